@@ -1,0 +1,1 @@
+namespace Ninefold.Game; internal static class Placeholder {}

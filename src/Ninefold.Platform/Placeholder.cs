@@ -1,0 +1,1 @@
+namespace Ninefold.Platform; internal static class Placeholder {}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Ninefold.Platform.Tests.Storage;
+
+/// <summary>A store written by a process that is killed mid-run must hold a whole, recent frame.</summary>
+public sealed class StoreKillTests : IDisposable
+{
+    private readonly TempFolder dir = new();
+    private readonly CapturedLog log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        dir.Dispose();
+    }
+
+    [Fact]
+    public async Task KilledProcessLosesNoCommittedFrameAndLeavesNoDamage()
+    {
+        string db = dir.File("prefs.db");
+        // Several rounds on the same file: each child also starts on a file left by a killed one.
+        foreach (int killAfter in new[] { 50, 400, 1500 })
+        {
+            int lastReported = await RunChildAndKill(db, killAfter);
+
+            Assert.Equal("ok", RawStore.Pragma(db, "integrity_check"));
+            using var store = SqlitePreferenceStore.Open(db, log.Logger);
+            Assert.Empty(log.Capture.Drain());
+            Assert.Equal(db, store.FilePath);
+
+            int frame = store.GetInt(KillChildLayout.FrameKey);
+            Assert.True(frame >= lastReported, $"store holds frame {frame}, child had reported {lastReported}");
+            for (int i = 0; i < KillChildLayout.IntKeys; i++)
+                Assert.Equal(frame, store.GetInt(KillChildLayout.IntKey(i)));
+            Assert.Equal(KillChildLayout.TextFor(frame), store.GetString(KillChildLayout.TextKey));
+            Assert.Equal(frame % 2 == 1, store.HasKey(KillChildLayout.OddKey));
+        }
+    }
+
+    private static async Task<int> RunChildAndKill(string db, int killAfter)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ninefold.StoreKillChild.dll"));
+        start.ArgumentList.Add(db);
+
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("child did not start");
+        var errors = new StringBuilder();
+        child.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+        child.BeginErrorReadLine();
+
+        // Guards against a hung child only; nothing here measures speed.
+        using var hang = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        int lastReported = 0;
+        try
+        {
+            while (lastReported < killAfter)
+            {
+                string? line = await child.StandardOutput.ReadLineAsync(hang.Token);
+                if (line is null)
+                {
+                    await child.WaitForExitAsync(hang.Token);
+                    lock (errors) Assert.Fail($"child ended with code {child.ExitCode}: {errors}");
+                }
+                lastReported = int.Parse(line!, CultureInfo.InvariantCulture);
+            }
+        }
+        finally
+        {
+            // SIGKILL on Unix: no finaliser, no dispose, no flush runs in the child.
+            child.Kill();
+            await child.WaitForExitAsync(CancellationToken.None);
+        }
+        return lastReported;
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

@@ -1,0 +1,58 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+
+namespace Ninefold.Platform.Tests.Storage;
+
+/// <summary>A logger whose lines the test can read, made of the game's own logging pieces.</summary>
+public sealed class CapturedLog : IDisposable
+{
+    private readonly ILoggerFactory factory;
+
+    public CapturedLog()
+    {
+        factory = GameLogging.Create(new LogOptions { MinimumLevel = LogLevel.Trace, Capture = Capture });
+        Logger = factory.CreateLogger("Store");
+    }
+
+    public LogCapture Capture { get; } = new();
+
+    public ILogger Logger { get; }
+
+    public void Dispose() => factory.Dispose();
+}
+
+/// <summary>Reads a store file with a connection of its own, as a second process would.</summary>
+public static class RawStore
+{
+    public static SqliteConnection Connect(string path)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        c.Open();
+        return c;
+    }
+
+    /// <summary>The stored value (long or string) or null when the key is not in the file.</summary>
+    public static object? Read(string path, string key)
+    {
+        using var c = Connect(path);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        cmd.Parameters.AddWithValue("$key", key);
+        return cmd.ExecuteScalar();
+    }
+
+    public static string Pragma(string path, string pragma)
+    {
+        using var c = Connect(path);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA " + pragma;
+        return Convert.ToString(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+    }
+}
+
+public sealed class FixedClock(DateTimeOffset now) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => now;
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+}

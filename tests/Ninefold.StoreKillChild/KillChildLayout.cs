@@ -1,0 +1,14 @@
+namespace Ninefold.Platform;
+
+/// <summary>The keys the kill child writes; the test links this file to read them back.</summary>
+public static class KillChildLayout
+{
+    public const int IntKeys = 20;
+    public const string FrameKey = "frame";
+    public const string TextKey = "text";
+    public const string OddKey = "odd";
+
+    public static string IntKey(int i) => "k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string TextFor(int frame) => "frame " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,24 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using Ninefold.Platform;
+
+// Usage: Ninefold.StoreKillChild <store file>
+// Each frame writes the same frame number under many keys, flips one key between present and
+// absent, commits, and only then prints the frame number. Whoever kills the process can then
+// check that the store holds exactly one whole frame, no older than the last one printed.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Ninefold.StoreKillChild <store file>");
+    return 2;
+}
+
+using var store = SqlitePreferenceStore.Open(args[0], NullLogger.Instance);
+for (int frame = 1; ; frame++)
+{
+    for (int i = 0; i < KillChildLayout.IntKeys; i++) store.SetInt(KillChildLayout.IntKey(i), frame);
+    store.SetString(KillChildLayout.TextKey, KillChildLayout.TextFor(frame));
+    if (frame % 2 == 1) store.SetInt(KillChildLayout.OddKey, 1);
+    else store.DeleteKey(KillChildLayout.OddKey);
+    store.SetInt(KillChildLayout.FrameKey, frame);
+    store.Commit();
+    Console.Out.WriteLine(frame);
+}

@@ -1,0 +1,112 @@
+namespace Ninefold.Platform;
+
+/// <summary>A loaded sound: its name, length and where its samples are.</summary>
+public sealed class AudioClip
+{
+    public string name { get; }
+    public float length { get; }
+    public string path { get; }
+    /// <summary>The audio backend's own handle, made on first play.</summary>
+    public object? NativeHandle { get; set; }
+
+    public AudioClip(string name, float length, string path)
+    {
+        this.name = name;
+        this.length = length;
+        this.path = path;
+    }
+}
+
+/// <summary>Plays clips. Voices are numbered; 0 means none.</summary>
+public interface IAudioBackend
+{
+    int Play(AudioClip clip, float volume, bool loop);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    /// <summary>Called once per frame (streams are fed here).</summary>
+    void Update();
+}
+
+/// <summary>No device: nothing is heard; lengths still come from the files.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private int next;
+    public int Played { get; private set; }
+    public int Play(AudioClip clip, float volume, bool loop) { Played++; return ++next; }
+    public void Stop(int voice) { }
+    public void SetVolume(int voice, float volume) { }
+    public void Update() { }
+}
+
+/// <summary>
+/// One sound source: clip, loop, volume, play now or after a delay, stop. Whether it is playing is
+/// decided by the frame clock and the clip's length, so headless runs behave as windowed ones.
+/// </summary>
+public sealed class AudioSource : Behaviour, IFrameStep
+{
+    private int voice;
+    private double startAt = double.NaN;
+    private bool pending;
+    private float volumeV = 1f;
+
+    public AudioClip? clip { get; set; }
+    public bool loop { get; set; }
+    public bool playOnAwake { get; set; }
+    public float volume
+    {
+        get => volumeV;
+        set { volumeV = Math.Clamp(value, 0, 1); if (voice != 0) Engine.Audio.SetVolume(voice, volumeV); }
+    }
+
+    public bool isPlaying
+    {
+        get
+        {
+            if (pending) return false;
+            if (double.IsNaN(startAt) || clip is null) return false;
+            if (loop) return true;
+            return Engine.Time.timeAsDouble < startAt + clip.length;
+        }
+    }
+
+    protected override void Awake() { if (playOnAwake) Play(); }
+
+    public void Play()
+    {
+        Stop();
+        if (clip is null) return;
+        startAt = Engine.Time.timeAsDouble;
+        voice = Engine.Audio.Play(clip, volumeV, loop);
+    }
+
+    /// <summary>Starts playing after <paramref name="seconds"/>.</summary>
+    public void PlayDelayed(float seconds)
+    {
+        if (seconds <= 0) { Play(); return; }
+        Stop();
+        pending = true;
+        startAt = Engine.Time.timeAsDouble + seconds;
+    }
+
+    public void Stop()
+    {
+        pending = false;
+        startAt = double.NaN;
+        if (voice != 0) Engine.Audio.Stop(voice);
+        voice = 0;
+    }
+
+    void IFrameStep.Step(float dt)
+    {
+        if (pending && Engine.Time.timeAsDouble >= startAt - Engine.TimeEpsilon)
+        {
+            pending = false;
+            if (clip is not null) voice = Engine.Audio.Play(clip, volumeV, loop);
+            startAt = Engine.Time.timeAsDouble;
+        }
+    }
+
+    protected override void OnDisable() => Stop();
+
+    internal override void OnRemoved() { if (voice != 0) Engine.Audio.Stop(voice); voice = 0; }
+}

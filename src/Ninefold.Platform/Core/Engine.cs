@@ -1,0 +1,406 @@
+using System.Collections;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Ninefold.Platform;
+
+public sealed class EngineOptions
+{
+    public TimeProvider? Clock { get; init; }
+    /// <summary>When the clock is simulated, move it with the frames.</summary>
+    public bool ClockFollowsFrames { get; init; } = true;
+    public int Seed { get; init; } = Environment.TickCount;
+    public ILoggerFactory? Logging { get; init; }
+    public PreferenceStore? Store { get; init; }
+    public string? ResourceRoot { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public ITextMeasurer? TextMeasurer { get; init; }
+}
+
+/// <summary>
+/// One running game world: the scene tree and every system that steps it. One frame runs, in order:
+/// 1 clock, 2 input, 3 Start, 4 Update, 5 deferred calls, timed coroutines, tweens, animators,
+/// particles, audio, 6 trigger contacts, 7 layout, 8 drawing (by the host), 9 end-of-frame
+/// coroutines, then pending destroys, then the store's commit.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>Tolerance for comparing accumulated frame time with due times.</summary>
+    internal const double TimeEpsilon = 1e-6;
+
+    private readonly List<GameObject> roots = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly Dictionary<string, ILogger> loggers = new();
+    private readonly List<Behaviour> updateList = new();
+    private readonly List<Behaviour> updateSnapshot = new();
+    private readonly List<Graphic> graphics = new();
+    private readonly List<Collider2D> colliders = new();
+    private readonly List<ILayoutPass> layouts = new();
+    private readonly List<IFrameStep> steppers = new();
+    private readonly List<IFrameStep> stepperSnapshot = new();
+    private bool treeDirty = true;
+    private readonly ILogger engineLog;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Clock = options.Clock ?? TimeProvider.System;
+        ClockFollowsFrames = options.ClockFollowsFrames;
+        Random = new GameRandom(options.Seed);
+        LoggerFactory = options.Logging ?? NullLoggerFactory.Instance;
+        engineLog = GetLogger("Engine");
+        Store = options.Store;
+        Audio = options.Audio ?? new SilentAudioBackend();
+        TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        Camera = new Camera(this);
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Coroutines = new CoroutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputSystem(this);
+        Physics = new Physics2D(this);
+        Resources = new Resources(options.ResourceRoot ?? ResourceLocator.Find(), engineLog, Audio);
+        Services = new ServiceRegistry();
+        Canvas = new GameObject("Canvas", this);
+        Canvas.transform.Stretch();
+    }
+
+    public GameTime Time { get; } = new();
+    public TimeProvider Clock { get; set; }
+    public bool ClockFollowsFrames { get; set; }
+    public GameRandom Random { get; }
+    public ILoggerFactory LoggerFactory { get; }
+    public PreferenceStore? Store { get; set; }
+    public IAudioBackend Audio { get; }
+    public ITextMeasurer TextMeasurer { get; set; }
+    public Camera Camera { get; }
+    public InputSystem Input { get; }
+    public Physics2D Physics { get; }
+    public Resources Resources { get; }
+    public ServiceRegistry Services { get; }
+    /// <summary>The root canvas: the content area.</summary>
+    public GameObject Canvas { get; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal Scheduler Scheduler { get; }
+    internal CoroutineRunner Coroutines { get; }
+    internal TweenRunner Tweens { get; }
+
+    /// <summary>Exceptions thrown by game code and caught by the engine so far.</summary>
+    public int ExceptionCount { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public bool IsPaused { get; private set; }
+    internal bool InEndOfFrame { get; private set; }
+
+    /// <summary>Bumped on every change of any transform; lets observers skip work when nothing moved.</summary>
+    public long MoveEpoch { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public ILogger GetLogger(string category)
+    {
+        if (!loggers.TryGetValue(category, out var l))
+        {
+            l = LoggerFactory.CreateLogger(category);
+            loggers[category] = l;
+        }
+        return l;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds; <paramref name="draw"/> is step 8.</summary>
+    public void RunFrame(double dt, Action? draw = null)
+    {
+        Time.Advance(dt);
+        if (ClockFollowsFrames && Clock is SimulatedClock sim) sim.Advance(TimeSpan.FromSeconds(dt));
+        Services.MainThread.RunPending();
+        Input.Process();
+        Lifecycle.RunStarts();
+        RunUpdates();
+        Scheduler.RunDue();
+        Coroutines.RunTimed();
+        Tweens.Step();
+        RunSteppers();
+        Physics.StepTriggers();
+        RunLayout();
+        draw?.Invoke();
+        EndFrame();
+    }
+
+    private void RunUpdates()
+    {
+        RefreshLists();
+        updateSnapshot.Clear();
+        updateSnapshot.AddRange(updateList);
+        for (int i = 0; i < updateSnapshot.Count; i++)
+        {
+            var b = updateSnapshot[i];
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            try { b.RunUpdate(); }
+            catch (Exception ex) { ReportException(b, ex); }
+        }
+        updateSnapshot.Clear();
+    }
+
+    private void RunSteppers()
+    {
+        if (steppers.Count == 0) return;
+        stepperSnapshot.Clear();
+        stepperSnapshot.AddRange(steppers);
+        float dt = Time.deltaTime;
+        foreach (var s in stepperSnapshot)
+        {
+            if (s is Component c && (!c.Exists() || !c.gameObject.activeInHierarchy)) continue;
+            try { s.Step(dt); }
+            catch (Exception ex) { ReportException(s as Component, ex); }
+        }
+        stepperSnapshot.Clear();
+    }
+
+    /// <summary>Step 7: size fitters bottom-up, then layout groups top-down.</summary>
+    public void RunLayout()
+    {
+        RefreshLists();
+        for (int i = layouts.Count - 1; i >= 0; i--)
+            if (layouts[i].IsFitter && layouts[i].IsActive) layouts[i].Apply();
+        for (int i = 0; i < layouts.Count; i++)
+            if (!layouts[i].IsFitter && layouts[i].IsActive) layouts[i].Apply();
+    }
+
+    private void EndFrame()
+    {
+        InEndOfFrame = true;
+        Coroutines.RunEndOfFrame();
+        InEndOfFrame = false;
+        ProcessDestroys();
+        CommitStore();
+    }
+
+    private void CommitStore()
+    {
+        if (Store is null) return;
+        try { Store.Commit(); }
+        catch (Exception ex) { engineLog.LogError(ex, "Saving preferences failed"); }
+    }
+
+    // ---- application lifecycle ----
+
+    public void Pause(bool paused)
+    {
+        IsPaused = paused;
+        Broadcast(paused ? static b => b.RunPause(true) : static b => b.RunPause(false));
+        CommitStore();
+    }
+
+    public void Focus(bool focused) => Broadcast(focused ? static b => b.RunFocus(true) : static b => b.RunFocus(false));
+
+    /// <summary>The application is quitting: tell every behaviour, then save.</summary>
+    public void Quit()
+    {
+        Broadcast(static b => b.RunQuit());
+        CommitStore();
+    }
+
+    /// <summary>Game code asks the host to close the application.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    private void Broadcast(Action<Behaviour> hook)
+    {
+        RefreshLists();
+        var list = updateList.ToArray();
+        foreach (var b in list)
+            if (b.awoken && b.isActiveAndEnabled) Guard(b, hook);
+    }
+
+    // ---- objects ----
+
+    public GameObject Instantiate(Template template, GameObject parent)
+    {
+        Lifecycle.BeginBuild();
+        try { return template(parent); }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    /// <summary>Builds objects with awakening held back until the build is done.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        Lifecycle.BeginBuild();
+        try { return build(); }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    public void Destroy(GameObject? obj)
+    {
+        if (!obj.Exists() || obj!.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (!component.Exists()) return;
+        if (component is RectTransform) { Destroy(component!.gameObject); return; }
+        componentDestroyQueue.Add(component!);
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            if (c.IsDestroyed) continue;
+            if (c is Behaviour b) Lifecycle.DestroyingComponent(b);
+            c.IsDestroyed = true;
+            c.OnRemoved();
+            if (c is Behaviour bb) StopOwned(bb);
+            c.gameObject.components.Remove(c);
+            ComponentRemoved(c);
+        }
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            var o = destroyQueue[i];
+            if (o.IsDestroyed) continue;
+            DestroySubtreeHooks(o);
+            MarkDestroyed(o);
+            if (o.parent is { } p) p.RemoveChildInternal(o); else roots.Remove(o);
+            TreeChanged();
+        }
+        destroyQueue.Clear();
+    }
+
+    private void DestroySubtreeHooks(GameObject o)
+    {
+        Lifecycle.Destroying(o);
+        for (int i = 0; i < o.children.Count; i++) DestroySubtreeHooks(o.children[i]);
+    }
+
+    private void MarkDestroyed(GameObject o)
+    {
+        o.IsDestroyed = true;
+        Tweens.StopAll(o);
+        foreach (var c in o.components)
+        {
+            c.IsDestroyed = true;
+            c.OnRemoved();
+            if (c is Behaviour b) StopOwned(b);
+        }
+        foreach (var child in o.children) MarkDestroyed(child);
+    }
+
+    private void StopOwned(Behaviour b)
+    {
+        Coroutines.StopAll(b);
+        Scheduler.Cancel(b, null);
+    }
+
+    internal void AddRoot(GameObject o) { roots.Add(o); }
+    internal void RemoveRoot(GameObject o) { roots.Remove(o); }
+    internal int RootIndex(GameObject o) => roots.IndexOf(o);
+
+    internal void SetRootIndex(GameObject o, int index)
+    {
+        roots.Remove(o);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), o);
+        TreeChanged();
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        TreeChanged();
+        if (c is Behaviour b) Lifecycle.Added(b);
+    }
+
+    private void ComponentRemoved(Component c) => TreeChanged();
+
+    internal void TreeChanged()
+    {
+        treeDirty = true;
+        MoveEpoch++;
+    }
+
+    internal void TransformMoved() => MoveEpoch++;
+
+    internal void CanvasResized()
+    {
+        foreach (var r in roots) r.transform.MarkDirtyForced();
+        MoveEpoch++;
+    }
+
+    /// <summary>Rebuilds the hierarchy-ordered lists after the tree changed.</summary>
+    private void RefreshLists()
+    {
+        if (!treeDirty) return;
+        treeDirty = false;
+        updateList.Clear();
+        graphics.Clear();
+        colliders.Clear();
+        layouts.Clear();
+        steppers.Clear();
+        foreach (var r in roots) Collect(r);
+    }
+
+    private void Collect(GameObject o)
+    {
+        foreach (var c in o.components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c is Behaviour b) updateList.Add(b);
+            if (c is Graphic g) graphics.Add(g);
+            if (c is Collider2D col) colliders.Add(col);
+            if (c is ILayoutPass l) layouts.Add(l);
+            if (c is IFrameStep s) steppers.Add(s);
+        }
+        foreach (var child in o.children) Collect(child);
+    }
+
+    /// <summary>Graphics in drawing order (hierarchy order); the last is top-most.</summary>
+    public IReadOnlyList<Graphic> GraphicsInOrder { get { RefreshLists(); return graphics; } }
+
+    internal IReadOnlyList<Collider2D> CollidersInOrder { get { RefreshLists(); return colliders; } }
+
+    /// <summary>Behaviours in hierarchy order.</summary>
+    public IReadOnlyList<Behaviour> BehavioursInOrder { get { RefreshLists(); return updateList; } }
+
+    // ---- guarded calls into game code ----
+
+    internal void Guard(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); }
+        catch (Exception ex) { ReportException(b, ex); }
+    }
+
+    internal void Guard(Behaviour owner, Action method)
+    {
+        try { method(); }
+        catch (Exception ex) { ReportException(owner, ex); }
+    }
+
+    internal void ReportException(Component? where, Exception ex)
+    {
+        ExceptionCount++;
+        engineLog.LogError(ex, "Unhandled exception in {Where}", where?.ToString() ?? "engine");
+    }
+}
+
+/// <summary>A component stepped once per frame at step 5 (animators, particles, audio).</summary>
+internal interface IFrameStep
+{
+    void Step(float dt);
+}
+
+/// <summary>A component that takes part in the layout pass.</summary>
+internal interface ILayoutPass
+{
+    bool IsFitter { get; }
+    bool IsActive { get; }
+    void Apply();
+}
+
+internal static partial class EngineLog
+{
+    public static void LogCoroutineOnInactive(this ILogger log, Behaviour owner) =>
+        log.LogWarning("Coroutine could not be started because {Owner} is inactive", owner.ToString());
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Ninefold.Platform;
+
+/// <summary>A 2D collider. Box colliders follow their object's rectangle unless given a size.</summary>
+public abstract class Collider2D : Component
+{
+    public bool enabled { get; set; } = true;
+    public bool isTrigger { get; set; }
+
+    internal bool IsLive => enabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    /// <summary>World-space bounds.</summary>
+    public abstract Rect bounds { get; }
+
+    public abstract bool OverlapPoint(Vector2 world);
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    /// <summary>Size in layout units; null follows the rectangle.</summary>
+    public Vector2? size { get; set; }
+    public Vector2 offset { get; set; }
+
+    private Rect LocalRect()
+    {
+        var r = transform.rect;
+        if (size is { } s) r = new Rect(r.center.X - s.X / 2, r.center.Y - s.Y / 2, s.X, s.Y);
+        return new Rect(r.x + offset.X, r.y + offset.Y, r.width, r.height);
+    }
+
+    public override Rect bounds
+    {
+        get
+        {
+            var r = LocalRect();
+            var m = transform.localToWorldMatrix;
+            var a = Vector2.Transform(r.min, m);
+            var b = Vector2.Transform(r.max, m);
+            var c = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+            var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+            return Rect.MinMax(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+                MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+        }
+    }
+
+    public override bool OverlapPoint(Vector2 world) => LocalRect().Contains(transform.InverseTransformPoint(world));
+}
+
+/// <summary>Marks a moving body: trigger contacts are looked for between bodies and trigger areas.</summary>
+public sealed class Rigidbody2D : Component
+{
+    public bool isKinematic { get; set; } = true;
+}
+
+public readonly record struct RaycastHit2D(Collider2D? collider)
+{
+    public GameObject? gameObject => collider?.gameObject;
+    public RectTransform? transform => collider?.transform;
+    public static implicit operator bool(RaycastHit2D h) => h.collider is not null;
+}
+
+/// <summary>Point queries and trigger contacts.</summary>
+public sealed class Physics2D
+{
+    private readonly Engine engine;
+    private readonly HashSet<(Collider2D, Collider2D)> touching = new();
+    private readonly HashSet<(Collider2D, Collider2D)> nowTouching = new();
+    private readonly List<(Collider2D, Collider2D)> entered = new();
+    private readonly List<Collider2D> bodies = new();
+    private readonly List<Collider2D> triggers = new();
+
+    internal Physics2D(Engine engine) => this.engine = engine;
+
+    /// <summary>
+    /// The collider at a world point. A zero direction makes it a point query; otherwise the
+    /// first collider along the segment (sampled finely) is returned.
+    /// </summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = 10f)
+    {
+        if (direction == Vector2.Zero) return new RaycastHit2D(OverlapPoint(origin));
+        var dir = Vector2.Normalize(direction);
+        const int samples = 200;
+        for (int i = 0; i <= samples; i++)
+        {
+            var hit = OverlapPoint(origin + dir * (distance * i / samples));
+            if (hit is not null) return new RaycastHit2D(hit);
+        }
+        return default;
+    }
+
+    public RaycastHit2D Raycast(Vector3 origin, Vector3 direction, float distance = 10f) =>
+        Raycast(new Vector2(origin.X, origin.Y), new Vector2(direction.X, direction.Y), distance);
+
+    /// <summary>The top-most live collider containing the point.</summary>
+    public Collider2D? OverlapPoint(Vector2 world)
+    {
+        var list = engine.CollidersInOrder;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var c = list[i];
+            if (c.IsLive && c.OverlapPoint(world)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Step 6: trigger-enter for every body and trigger area that began to overlap.</summary>
+    internal void StepTriggers()
+    {
+        var list = engine.CollidersInOrder;
+        bodies.Clear();
+        triggers.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsLive) continue;
+            if (c.gameObject.GetComponent<Rigidbody2D>() is not null) bodies.Add(c);
+            if (c.isTrigger) triggers.Add(c);
+        }
+        if (bodies.Count == 0 || triggers.Count == 0)
+        {
+            touching.Clear();
+            return;
+        }
+        nowTouching.Clear();
+        entered.Clear();
+        foreach (var b in bodies)
+        {
+            var bb = b.bounds;
+            foreach (var t in triggers)
+            {
+                if (t == b || (!t.isTrigger && !b.isTrigger)) continue;
+                if (!bb.Overlaps(t.bounds)) continue;
+                var key = Key(b, t);
+                if (!nowTouching.Add(key)) continue;
+                if (!touching.Contains(key)) entered.Add(key);
+            }
+        }
+        touching.Clear();
+        touching.UnionWith(nowTouching);
+        foreach (var (a, b) in entered)
+        {
+            Notify(a, b);
+            Notify(b, a);
+        }
+    }
+
+    private static (Collider2D, Collider2D) Key(Collider2D a, Collider2D b) =>
+        RuntimeHelpers_Hash(a) <= RuntimeHelpers_Hash(b) ? (a, b) : (b, a);
+
+    private static int RuntimeHelpers_Hash(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
+
+    private void Notify(Collider2D self, Collider2D other)
+    {
+        if (!self.Exists() || !other.Exists()) return;
+        foreach (var c in self.gameObject.components.ToArray())
+            if (c is Behaviour b && b.isActiveAndEnabled)
+                engine.Guard(b, x => x.RunTriggerEnter(other));
+    }
+}

@@ -1,1 +1,0 @@
-namespace Ninefold.Platform; internal static class Placeholder {}

@@ -1,0 +1,224 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+
+namespace Ninefold.Platform;
+
+/// <summary>
+/// Loads what the game asks for by resource path, relative to the resource folder and without the
+/// extension: "Sprites/Light/block" is Sprites/Light/block.png, "Data/Shapes" is Data/Shapes.json,
+/// "Sounds/bg" is Sounds/bg.wav. A sheet is X.png with X.sheet.json listing its pictures. A
+/// missing or unreadable resource is logged with its path and yields null. Files are read once
+/// and cached; the resource root never comes from outside input.
+/// </summary>
+public sealed class Resources
+{
+    private readonly string root;
+    private readonly ILogger log;
+    private readonly Dictionary<string, object?> cache = new();
+    private readonly Dictionary<string, Sprite[]?> sheets = new();
+
+    public Resources(string root, ILogger log, IAudioBackend audio)
+    {
+        this.root = Path.GetFullPath(root);
+        this.log = log;
+    }
+
+    public string Root => root;
+
+    public T? Load<T>(string path) where T : class
+    {
+        var key = typeof(T).Name + ":" + path;
+        if (cache.TryGetValue(key, out var hit)) return hit as T;
+        object? value = null;
+        try
+        {
+            if (typeof(T) == typeof(Sprite)) value = LoadSprite(path);
+            else if (typeof(T) == typeof(TextAsset)) value = LoadText(path);
+            else if (typeof(T) == typeof(AudioClip)) value = LoadAudio(path);
+            else if (typeof(T) == typeof(Texture2D)) value = LoadTexture(path + ".png");
+            else if (typeof(T) == typeof(FontAsset)) value = LoadFont(path);
+            else log.LogError("Resources cannot load {Type} at {Path}", typeof(T).Name, path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or ArgumentException)
+        {
+            log.LogError("Resource {Path} could not be read: {Reason}", path, ex.Message);
+            value = null;
+        }
+        cache[key] = value;
+        return value as T;
+    }
+
+    /// <summary>The pictures of a sheet in sheet order; a plain picture is a sheet of one.</summary>
+    public T[] LoadAll<T>(string path) where T : class
+    {
+        if (typeof(T) != typeof(Sprite)) return Array.Empty<T>();
+        if (!sheets.TryGetValue(path, out var list))
+        {
+            list = LoadSheet(path);
+            sheets[path] = list;
+        }
+        return (list ?? Array.Empty<Sprite>()).Cast<T>().ToArray();
+    }
+
+    /// <summary>Forgets cached resources; the renderer frees their textures when asked.</summary>
+    public void UnloadUnusedAssets()
+    {
+        cache.Clear();
+        sheets.Clear();
+    }
+
+    private string? Resolve(string relative, bool logMissing = true)
+    {
+        if (relative.Contains("..") || Path.IsPathRooted(relative))
+        {
+            log.LogError("Resource path {Path} is not inside the resource folder", relative);
+            return null;
+        }
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        if (File.Exists(full)) return full;
+        if (logMissing) log.LogError("Resource not found: {Path} ({File})", Path.ChangeExtension(relative, null)?.Replace('\\', '/'), full);
+        return null;
+    }
+
+    private Texture2D? LoadTexture(string relative)
+    {
+        var file = Resolve(relative);
+        if (file is null) return null;
+        var (w, h) = ReadPngSize(file);
+        return new Texture2D(file, w, h);
+    }
+
+    private Sprite? LoadSprite(string path)
+    {
+        var tex = LoadTexture(path + ".png");
+        if (tex is null) return null;
+        var border = Vector4.Zero;
+        var meta = Resolve(path + ".meta.json", logMissing: false);
+        if (meta is not null)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(meta));
+            if (doc.RootElement.TryGetProperty("border", out var b) && b.GetArrayLength() == 4)
+                border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+        }
+        return new Sprite(Path.GetFileName(path), tex, new Rect(0, 0, tex.width, tex.height), border);
+    }
+
+    private Sprite[]? LoadSheet(string path)
+    {
+        try
+        {
+            var sheetFile = Resolve(path + ".sheet.json", logMissing: false);
+            if (sheetFile is null)
+            {
+                var single = Load<Sprite>(path);
+                return single is null ? null : new[] { single };
+            }
+            var tex = LoadTexture(path + ".png");
+            if (tex is null) return null;
+            using var doc = JsonDocument.Parse(File.ReadAllText(sheetFile));
+            var result = new List<Sprite>();
+            foreach (var e in doc.RootElement.GetProperty("sprites").EnumerateArray())
+            {
+                var r = new Rect(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle(), e.GetProperty("w").GetSingle(), e.GetProperty("h").GetSingle());
+                if (r.x < 0 || r.y < 0 || r.width <= 0 || r.height <= 0 || r.xMax > tex.width || r.yMax > tex.height)
+                    throw new InvalidDataException($"picture {result.Count} lies outside the sheet");
+                result.Add(new Sprite(e.GetProperty("name").GetString() ?? $"{Path.GetFileName(path)}_{result.Count}", tex, r));
+            }
+            return result.ToArray();
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            log.LogError("Sprite sheet {Path} could not be read: {Reason}", path, ex.Message);
+            return null;
+        }
+    }
+
+    private TextAsset? LoadText(string path)
+    {
+        var file = Resolve(path + ".json", logMissing: false) ?? Resolve(path + ".txt", logMissing: false);
+        if (file is null)
+        {
+            log.LogError("Resource not found: {Path} ({File})", path, Path.Combine(root, path + ".json"));
+            return null;
+        }
+        return new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
+    }
+
+    private AudioClip? LoadAudio(string path)
+    {
+        var file = Resolve(path + ".wav");
+        if (file is null) return null;
+        return new AudioClip(Path.GetFileName(path), WavInfo.ReadDuration(file), file);
+    }
+
+    private FontAsset? LoadFont(string path)
+    {
+        var file = Resolve(path + ".ttf");
+        return file is null ? null : new FontAsset(Path.GetFileName(path), file);
+    }
+
+    /// <summary>Width and height from a PNG's header, without decoding it.</summary>
+    internal static (int w, int h) ReadPngSize(string file)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using var fs = File.OpenRead(file);
+        if (fs.Read(head) < 24 || head[0] != 0x89 || head[1] != (byte)'P' || head[2] != (byte)'N' || head[3] != (byte)'G'
+            || head[12] != (byte)'I' || head[13] != (byte)'H' || head[14] != (byte)'D' || head[15] != (byte)'R')
+            throw new InvalidDataException("not a PNG file");
+        int w = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+        int h = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+        if (w <= 0 || h <= 0 || w > 16384 || h > 16384) throw new InvalidDataException("PNG size out of range");
+        return (w, h);
+    }
+}
+
+/// <summary>Reads what the engine needs of a PCM WAV file.</summary>
+public static class WavInfo
+{
+    public static float ReadDuration(string file)
+    {
+        using var fs = File.OpenRead(file);
+        using var br = new BinaryReader(fs);
+        if (new string(br.ReadChars(4)) != "RIFF") throw new InvalidDataException("not a RIFF file");
+        br.ReadInt32();
+        if (new string(br.ReadChars(4)) != "WAVE") throw new InvalidDataException("not a WAVE file");
+        int byteRate = 0;
+        while (fs.Position + 8 <= fs.Length)
+        {
+            var id = new string(br.ReadChars(4));
+            int size = br.ReadInt32();
+            if (size < 0) throw new InvalidDataException("bad chunk size");
+            if (id == "fmt ")
+            {
+                var fmt = br.ReadBytes(size);
+                if (fmt.Length < 16) throw new InvalidDataException("short fmt chunk");
+                byteRate = BitConverter.ToInt32(fmt, 8);
+            }
+            else if (id == "data")
+            {
+                if (byteRate <= 0) throw new InvalidDataException("data before fmt");
+                return (float)size / byteRate;
+            }
+            else fs.Seek(size + (size & 1), SeekOrigin.Current);
+        }
+        throw new InvalidDataException("no data chunk");
+    }
+}
+
+/// <summary>Finds the resource folder: beside the program, else assets/Resources of the checkout.</summary>
+public static class ResourceLocator
+{
+    public static string Find()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "Resources");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "Resources");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return beside;
+    }
+}

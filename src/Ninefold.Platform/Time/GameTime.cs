@@ -1,0 +1,19 @@
+namespace Ninefold.Platform;
+
+/// <summary>Frame time of one engine. Game code reads time here, never from the wall clock.</summary>
+public sealed class GameTime
+{
+    /// <summary>Seconds since the engine started, at the start of this frame.</summary>
+    public double timeAsDouble { get; private set; }
+    public float time => (float)timeAsDouble;
+    public float deltaTime { get; private set; }
+    /// <summary>Number of the frame being run; 0 before the first frame.</summary>
+    public int frameCount { get; private set; }
+
+    internal void Advance(double dt)
+    {
+        frameCount++;
+        deltaTime = (float)dt;
+        timeAsDouble += dt;
+    }
+}

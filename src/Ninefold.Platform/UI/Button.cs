@@ -1,0 +1,81 @@
+namespace Ninefold.Platform;
+
+/// <summary>
+/// Click listeners of a button. Each listener records its handler's method name and argument
+/// when attached, so the script driver can press a button by the handler it runs.
+/// </summary>
+public sealed class ButtonClickedEvent
+{
+    private readonly List<(Action call, string handler, object? arg)> listeners = new();
+
+    public void AddListener(Action handler) => listeners.Add((handler, handler.Method.Name, null));
+
+    /// <summary>A listener that passes a fixed argument to its handler.</summary>
+    public void AddListener<T>(Action<T> handler, T arg) => listeners.Add((() => handler(arg), handler.Method.Name, arg));
+
+    /// <summary>A listener under an explicit handler name (for lambdas).</summary>
+    public void AddListener(string handlerName, Action call, object? arg = null) => listeners.Add((call, handlerName, arg));
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public int Count => listeners.Count;
+
+    public IEnumerable<(string handler, object? arg)> Handlers
+    {
+        get { foreach (var l in listeners) yield return (l.handler, l.arg); }
+    }
+
+    public void Invoke()
+    {
+        // A listener may change the list (a screen closing itself).
+        var copy = listeners.ToArray();
+        foreach (var l in copy) l.call();
+    }
+}
+
+/// <summary>A clickable graphic: down and up on the same button clicks it once.</summary>
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public ButtonClickedEvent onClick { get; } = new();
+    public bool interactable { get; set; } = true;
+    /// <summary>The graphic tinted while pressed; the object's own image when not set.</summary>
+    public Graphic? targetGraphic { get; set; }
+    public Color pressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
+    public Color disabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.6f);
+    public bool IsPressed { get; private set; }
+
+    protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+
+    /// <summary>Whether a click would be taken now (interactable, and no group above forbids it).</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable) return false;
+        for (var o = gameObject; o is not null; o = o.parent)
+        {
+            var g = o.GetComponent<CanvasGroup>();
+            if (g is not null && g.enabled && !g.interactable) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The tint the renderer applies on top of the graphic's colour.</summary>
+    public Color CurrentTint => !IsInteractable() ? disabledTint : IsPressed ? pressedTint : Color.white;
+
+    public void OnPointerDown(PointerEventData e) { if (IsInteractable()) IsPressed = true; }
+    public void OnPointerUp(PointerEventData e) => IsPressed = false;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsInteractable() || !isActiveAndEnabled) return;
+        onClick.Invoke();
+    }
+
+    /// <summary>Clicks the button as the player would.</summary>
+    public void Press()
+    {
+        if (!IsInteractable() || !isActiveAndEnabled) return;
+        onClick.Invoke();
+    }
+
+    protected override void OnDisable() => IsPressed = false;
+}

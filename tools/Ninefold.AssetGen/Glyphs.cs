@@ -72,20 +72,16 @@ public static class Glyphs
 
     static void Gear(SKCanvas c, SKColor col)
     {
-        using var path = new SKPath { FillType = SKPathFillType.EvenOdd };
-        const int teeth = 8;
-        for (int i = 0; i < teeth * 4; i++)
+        using var f = F(col);
+        c.DrawCircle(50, 50, 31, f);
+        for (int i = 0; i < 8; i++)
         {
-            float a = (i / (teeth * 4f)) * MathF.PI * 2 - MathF.PI / 2;
-            float r = (i % 4) is 0 or 1 ? 44 : 33;
-            float off = (i % 4) switch { 0 => -0.07f, 1 => 0.07f, 2 => 0.06f, _ => -0.06f } ;
-            var pt = new SKPoint(50 + r * MathF.Cos(a + off), 50 + r * MathF.Sin(a + off));
-            if (i == 0) path.MoveTo(pt); else path.LineTo(pt);
+            c.Save(); c.RotateDegrees(i * 45, 50, 50);
+            c.RRect(new SKRect(41, 6, 59, 30), 4, f);
+            c.Restore();
         }
-        path.Close();
-        path.AddCircle(50, 50, 14);
-        using var f = F(col); f.Style = SKPaintStyle.StrokeAndFill; f.StrokeWidth = 3; f.StrokeJoin = SKStrokeJoin.Round;
-        c.DrawPath(path, f);
+        using var clear = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+        c.DrawCircle(50, 50, 13, clear);
     }
 
     static void Music(SKCanvas c, SKColor col)

@@ -171,9 +171,7 @@ public static class LevelGen
         {
             case 0: // picture
             {
-                var pic = rng.Pick(Pictures);
-                b = FromRows(pic);
-                if (rng.Chance(0.5)) b = FromRows(pic.Reverse().ToArray()); // some pictures read well upside down too
+                b = FromRows(rng.Pick(Pictures));
                 return (b, Sym.MirrorX);
             }
             case 1: // concentric frames with gaps
@@ -257,6 +255,15 @@ public static class LevelGen
         return o;
     }
 
+    static int Neighbours(int[] b, int i)
+    {
+        int r = i / 9, c = i % 9, n = 0;
+        for (int dr = -1; dr <= 1; dr++)
+            for (int dc = -1; dc <= 1; dc++)
+                if ((dr != 0 || dc != 0) && r + dr is >= 0 and <= 8 && c + dc is >= 0 and <= 8 && b[(r + dr) * 9 + c + dc] != 0) n++;
+        return n;
+    }
+
     static bool Touches(int[] b, int i)
     {
         int r = i / 9, c = i % 9;
@@ -269,7 +276,7 @@ public static class LevelGen
         for (int guard = 0; guard < 200; guard++)
         {
             int f = b.Count(v => v != 0);
-            if (Math.Abs(f - wish) <= 2) return;
+            if (Math.Abs(f - wish) <= 4) return;
             var order = Enumerable.Range(0, 81).ToList();
             rng.Shuffle(order);
             bool changed = false;
@@ -288,7 +295,8 @@ public static class LevelGen
             }
             else
             {
-                foreach (var i in order)
+                // Trim loose ends first so the picture keeps its outline.
+                foreach (var i in order.OrderBy(i => Neighbours(b, i)))
                 {
                     if (b[i] == 0) continue;
                     foreach (var p in Orbit(i, sym)) b[p] = 0;
@@ -308,9 +316,21 @@ public static class LevelGen
         int wish = (int)Math.Round(9 + d * 30);
         for (int attempt = 0; ; attempt++)
         {
-            int family = attempt < 40 ? (level * 5 + attempt / 8) % 6 : 5;
-            var (b, sym) = Design(family, rng);
-            if (HasCompleteLine(b)) continue;
+            // Draw a few designs, favouring the day's family, and keep the one whose size is closest to the wish,
+            // so that little has to be added or trimmed.
+            int favourite = (level * 5 + attempt) % 6;
+            (int[] b, Sym sym)? best = null;
+            int bestScore = int.MaxValue;
+            for (int k = 0; k < 8; k++)
+            {
+                int family = k < 4 ? favourite : rng.Int(6);
+                var cand = Design(family, rng);
+                if (HasCompleteLine(cand.board)) continue;
+                int score = Math.Abs(cand.board.Count(v => v != 0) - wish) + (family == 5 ? 6 : 0) + (family == favourite ? 0 : 3);
+                if (score < bestScore) { bestScore = score; best = cand; }
+            }
+            if (best is not { } chosen) continue;
+            var (b, sym) = chosen;
             Fit(b, sym, wish, rng);
             int f = b.Count(v => v != 0);
             if (!Playable(b) || f < 6 || Math.Abs(f - wish) > 8) continue;

@@ -15,7 +15,7 @@ public static class UiArt
     {
         Panels.Init();
         var ld = new Style("Light_Dark_UI", false, SKColors.White, SKColors.Black.Alpha(0.25f), Panels.Tint, Panels.Green, Panels.Blue, Panels.Orange);
-        var wood = new Style("Wooden_UI", true, Hex("#FFF2DA"), Hex("#3A1E08").Alpha(0.7f), Panels.Honey, Panels.Honey, Panels.Walnut, Panels.Cherry);
+        var wood = new Style("Wooden_UI", true, Hex("#5A3212"), Hex("#FFE9C4").Alpha(0.55f), Panels.Honey, Panels.Honey, Panels.Walnut, Panels.Cherry);
         foreach (var s in new[] { ld, wood }) WriteFolder(w, s);
     }
 
@@ -71,8 +71,9 @@ public static class UiArt
             ("gift_icon", "gift", "home: daily reward"),
             ("back_icon", "back", "theme screen: back"),
         };
+        // Wooden icons are burnt into the wood: dark with a light edge below, like an engraving.
         foreach (var (name, glyph, purpose) in icons)
-            w.Add($"{f}/{name}", 128, 128, purpose, (c, W, H) => Glyphs.Draw(c, glyph, new SKRect(12, 10, W - 12, H - 14), s.Icon, s.IconShadow, s.Wood ? 4 : 3));
+            w.Add($"{f}/{name}", 128, 128, purpose, (c, W, H) => Glyphs.Draw(c, glyph, new SKRect(12, 10, W - 12, H - 14), s.Icon, s.IconShadow, s.Wood ? 2.5f : 3));
 
         w.Add($"{f}/coin", 128, 128, "play / home: coin counter icon", (c, W, H) => Panels.Coin(c, W / 2f, H / 2f - 2, 54));
         w.Add($"{f}/tick_mark", 96, 96, "theme screen: tick on the selected theme button", (c, W, H) => Tick(c, s, W, H));

@@ -312,7 +312,7 @@ public static class LevelGen
         var rng = new Rng(Seed + (ulong)level * 7919);
         // Difficulty climbs through each week and a little through the year, with some wobble.
         double week = ((level - 1) % 7) / 6.0;
-        double d = Math.Clamp(0.12 + 0.62 * week + 0.16 * (level / (double)Levels) + (rng.Double() - 0.5) * 0.2, 0, 1);
+        double d = Math.Clamp(0.04 + 0.66 * week + 0.16 * (level / (double)Levels) + (rng.Double() - 0.5) * 0.2, 0, 1);
         int wish = (int)Math.Round(9 + d * 30);
         for (int attempt = 0; ; attempt++)
         {
@@ -343,7 +343,7 @@ public static class LevelGen
     /// stays at 180 or more.</summary>
     static void Number(int[] b, Sym sym, double d, Rng rng)
     {
-        if (d < 0.12) return;
+        if (d < 0.2) return;
         int want = (int)Math.Round(1 + d * 11);
         double threeShare = 0.15 + 0.6 * d;
         var filled = Enumerable.Range(0, 81).Where(i => b[i] != 0).ToList();

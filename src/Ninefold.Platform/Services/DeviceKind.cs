@@ -1,0 +1,7 @@
+namespace Ninefold.Platform;
+
+public enum DeviceKind
+{
+    Desktop,
+    Phone,
+}

@@ -1,0 +1,117 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using Microsoft.Extensions.Logging;
+
+namespace Ninefold.Platform;
+
+/// <summary>
+/// Application service for a desktop host: links go to the system's own opener (xdg-open, open,
+/// explorer) as one argument of a directly started process, never through a shell, and only when
+/// <see cref="UrlPolicy"/> allows them. Quit only raises a request; the host ends the loop.
+/// </summary>
+public class SystemApplicationService : IApplicationService
+{
+    private readonly ILogger log;
+
+    public SystemApplicationService(string persistentDataPath, ILogger log, string? version = null)
+    {
+        ArgumentNullException.ThrowIfNull(persistentDataPath);
+        PersistentDataPath = persistentDataPath;
+        this.log = log;
+        Version = version ?? AppIdentity.DefaultVersion();
+    }
+
+    public virtual string ProductName => AppIdentity.ProductName;
+
+    public virtual string Version { get; }
+
+    public virtual string PackageIdentifier => AppIdentity.PackageIdentifier;
+
+    /// <summary>Null follows the system's network state; the host's network switch sets it.</summary>
+    public bool? NetworkOverride { get; set; }
+
+    public virtual bool IsNetworkReachable => NetworkOverride ?? NetworkInterface.GetIsNetworkAvailable();
+
+    public string PersistentDataPath { get; }
+
+    public virtual DeviceKind DeviceKind => DeviceKind.Desktop;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once, by the first <see cref="Quit"/>.</summary>
+    public event Action? QuitRequestedChanged;
+
+    public virtual bool OpenUrl(string url)
+    {
+        if (!UrlPolicy.IsAllowed(url))
+        {
+            log.LogWarning("Refused to open a link that is not an http, https, mailto or sms address: {Url}", Printable(url));
+            return false;
+        }
+        var start = OpenerFor(url, CurrentSystem());
+        if (start is null)
+        {
+            log.LogWarning("This system has no known link opener");
+            return false;
+        }
+        try
+        {
+            using var process = Process.Start(start);
+            return process is not null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            log.LogWarning("Could not start {Opener} for a link: {Reason}", start.FileName, e.Message);
+            return false;
+        }
+    }
+
+    public virtual void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        QuitRequestedChanged?.Invoke();
+    }
+
+    internal enum OpenerSystem
+    {
+        Linux,
+        MacOS,
+        Windows,
+        Other,
+    }
+
+    /// <summary>The process that opens <paramref name="url"/>: the opener with the link as its only argument.</summary>
+    internal static ProcessStartInfo? OpenerFor(string url, OpenerSystem system)
+    {
+        string? opener = system switch
+        {
+            OpenerSystem.Linux => "xdg-open",
+            OpenerSystem.MacOS => "open",
+            OpenerSystem.Windows => "explorer.exe",
+            _ => null,
+        };
+        if (opener is null) return null;
+        var start = new ProcessStartInfo(opener)
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        start.ArgumentList.Add(url);
+        return start;
+    }
+
+    internal static OpenerSystem CurrentSystem() =>
+        OperatingSystem.IsWindows() ? OpenerSystem.Windows
+        : OperatingSystem.IsMacOS() ? OpenerSystem.MacOS
+        : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? OpenerSystem.Linux
+        : OpenerSystem.Other;
+
+    private static string Printable(string? url)
+    {
+        if (url is null) return "(null)";
+        string shown = url.Length > 200 ? url[..200] + "..." : url;
+        return string.Concat(shown.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+    }
+}

@@ -1,0 +1,192 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
+
+namespace Ninefold.Platform;
+
+/// <summary>
+/// <see cref="IImageLoader"/> over HttpClient with a file cache under one root folder. A cache
+/// file is named by the SHA-256 of its URL, so the server's text never becomes a path. Each folder
+/// keeps its most recently used files only. Downloads that fail, time out, pass the size limit or
+/// are no PNG or JPEG are not cached. Disk and network work run off the main thread.
+/// </summary>
+public sealed partial class CachingImageLoader : IImageLoader, IDisposable
+{
+    public const string CacheExtension = ".img";
+    public const int DefaultMaxFilesPerFolder = 10;
+
+    private readonly string cacheRoot;
+    private readonly MainThreadQueue queue;
+    private readonly ILogger log;
+    private readonly HttpClient client;
+    private readonly bool ownsClient;
+    private readonly int maxFilesPerFolder;
+    private readonly TimeSpan timeout;
+    private readonly int maxBytes;
+    // Trimming and writing one folder from several downloads at once would race.
+    private readonly Lock folderGate = new();
+
+    public CachingImageLoader(string cacheRoot, MainThreadQueue queue, ILogger log, HttpClient? client = null,
+        int maxFilesPerFolder = DefaultMaxFilesPerFolder, TimeSpan? timeout = null, int maxBytes = BoundedHttp.DefaultMaxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(cacheRoot);
+        ArgumentNullException.ThrowIfNull(queue);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFilesPerFolder, 1);
+        this.cacheRoot = Path.GetFullPath(cacheRoot);
+        this.queue = queue;
+        this.log = log;
+        ownsClient = client is null;
+        this.client = client ?? BoundedHttp.CreateClient();
+        this.maxFilesPerFolder = maxFilesPerFolder;
+        this.timeout = timeout ?? BoundedHttp.DefaultTimeout;
+        this.maxBytes = maxBytes;
+    }
+
+    /// <summary>The cache file name for <paramref name="url"/>: 64 lowercase hex digits and <see cref="CacheExtension"/>.</summary>
+    public static string CacheFileName(string url) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(url))) + CacheExtension;
+
+    public static bool IsValidFolderName(string? name) => name is not null && FolderName().IsMatch(name);
+
+    public RequestHandle Load(string url, string cacheFolder, ImageCacheMode mode, Action<ImageLoadResult> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var handle = new RequestHandle();
+        string? refusal = !BoundedHttp.IsWebUrl(url) ? "not an http or https address"
+            : !IsValidFolderName(cacheFolder) ? "the cache folder must be a plain name"
+            : null;
+        if (refusal is not null)
+        {
+            handle.Deliver(queue, () => completed(ImageLoadResult.Failure(refusal)));
+            return handle;
+        }
+
+        string folder = Path.Combine(cacheRoot, cacheFolder);
+        string file = Path.Combine(folder, CacheFileName(url));
+        _ = Task.Run(async () =>
+        {
+            var result = await LoadAsync(url, folder, file, mode, handle.Token).ConfigureAwait(false);
+            handle.Deliver(queue, () => completed(result));
+        });
+        return handle;
+    }
+
+    public void Dispose()
+    {
+        if (ownsClient) client.Dispose();
+    }
+
+    private async Task<ImageLoadResult> LoadAsync(string url, string folder, string file, ImageCacheMode mode, CancellationToken cancelled)
+    {
+        if (mode == ImageCacheMode.UseCache && TryReadCached(file) is { } cached) return cached;
+
+        byte[] bytes;
+        using (var limit = CancellationTokenSource.CreateLinkedTokenSource(cancelled))
+        {
+            limit.CancelAfter(timeout);
+            try
+            {
+                using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                // Unlike the list request, an error page is never a picture.
+                if (!response.IsSuccessStatusCode) return Fail(url, $"status {(int)response.StatusCode}");
+                byte[]? body = await BoundedHttp.ReadBodyAsync(response, maxBytes, limit.Token).ConfigureAwait(false);
+                if (body is null) return Fail(url, $"larger than {maxBytes} bytes");
+                bytes = body;
+            }
+            catch (OperationCanceledException) when (!cancelled.IsCancellationRequested)
+            {
+                return Fail(url, $"no answer within {timeout.TotalSeconds:0.###} s");
+            }
+            catch (OperationCanceledException)
+            {
+                return ImageLoadResult.Failure("cancelled");
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException)
+            {
+                return Fail(url, e.Message);
+            }
+        }
+
+        string? type = SniffType(bytes);
+        if (type is null) return Fail(url, "not a PNG or JPEG picture");
+        if (mode == ImageCacheMode.NoCache) return ImageLoadResult.Success(bytes, type, null, fromCache: false);
+        return ImageLoadResult.Success(bytes, type, TryStore(folder, file, bytes), fromCache: false);
+    }
+
+    private ImageLoadResult? TryReadCached(string file)
+    {
+        try
+        {
+            if (!File.Exists(file)) return null;
+            byte[] bytes = File.ReadAllBytes(file);
+            string? type = SniffType(bytes);
+            if (type is null)
+            {
+                File.Delete(file);
+                return null;
+            }
+            // Most recently used files survive trimming.
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow);
+            return ImageLoadResult.Success(bytes, type, file, fromCache: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogDebug("Cached picture {File} unreadable: {Reason}", file, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes the cache file whole or not at all; null when the cache cannot be written.</summary>
+    private string? TryStore(string folder, string file, byte[] bytes)
+    {
+        lock (folderGate)
+        {
+            string temp = Path.Combine(folder, $".{Guid.NewGuid():N}.tmp");
+            try
+            {
+                Directory.CreateDirectory(folder);
+                File.WriteAllBytes(temp, bytes);
+                File.Move(temp, file, overwrite: true);
+                Trim(folder, keep: file);
+                return file;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.LogWarning("Picture cache {Folder} cannot be written: {Reason}", folder, e.Message);
+                try
+                {
+                    File.Delete(temp);
+                }
+                catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
+                {
+                    // Nothing more to do; the temp name is never read.
+                }
+                return null;
+            }
+        }
+    }
+
+    private void Trim(string folder, string keep)
+    {
+        var files = new DirectoryInfo(folder).GetFiles("*" + CacheExtension)
+            .Where(f => f.FullName != keep)
+            .OrderByDescending(f => f.LastWriteTimeUtc)
+            .ToList();
+        foreach (var old in files.Skip(maxFilesPerFolder - 1)) old.Delete();
+    }
+
+    internal static string? SniffType(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]) ? ".png"
+        : bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]) ? ".jpg"
+        : null;
+
+    private ImageLoadResult Fail(string url, string error)
+    {
+        log.LogDebug("Picture {Url} not loaded: {Error}", url, error);
+        return ImageLoadResult.Failure(error);
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex FolderName();
+}

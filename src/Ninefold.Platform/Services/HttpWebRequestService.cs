@@ -1,0 +1,98 @@
+using System.Net;
+using System.Text;
+using Microsoft.Extensions.Logging;
+
+namespace Ninefold.Platform;
+
+/// <summary>
+/// <see cref="IWebRequestService"/> over HttpClient: each request times out (10 s by default,
+/// headers and body together), answers over the size limit (1 MiB by default) are refused, and
+/// the completion is queued on the <see cref="MainThreadQueue"/>.
+/// </summary>
+public sealed class HttpWebRequestService : IWebRequestService, IDisposable
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly MainThreadQueue queue;
+    private readonly ILogger log;
+    private readonly HttpClient client;
+    private readonly bool ownsClient;
+    private readonly TimeSpan timeout;
+    private readonly int maxResponseBytes;
+
+    public HttpWebRequestService(MainThreadQueue queue, ILogger log, HttpClient? client = null,
+        TimeSpan? timeout = null, int maxResponseBytes = BoundedHttp.DefaultMaxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxResponseBytes, 1);
+        this.queue = queue;
+        this.log = log;
+        ownsClient = client is null;
+        this.client = client ?? BoundedHttp.CreateClient();
+        this.timeout = timeout ?? BoundedHttp.DefaultTimeout;
+        this.maxResponseBytes = maxResponseBytes;
+    }
+
+    public RequestHandle PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, Action<WebResult> completed)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        ArgumentNullException.ThrowIfNull(completed);
+        var handle = new RequestHandle();
+        if (!BoundedHttp.IsWebUrl(url))
+        {
+            handle.Deliver(queue, () => completed(WebResult.Failure("not an http or https address")));
+            return handle;
+        }
+        var form = fields.ToArray();
+        _ = Task.Run(async () =>
+        {
+            var result = await SendAsync(url, form, handle.Token).ConfigureAwait(false);
+            handle.Deliver(queue, () => completed(result));
+        });
+        return handle;
+    }
+
+    public void Dispose()
+    {
+        if (ownsClient) client.Dispose();
+    }
+
+    private async Task<WebResult> SendAsync(string url, KeyValuePair<string, string>[] form, CancellationToken cancelled)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancelled);
+        limit.CancelAfter(timeout);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) };
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            byte[]? body = await BoundedHttp.ReadBodyAsync(response, maxResponseBytes, limit.Token).ConfigureAwait(false);
+            if (body is null) return Fail(url, $"the answer is larger than {maxResponseBytes} bytes");
+            return WebResult.Success(Decode(body), (int)response.StatusCode);
+        }
+        catch (OperationCanceledException) when (!cancelled.IsCancellationRequested)
+        {
+            return Fail(url, $"no answer within {timeout.TotalSeconds:0.###} s");
+        }
+        catch (OperationCanceledException)
+        {
+            return WebResult.Failure("cancelled");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or WebException)
+        {
+            return Fail(url, e.Message);
+        }
+    }
+
+    private WebResult Fail(string url, string error)
+    {
+        log.LogDebug("Web request to {Url} failed: {Error}", url, error);
+        return WebResult.Failure(error);
+    }
+
+    private static string Decode(byte[] body)
+    {
+        ReadOnlySpan<byte> bytes = body;
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        return Utf8.GetString(bytes);
+    }
+}

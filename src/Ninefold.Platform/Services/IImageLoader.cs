@@ -1,0 +1,24 @@
+namespace Ninefold.Platform;
+
+public enum ImageCacheMode
+{
+    /// <summary>Serve the cached copy when there is one, else download and cache.</summary>
+    UseCache,
+
+    /// <summary>Download and overwrite the cached copy.</summary>
+    Replace,
+
+    /// <summary>Download only; nothing is read from or written to the cache.</summary>
+    NoCache,
+}
+
+/// <summary>Downloads pictures by URL through a file cache, completing on the main loop.</summary>
+public interface IImageLoader
+{
+    /// <summary>
+    /// Loads the picture at <paramref name="url"/> (http or https) using the cache folder
+    /// <paramref name="cacheFolder"/> under the loader's cache root. The folder is a plain name
+    /// (letters, digits, '-' and '_'); cache file names come from the URL's hash, never from the URL itself.
+    /// </summary>
+    RequestHandle Load(string url, string cacheFolder, ImageCacheMode mode, Action<ImageLoadResult> completed);
+}

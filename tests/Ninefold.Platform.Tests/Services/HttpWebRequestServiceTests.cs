@@ -1,0 +1,134 @@
+using System.Net;
+using System.Text;
+
+namespace Ninefold.Platform.Tests.Services;
+
+public sealed class HttpWebRequestServiceTests : IDisposable
+{
+    private readonly MainThreadQueue queue = new();
+    private readonly LoopbackServer server;
+
+    public HttpWebRequestServiceTests()
+    {
+        server = new LoopbackServer(Handle);
+    }
+
+    public void Dispose() => server.Dispose();
+
+    private async Task Handle(HttpListenerContext context)
+    {
+        switch (context.Request.Url!.AbsolutePath)
+        {
+            case "/echo":
+                // Answers with the content type and the form as received.
+                string form = await new StreamReader(context.Request.InputStream, Encoding.UTF8).ReadToEndAsync();
+                await LoopbackServer.Respond(context, 200,
+                    Encoding.UTF8.GetBytes($"{context.Request.HttpMethod} {context.Request.ContentType} {form} é"));
+                break;
+            case "/missing":
+                await LoopbackServer.Respond(context, 404, Encoding.UTF8.GetBytes("not here"));
+                break;
+            case "/bom":
+                await LoopbackServer.Respond(context, 200, [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
+                break;
+            case "/stall":
+                await Task.Delay(Timeout.Infinite, server.Stopping);
+                break;
+            case "/big":
+                await LoopbackServer.Respond(context, 200, new byte[2048]);
+                break;
+            case "/big-chunked":
+                await LoopbackServer.Respond(context, 200, new byte[2048], declareLength: false);
+                break;
+            case "/limit":
+                await LoopbackServer.Respond(context, 200, Encoding.ASCII.GetBytes(new string('a', 1024)), declareLength: false);
+                break;
+        }
+    }
+
+    private async Task<WebResult> Post(string path, HttpWebRequestService service, params (string, string)[] fields)
+    {
+        WebResult? result = null;
+        service.PostForm(path.StartsWith("http", StringComparison.Ordinal) || !path.StartsWith('/') ? path : server.BaseUrl + path[1..],
+            fields.Select(f => KeyValuePair.Create(f.Item1, f.Item2)).ToList(), r => result = r);
+        Assert.Null(result); // never inside the call
+        await QueuePump.Until(queue, () => result is not null);
+        return result!;
+    }
+
+    [Fact]
+    public async Task FormPostReturnsTheBodyAsText()
+    {
+        using var service = new HttpWebRequestService(queue, new LogCapture().CreateLogger("Web"));
+
+        var result = await Post("/echo", service, ("appId", "io.ninefold.game"), ("note", "a b&c=d"));
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal("POST application/x-www-form-urlencoded appId=io.ninefold.game&note=a+b%26c%3Dd é", result.Text);
+        Assert.Equal(200, result.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("/missing", 404, "not here")]
+    [InlineData("/bom", 200, "{}")]
+    [InlineData("/limit", 200, null)]
+    public async Task AnyStatusIsAnAnswer(string path, int status, string? text)
+    {
+        using var service = new HttpWebRequestService(queue, new LogCapture().CreateLogger("Web"), maxResponseBytes: 1024);
+
+        var result = await Post(path, service);
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal(status, result.StatusCode);
+        Assert.Equal(text ?? new string('a', 1024), result.Text);
+    }
+
+    [Theory]
+    [InlineData("/stall", "no answer within")]
+    [InlineData("/big", "larger than 1024 bytes")]
+    [InlineData("/big-chunked", "larger than 1024 bytes")]
+    [InlineData("file:///etc/passwd", "not an http or https address")]
+    [InlineData("relative/path", "not an http or https address")]
+    public async Task TransportFailuresTimeOutsAndOversizedAnswersAreErrors(string path, string error)
+    {
+        using var service = new HttpWebRequestService(queue, new LogCapture().CreateLogger("Web"),
+            timeout: TimeSpan.FromMilliseconds(200), maxResponseBytes: 1024);
+
+        var result = await Post(path, service);
+
+        Assert.False(result.Succeeded);
+        Assert.Contains(error, result.Error);
+        Assert.Equal("", result.Text);
+    }
+
+    [Fact]
+    public async Task RefusedConnectionIsAnError()
+    {
+        string url = server.BaseUrl + "echo";
+        server.Dispose();
+        using var service = new HttpWebRequestService(queue, new LogCapture().CreateLogger("Web"));
+
+        var result = await Post(url, service);
+
+        Assert.False(result.Succeeded);
+        Assert.False(string.IsNullOrEmpty(result.Error));
+    }
+
+    [Fact]
+    public async Task CancelledRequestNeverCompletes()
+    {
+        using var service = new HttpWebRequestService(queue, new LogCapture().CreateLogger("Web"));
+        bool completed = false;
+        var cancelled = service.PostForm(server.BaseUrl + "stall", [], _ => completed = true);
+        var answeredLate = service.PostForm(server.BaseUrl + "echo", [], _ => completed = true);
+        // Answered but not yet run on the main loop: cancelling still wins.
+        await QueuePump.Until(queue, () => queue.PendingCount > 0 || answeredLate.IsCompleted);
+        answeredLate.Cancel();
+        cancelled.Cancel();
+        queue.RunPending();
+
+        Assert.False(completed);
+        Assert.True(cancelled.IsCancelled);
+        Assert.False(answeredLate.IsCompleted);
+    }
+}

@@ -1,0 +1,38 @@
+namespace Ninefold.Platform;
+
+/// <summary>Application service of tests and the headless host: links are recorded, never opened.</summary>
+public sealed class FakeApplicationService(string persistentDataPath) : FakeService, IApplicationService
+{
+    private readonly List<string> openedUrls = new();
+
+    public string ProductName { get; set; } = AppIdentity.ProductName;
+
+    public string Version { get; set; } = "1.0.0";
+
+    public string PackageIdentifier { get; set; } = AppIdentity.PackageIdentifier;
+
+    public bool IsNetworkReachable { get; set; } = true;
+
+    public string PersistentDataPath { get; set; } = persistentDataPath;
+
+    public DeviceKind DeviceKind { get; set; } = DeviceKind.Desktop;
+
+    /// <summary>Links that a real system would have opened: allowed by the policy while available.</summary>
+    public IReadOnlyList<string> OpenedUrls => openedUrls;
+
+    public int QuitCount { get; private set; }
+
+    public bool OpenUrl(string url)
+    {
+        Record($"OpenUrl({url})");
+        if (!Available || !UrlPolicy.IsAllowed(url)) return false;
+        openedUrls.Add(url);
+        return true;
+    }
+
+    public void Quit()
+    {
+        Record("Quit()");
+        QuitCount++;
+    }
+}

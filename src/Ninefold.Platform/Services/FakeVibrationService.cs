@@ -1,0 +1,26 @@
+namespace Ninefold.Platform;
+
+/// <summary>Vibration stand-in: supported while available; records the pulses it would give.</summary>
+public sealed class FakeVibrationService : FakeService, IVibrationService
+{
+    private readonly List<int> pulses = new();
+
+    public bool IsSupported => Available;
+
+    public bool Initialised { get; private set; }
+
+    /// <summary>Durations of the pulses given, in milliseconds.</summary>
+    public IReadOnlyList<int> Pulses => pulses;
+
+    public void Initialise()
+    {
+        Record("Initialise()");
+        Initialised = true;
+    }
+
+    public void Vibrate(int milliseconds)
+    {
+        Record($"Vibrate({milliseconds})");
+        if (IsSupported) pulses.Add(milliseconds);
+    }
+}

@@ -1,0 +1,52 @@
+namespace Ninefold.Platform;
+
+/// <summary>How a shown rewarded video ended.</summary>
+public enum RewardedVideoResult
+{
+    /// <summary>Watched to the end: the reward is earned (and the video is closed).</summary>
+    Watched,
+
+    /// <summary>Closed before the end: no reward.</summary>
+    ClosedEarly,
+
+    /// <summary>Could not be shown after all: no reward.</summary>
+    Failed,
+}
+
+/// <summary>
+/// Banner, interstitial and rewarded video. One slot per kind: a new load replaces an ad of that
+/// kind that is still loading, and a shown ad is used up. Every callback runs on the main loop,
+/// never inside the call that caused it.
+/// </summary>
+public interface IAdvertisingService
+{
+    /// <summary>Starts the service; requests made before it has finished are still served.</summary>
+    void Initialise();
+
+    /// <summary>Replaces any banner with a new one for <paramref name="unitId"/>, shown at the bottom once loaded.</summary>
+    void LoadBanner(string unitId);
+
+    void ShowBanner();
+
+    void HideBanner();
+
+    void DestroyBanner();
+
+    bool IsBannerVisible { get; }
+
+    /// <summary>Loads an interstitial; <paramref name="loaded"/> says whether one is now ready.</summary>
+    void LoadInterstitial(string unitId, Action<bool>? loaded = null);
+
+    bool IsInterstitialLoaded { get; }
+
+    /// <summary>Shows the loaded interstitial; false (and no callback) when none is loaded.</summary>
+    bool ShowInterstitial(Action? closed = null);
+
+    /// <summary>Loads a rewarded video; <paramref name="loaded"/> says whether one is now ready.</summary>
+    void LoadRewardedVideo(string unitId, Action<bool>? loaded = null);
+
+    bool IsRewardedVideoReady { get; }
+
+    /// <summary>Shows the ready rewarded video; false (and no callback) when none is ready.</summary>
+    bool ShowRewardedVideo(Action<RewardedVideoResult> completed);
+}

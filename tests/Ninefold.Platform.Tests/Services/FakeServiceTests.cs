@@ -1,0 +1,143 @@
+namespace Ninefold.Platform.Tests.Services;
+
+/// <summary>The stand-ins behave as the script commands and the game's flows expect.</summary>
+public sealed class FakeServiceTests
+{
+    private readonly MainThreadQueue queue = new();
+
+    [Theory]
+    [InlineData("finish", RewardedVideoResult.Watched)]
+    [InlineData("close", RewardedVideoResult.ClosedEarly)]
+    public void RewardedVideoEndsAsTheDriverSays(string end, RewardedVideoResult expected)
+    {
+        var ads = new FakeAdvertisingService(queue);
+        var loads = new List<bool>();
+        var results = new List<RewardedVideoResult>();
+
+        ads.LoadRewardedVideo("unit", loads.Add);
+        Assert.Empty(loads); // callbacks wait for the main loop
+        queue.RunPending();
+        Assert.Equal([true], loads);
+
+        Assert.True(ads.ShowRewardedVideo(results.Add));
+        Assert.False(ads.IsRewardedVideoReady); // a shown video is used up
+        Assert.False(ads.ShowRewardedVideo(results.Add));
+        Assert.True(end == "finish" ? ads.FinishShowingAd() : ads.CloseShowingAd());
+        queue.RunPending();
+
+        Assert.Equal([expected], results);
+        Assert.False(ads.FinishShowingAd());
+    }
+
+    [Fact]
+    public void AdsNoneFailsLoadsAndAdsReadyFillsWhatWasRequested()
+    {
+        var ads = new FakeAdvertisingService(queue) { VideosReady = false };
+        var interstitialLoads = new List<bool>();
+        bool closed = false;
+
+        ads.LoadInterstitial("splash", interstitialLoads.Add);
+        ads.LoadBanner("banner");
+        queue.RunPending();
+        Assert.Equal([false], interstitialLoads);
+        Assert.False(ads.IsInterstitialLoaded);
+        Assert.False(ads.ShowInterstitial(() => closed = true));
+        Assert.False(ads.IsBannerVisible);
+
+        ads.VideosReady = true;
+        queue.RunPending();
+        Assert.Equal([false, true], interstitialLoads);
+        Assert.True(ads.IsBannerVisible);
+        Assert.True(ads.ShowInterstitial(() => closed = true));
+        Assert.True(ads.CloseShowingAd());
+        queue.RunPending();
+        Assert.True(closed);
+
+        ads.LoadRewardedVideo("video");
+        ads.VideosReady = false;
+        Assert.False(ads.IsRewardedVideoReady);
+        Assert.Equal(["LoadInterstitial(splash)", "LoadBanner(banner)", "ShowInterstitial()", "ShowInterstitial()", "CloseShowingAd()", "LoadRewardedVideo(video)"], ads.Calls);
+    }
+
+    [Fact]
+    public void PurchasesFollowTheStoreState()
+    {
+        var shop = new FakePurchaseService(queue);
+        shop.SetPrice("tessorincoin1", "€1,99");
+        shop.MarkUnknown("tessorincoin9");
+        var results = new List<PurchaseResult>();
+
+        shop.Purchase("tessorincoin1", results.Add);
+        shop.Initialise([new("tessorincoin1", ProductKind.Consumable), new("tessorincoin2", ProductKind.Consumable), new("tessorincoin9", ProductKind.Consumable)], _ => { });
+        queue.RunPending();
+        Assert.Equal(["tessorincoin1", "tessorincoin2"], shop.Products.Select(p => p.Id));
+        Assert.Equal("€1,99", shop.GetProduct("tessorincoin1")!.LocalizedPriceText);
+        Assert.Equal(FakePurchaseService.DefaultPriceText, shop.GetProduct("tessorincoin2")!.LocalizedPriceText);
+
+        shop.NextPurchaseFailure = PurchaseFailureReason.UserCancelled;
+        shop.Purchase("tessorincoin1", results.Add);
+        shop.Purchase("tessorincoin1", results.Add);
+        shop.Purchase("tessorincoin9", results.Add);
+        queue.RunPending();
+
+        Assert.Equal(
+        [
+            new PurchaseResult("tessorincoin1", false, PurchaseFailureReason.NotInitialised),
+            new PurchaseResult("tessorincoin1", false, PurchaseFailureReason.UserCancelled),
+            new PurchaseResult("tessorincoin1", true),
+            new PurchaseResult("tessorincoin9", false, PurchaseFailureReason.ProductUnavailable),
+        ], results);
+        Assert.Equal(["tessorincoin1"], shop.Purchased);
+    }
+
+    [Fact]
+    public void UnavailableServicesFailTheWayRealOnesDo()
+    {
+        var shop = new FakePurchaseService(queue) { Available = false };
+        var web = new FakeWebRequestService(queue) { Available = false };
+        var launcher = new FakeAppLauncher { Available = false };
+        var vibration = new FakeVibrationService { Available = false };
+        var share = new FakeShareService { Available = false };
+        var app = new FakeApplicationService("/data") { Available = false };
+        InitialisationResult? init = null;
+        WebResult? answer = null;
+
+        shop.Initialise([new("p", ProductKind.Consumable)], r => init = r);
+        web.SetAnswer("https://x/list", "{}");
+        web.PostForm("https://x/list", [KeyValuePair.Create("appId", "io.ninefold.game")], r => answer = r);
+        launcher.Install("com.whatsapp");
+        queue.RunPending();
+
+        Assert.Equal(new InitialisationResult(false, InitialisationFailureReason.PurchasingUnavailable), init);
+        Assert.False(shop.IsInitialised);
+        Assert.Equal(FakeWebRequestService.UnreachableError, answer!.Error);
+        Assert.False(launcher.IsInstalled("com.whatsapp"));
+        Assert.False(launcher.Launch("com.whatsapp"));
+        vibration.Vibrate(100);
+        Assert.Empty(vibration.Pulses);
+        Assert.False(share.ShareText("hi", "Share"));
+        Assert.False(app.OpenUrl("https://ninefold.io"));
+        Assert.Empty(app.OpenedUrls);
+    }
+
+    [Fact]
+    public void HeldWebAnswersArriveOnReleaseUnlessCancelled()
+    {
+        var web = new FakeWebRequestService(queue) { HoldAnswers = true };
+        web.SetAnswer("https://x/list", "{\"list\":[]}");
+        var texts = new List<string>();
+
+        var kept = web.PostForm("https://x/list", [], r => texts.Add(r.Text));
+        var dropped = web.PostForm("https://x/list", [], r => texts.Add("dropped"));
+        queue.RunPending();
+        Assert.Empty(texts);
+
+        dropped.Cancel();
+        web.ReleaseHeld();
+        queue.RunPending();
+
+        Assert.Equal(["{\"list\":[]}"], texts);
+        Assert.True(kept.IsCompleted);
+        Assert.Equal(2, web.Requests.Count);
+    }
+}

@@ -42,7 +42,7 @@ public static class CommonArt
             (c, i, W, H) =>
             {
                 var (word, top, bottom, outline, ribbon) = Streak[i];
-                Ribbon(c, new SKRect(40, 96, W - 40, 196), ribbon);
+                Ribbon(c, new SKRect(78, 86, W - 78, 186), ribbon);
                 var rng = new Rng((ulong)(40 + i));
                 int stars = 2 + i;
                 for (int k = 0; k < stars; k++)
@@ -51,8 +51,7 @@ public static class CommonArt
                     float y = 28 + rng.Float() * 70;
                     Sparkle(c, x, y, 9 + rng.Float() * 10, SKColors.White.Alpha(0.95f), top);
                 }
-                float size = word.Length > 7 ? 96 : 112;
-                c.FancyText(word, W / 2f, 104, size, top, bottom, outline, 9);
+                c.FancyText(word, W / 2f, 122, 112, top, bottom, outline, 9, maxWidth: W - 70);
             });
     }
 
@@ -121,9 +120,13 @@ public static class CommonArt
             c.DrawRect(new SKRect(0, 0, 1000, 1000), dim);
         }
         c.Restore();
+        // The lines the move completes are dimmed less, as one area so crossings and seams stay even.
+        using var lines = new SKPath();
+        foreach (int r in rows) lines.AddRect(new SKRect(BoardArt.Edge(0), BoardArt.Edge(r), BoardArt.Edge(9), BoardArt.Edge(r + 1)));
+        foreach (int col in cols) lines.AddRect(new SKRect(BoardArt.Edge(col), BoardArt.Edge(0), BoardArt.Edge(col + 1), BoardArt.Edge(9)));
+        using var lineArea = lines.Simplify() ?? new SKPath(lines);
         using var clear = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.DstOut, Color = SKColors.Black.Alpha(0.55f) };
-        foreach (int r in rows) c.DrawRect(new SKRect(BoardArt.Edge(0), BoardArt.Edge(r), BoardArt.Edge(9), BoardArt.Edge(r + 1)), clear);
-        foreach (int col in cols) c.DrawRect(new SKRect(BoardArt.Edge(col), BoardArt.Edge(0), BoardArt.Edge(col + 1), BoardArt.Edge(9)), clear);
+        c.DrawPath(lineArea, clear);
         using (var cut = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear }) c.DrawPath(union, cut);
         using (var glow = Blurred(Hex("#FFB300").Alpha(0.9f), 10)) { glow.Style = SKPaintStyle.Stroke; glow.StrokeWidth = 10; c.DrawPath(union, glow); }
         using (var edge = Stroke(Hex("#FFD54F"), 7)) { edge.PathEffect = SKPathEffect.CreateDash([26, 14], 0); c.DrawPath(union, edge); }
@@ -365,12 +368,12 @@ public static class CommonArt
         w.Add($"{D}/complete_title", 640, 200, "challenge complete: title banner", (c, W, H) =>
         {
             Ribbon(c, new SKRect(60, 70, W - 60, 170), Hex("#3FB553"));
-            c.FancyText("Completed!", W / 2f, 96, 92, Hex("#FFFFFF"), Hex("#D8F7C8"), Hex("#1F7A2E"), 8);
+            c.FancyText("Completed!", W / 2f, 118, 92, Hex("#FFFFFF"), Hex("#D8F7C8"), Hex("#1F7A2E"), 8, maxWidth: W - 90);
         });
         w.Add($"{D}/over_title", 640, 200, "challenge over: title banner", (c, W, H) =>
         {
             Ribbon(c, new SKRect(60, 70, W - 60, 170), Hex("#7A8CA8"));
-            c.FancyText("Nice Try!", W / 2f, 96, 92, Hex("#FFFFFF"), Hex("#DCE6F5"), Hex("#3C4A63"), 8);
+            c.FancyText("Nice Try!", W / 2f, 118, 92, Hex("#FFFFFF"), Hex("#DCE6F5"), Hex("#3C4A63"), 8, maxWidth: W - 90);
         });
     }
 
@@ -508,18 +511,18 @@ public static class CommonArt
         w.Add($"{F}/game_over_title", 640, 200, "game over: title", (c, W, H) =>
         {
             Ribbon(c, new SKRect(60, 70, W - 60, 170), Hex("#5E7FB3"));
-            c.FancyText("Game Over", W / 2f, 96, 92, Hex("#FFFFFF"), Hex("#DCE6F5"), Hex("#2C3E5E"), 8);
+            c.FancyText("Game Over", W / 2f, 118, 92, Hex("#FFFFFF"), Hex("#DCE6F5"), Hex("#2C3E5E"), 8, maxWidth: W - 90);
         });
         w.Add($"{F}/new_high_score_title", 640, 200, "game over: title on a record (newHighsoreSprite)", (c, W, H) =>
         {
             Ribbon(c, new SKRect(50, 70, W - 50, 170), Hex("#FF8A26"));
             for (int i = 0; i < 6; i++) Sparkle(c, 60 + i * 104, 30 + (i % 2) * 26, 12, SKColors.White, Hex("#FFD24A"));
-            c.FancyText("New Best!", W / 2f, 96, 96, Hex("#FFF8D0"), Hex("#FFC23A"), Hex("#A8400A"), 8);
+            c.FancyText("New Best!", W / 2f, 118, 96, Hex("#FFF8D0"), Hex("#FFC23A"), Hex("#A8400A"), 8, maxWidth: W - 90);
         });
         w.Add($"{F}/continue_title", 640, 200, "continue offer: title", (c, W, H) =>
         {
             Ribbon(c, new SKRect(60, 70, W - 60, 170), Hex("#3A86F0"));
-            c.FancyText("Continue?", W / 2f, 96, 92, Hex("#FFFFFF"), Hex("#BFE3FF"), Hex("#1F4F9F"), 8);
+            c.FancyText("Continue?", W / 2f, 118, 92, Hex("#FFFFFF"), Hex("#BFE3FF"), Hex("#1F4F9F"), 8, maxWidth: W - 90);
         });
         w.Add($"{F}/timer_ring", 256, 256, "continue offer: countdown ring (radial fill)", (c, W, H) =>
         {
@@ -591,7 +594,7 @@ public static class CommonArt
                 BoardArt.Block(c, st with { Wood = false }, false);
                 c.Restore();
             }
-        c.FancyText("Ninefold", x0 + 3 * s + 2 * g + (w - x0 - 3 * s - 2 * g) / 2f, h / 2f, 100, Hex("#FFFFFF"), Hex("#D6E8FF"), Hex("#1F4F9F"), 9);
+        c.FancyText("Ninefold", x0 + 3 * s + 2 * g + (w - x0 - 3 * s - 2 * g) / 2f, h / 2f, 100, Hex("#FFFFFF"), Hex("#D6E8FF"), Hex("#1F4F9F"), 9, maxWidth: w - x0 - 3 * s - 2 * g - 20);
     }
 
     static void AppIcon(SKCanvas c, int w, int h)

@@ -68,10 +68,15 @@ public static class Gfx
     }
 
     /// <summary>Word-art text: shadow, dark outline, gradient face and a light top stroke.</summary>
-    public static void FancyText(this SKCanvas c, string s, float cx, float cy, float size, SKColor top, SKColor bottom, SKColor outline, float outlineW)
+    public static void FancyText(this SKCanvas c, string s, float cx, float cy, float size, SKColor top, SKColor bottom, SKColor outline, float outlineW, float maxWidth = float.MaxValue)
     {
         using var font = new SKFont(Fonts.Bold, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
         float w = font.MeasureText(s);
+        if (w + outlineW * 2 > maxWidth)
+        {
+            font.Size = size * (maxWidth - outlineW * 2) / w;
+            w = font.MeasureText(s);
+        }
         float cap = font.Metrics.CapHeight;
         float x = cx - w / 2, y = cy + cap / 2;
         using var path = font.GetTextPath(s, new SKPoint(x, y));

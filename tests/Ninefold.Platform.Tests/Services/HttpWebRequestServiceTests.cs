@@ -84,15 +84,15 @@ public sealed class HttpWebRequestServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/stall", "no answer within")]
-    [InlineData("/big", "larger than 1024 bytes")]
-    [InlineData("/big-chunked", "larger than 1024 bytes")]
-    [InlineData("file:///etc/passwd", "not an http or https address")]
-    [InlineData("relative/path", "not an http or https address")]
-    public async Task TransportFailuresTimeOutsAndOversizedAnswersAreErrors(string path, string error)
+    [InlineData("/stall", 200, "no answer within")]
+    [InlineData("/big", 10_000, "larger than 1024 bytes")]
+    [InlineData("/big-chunked", 10_000, "larger than 1024 bytes")]
+    [InlineData("file:///etc/passwd", 10_000, "not an http or https address")]
+    [InlineData("relative/path", 10_000, "not an http or https address")]
+    public async Task TransportFailuresTimeOutsAndOversizedAnswersAreErrors(string path, int timeoutMs, string error)
     {
         using var service = new HttpWebRequestService(queue, new LogCapture().CreateLogger("Web"),
-            timeout: TimeSpan.FromMilliseconds(200), maxResponseBytes: 1024);
+            timeout: TimeSpan.FromMilliseconds(timeoutMs), maxResponseBytes: 1024);
 
         var result = await Post(path, service);
 
@@ -122,7 +122,8 @@ public sealed class HttpWebRequestServiceTests : IDisposable
         var cancelled = service.PostForm(server.BaseUrl + "stall", [], _ => completed = true);
         var answeredLate = service.PostForm(server.BaseUrl + "echo", [], _ => completed = true);
         // Answered but not yet run on the main loop: cancelling still wins.
-        await QueuePump.Until(queue, () => queue.PendingCount > 0 || answeredLate.IsCompleted);
+        using (var hang = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
+            while (queue.PendingCount == 0) await Task.Delay(5, hang.Token);
         answeredLate.Cancel();
         cancelled.Cancel();
         queue.RunPending();

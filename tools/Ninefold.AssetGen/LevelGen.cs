@@ -29,7 +29,7 @@ public static class LevelGen
         File.WriteAllText(path, sb.ToString());
     }
 
-    /// <summary>The target of Part "challenge calendar": ((C - F) / C - B) * 1000 in single precision, rounded to tens.</summary>
+    /// <summary>The challenge target score: ((C - F) / C - B) * 1000 in single precision, rounded to tens (180 when not positive).</summary>
     public static int Target(int[] b)
     {
         const int C = 81;

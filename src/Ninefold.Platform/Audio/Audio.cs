@@ -58,6 +58,9 @@ public sealed class AudioSource : Behaviour, IFrameStep
         set { volumeV = Math.Clamp(value, 0, 1); if (voice != 0) Engine.Audio.SetVolume(voice, volumeV); }
     }
 
+    /// <summary>Waiting for a delayed start.</summary>
+    public bool IsPending => pending;
+
     public bool isPlaying
     {
         get

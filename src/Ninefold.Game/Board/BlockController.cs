@@ -1,0 +1,171 @@
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>A block of a shape and its row and column inside the shape. Compared by identity.</summary>
+public sealed class ShapeBlockCellInfo
+{
+    public readonly GameObject block;
+    public readonly int rowID;
+    public readonly int columnID;
+
+    public ShapeBlockCellInfo(GameObject block, int rowID, int columnID)
+    {
+        this.block = block;
+        this.rowID = rowID;
+        this.columnID = columnID;
+    }
+}
+
+/// <summary>A shape on the tray: its blocks read from the template's child names, and whether it fits anywhere.</summary>
+public sealed class BlockController : Behaviour
+{
+    public int shapeID;
+    public Vector2 rotationPossiblityID;
+    public int? currentBlockNo;
+    public ShapeBlockCellInfo? firstBlock;
+    public readonly List<ShapeBlockCellInfo> shape_Active_Cells_List = new();
+    internal GridLayoutGroup gridLayoutGroup = null!;
+    public bool spaceAvailableForMe = true;
+
+    protected override void Awake() => gridLayoutGroup = GetComponent<GridLayoutGroup>()!;
+
+    protected override void Start()
+    {
+        float w = transform.rect.width;
+        gridLayoutGroup.cellSize = new Vector2(w / 4, w / 4);
+        ReadBlocks();
+        if (firstBlock is null)
+        {
+            Log.LogShapeWithoutBlocks(shapeID);
+            return;
+        }
+        Setup_Theme();
+        Invoke(CheckShapeCanPlace, 0.1f);
+        if (GameDataManager.is_Tutorial_Showed && !GameDataManager.is_Challenge_Playing) CoinStep();
+    }
+
+    /// <summary>Builds the block list once; safe to call again (a fresh shape may need it before Start).</summary>
+    internal void ReadBlocks()
+    {
+        if (firstBlock is not null) return;
+        shape_Active_Cells_List.Clear();
+        Walk(gameObject);
+        firstBlock = shape_Active_Cells_List.Count > 0 ? shape_Active_Cells_List[0] : null;
+    }
+
+    private void Walk(GameObject parent)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (!child.activeInHierarchy) continue;
+            if (child.name != "$")
+            {
+                var img = child.GetComponent<Image>();
+                if (img is not null) img.sprite = ThemeManager.GetSpriteByName("block");
+                var parts = child.name.Split('_');
+                if (parts.Length >= 2 && int.TryParse(parts[0], out var r) && int.TryParse(parts[1], out var c))
+                {
+                    if (parts.Length >= 3) child.name = parts[2];
+                    shape_Active_Cells_List.Add(new ShapeBlockCellInfo(child, r, c));
+                }
+            }
+            Walk(child);
+        }
+    }
+
+    private void CoinStep()
+    {
+        var rotate = transform.parent?.parent?.GetComponent<BlockRotateController>();
+        float size = gridLayoutGroup.cellSize.X - 20;
+        if (rotate is not null && !string.IsNullOrEmpty(rotate.haveCoinCellIndex))
+        {
+            var block = shape_Active_Cells_List.FirstOrDefault(b => b.block.name == rotate.haveCoinCellIndex);
+            if (block is not null) GameManager.inst?.Add_CoinPower_To_Cell(block.block.transform, size, false);
+        }
+        var list = GameDataManager.coinsPowerBlocksNumberList;
+        if (list.Count > 0 && currentBlockNo is int no && list.Contains(no))
+        {
+            var block = shape_Active_Cells_List[Random.Range(0, shape_Active_Cells_List.Count)];
+            GameManager.inst?.Add_CoinPower_To_Cell(block.block.transform, size, true);
+            list.Remove(no);
+        }
+    }
+
+    public void Setup_Theme()
+    {
+        var sprite = ThemeManager.GetSpriteByName("block");
+        foreach (var b in shape_Active_Cells_List)
+            if (b.block.GetComponent<Image>() is { } img) img.sprite = sprite;
+        CheckShapeCanPlace();
+    }
+
+    /// <summary>Tests every anchor cell; the look follows the answer.</summary>
+    public void CheckShapeCanPlace()
+    {
+        var cells = GameDataManager.all_Cell_List;
+        if (cells.Count == 0 || firstBlock is null) return;
+        // Same end state as switching the look at every failed anchor, without the flicker of work.
+        if (FitsAnywhere()) Space_Available_ForME();
+        else Space_Not_Available_ForME();
+    }
+
+    public bool FitsAnywhere()
+    {
+        var cells = GameDataManager.all_Cell_List;
+        for (int i = 0; i < cells.Count; i++)
+            if (FitsAt(cells[i].rowID, cells[i].columnID)) return true;
+        return false;
+    }
+
+    /// <summary>Whether every block lands on an empty board cell with the first block on (row, column).</summary>
+    public bool FitsAt(int row, int column)
+    {
+        if (firstBlock is null) return false;
+        int r0 = firstBlock.rowID, c0 = firstBlock.columnID;
+        var list = shape_Active_Cells_List;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var cell = GridGenerationManager.CellAt(row + list[k].rowID - r0, column + list[k].columnID - c0);
+            if (cell is null || cell.isFilled) return false;
+        }
+        return true;
+    }
+
+    public void Space_Available_ForME()
+    {
+        spaceAvailableForMe = true;
+        if (FirstSpriteName() != "disabled") return;
+        var sprite = ThemeManager.GetSpriteByName("block");
+        foreach (var b in shape_Active_Cells_List)
+            if (b.block.GetComponent<Image>() is { } img) img.sprite = sprite;
+    }
+
+    public void Space_Not_Available_ForME()
+    {
+        spaceAvailableForMe = false;
+        if (FirstSpriteName() == "disabled") return;
+        var sprite = ThemeManager.GetSpriteByName("disabled");
+        foreach (var b in shape_Active_Cells_List)
+            if (b.block.GetComponent<Image>() is { } img) img.sprite = sprite;
+    }
+
+    private string? FirstSpriteName() => firstBlock?.block.GetComponent<Image>()?.sprite?.name;
+
+    public void Do_Small_Scale_OnSelect()
+    {
+        foreach (var child in gameObject.Children) child.transform.TweenScale(new Vector3(0.88f, 0.88f, 1), 0.1f);
+    }
+
+    public void Do_Normal_Scale_OnDeselect()
+    {
+        foreach (var child in gameObject.Children) child.transform.TweenScale(Vector3.One, 0.2f);
+    }
+}
+
+internal static class ShapeLog
+{
+    public static void LogShapeWithoutBlocks(this Microsoft.Extensions.Logging.ILogger log, int id) =>
+        Microsoft.Extensions.Logging.LoggerExtensions.LogError(log, "Shape {Id} has no blocks", id);
+}

@@ -1,0 +1,287 @@
+using System.Collections;
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>
+/// The play screen's pointer handler: picks shapes up, drags them with a live preview of the cells
+/// and of the lines they would complete, and drops them on the board, into the spare block box or
+/// back into their holder. It also runs line clearing after a drop (see the Clearing part).
+/// </summary>
+public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
+{
+    public enum EventStatus { down = 0, up = 1, dragging = 2 }
+
+    public GameplayScreenController gameplayScreen = null!;
+    public BlockController? currentShape;
+    public CellController? hittingBlock;
+    public bool redyToPlaceInSpaireBlockSpace;
+    public bool isRaycastBlocked;
+    public static bool isBlockRotatePowerEnable;
+    public List<CellController> highlightingBlocks = null!;
+    public Vector2? cellHaveCoin;
+    public EventStatus eventStatus = EventStatus.up;
+    public List<CellController> tempHighlightingBlocks = null!;
+
+    /// <summary>Cells of each drop waiting for its line search, oldest first.</summary>
+    private readonly Queue<List<CellController>> droppedCells = new();
+
+    /// <summary>How many fit tests the drag has run (lets tests see that a move within a cell runs none).</summary>
+    internal int FitTests { get; private set; }
+
+    internal static void ResetStatics() => isBlockRotatePowerEnable = false;
+
+    protected override void Awake()
+    {
+        highlightingBlocks = new List<CellController>();
+        tempHighlightingBlocks = new List<CellController>();
+    }
+
+    private Vector3 OneUnitAbove(Vector2 screen)
+    {
+        var w = Engine.Camera.ScreenToWorldPoint(screen);
+        return new Vector3(w.X, w.Y + 1f, 0f);
+    }
+
+    // ---- pointer ----
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        eventStatus = EventStatus.down;
+        var hit = e.pointerCurrentRaycast;
+        if (hit is null || isRaycastBlocked) return;
+        var shape = hit.GetComponent<BlockController>();
+        if (shape is null || hit.transform.childCount == 0) return;
+        isRaycastBlocked = true;
+        StartCoroutine(PointerDownSequence(shape, e.position));
+    }
+
+    private IEnumerator PointerDownSequence(BlockController shape, Vector2 screen)
+    {
+        if (eventStatus == EventStatus.down && isBlockRotatePowerEnable) yield return new WaitForSeconds(0.16f);
+        if (!shape.Exists()) yield break;
+        var rotate = ContainerOf(shape)?.GetComponent<BlockRotateController>();
+        if (eventStatus == EventStatus.up)
+        {
+            if (isBlockRotatePowerEnable) rotate?.Rotate_Block();
+        }
+        else
+        {
+            var gm = GameManager.inst;
+            if (!GameDataManager.is_Tutorial_Showed && gm is not null && gm.handGuideAnimName is not ("2" or "2_1"))
+                gm.Hide_Hand_Guide();
+            shape.Do_Small_Scale_OnSelect();
+            shape.gameObject.StopTweens();
+            if (isBlockRotatePowerEnable) rotate?.Show_Rotate_Icon(false);
+            SoundManager.inst?.Play("block_choose");
+            highlightingBlocks.Clear(); // the preview list describes the held shape only
+            currentShape = shape;
+            shape.transform.localScale = new Vector3(1.92f, 1.92f, 1);
+            shape.transform.position = OneUnitAbove(screen);
+        }
+        yield return WaitForEndOfFrame.Instance;
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        eventStatus = EventStatus.dragging;
+        if (currentShape.Exists() && !isRaycastBlocked) currentShape!.transform.position = OneUnitAbove(e.position);
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!currentShape.Exists()) return;
+        var shape = currentShape!;
+        shape.transform.position = OneUnitAbove(e.position);
+        if (shape.firstBlock is null) return;
+        var at = shape.firstBlock.block.transform.position;
+        var hit = Engine.Physics.Raycast(new Vector2(at.X, at.Y), Vector2.Zero, 10f);
+        var spare = gameplayScreen.spareBlockBox;
+        if (hit && hit.gameObject!.name == spare.name)
+        {
+            StopHighlighting();
+            if (spare.GetChild(0).childCount == 0) redyToPlaceInSpaireBlockSpace = true;
+            return;
+        }
+        var cell = hit ? hit.gameObject!.GetComponent<CellController>() : null;
+        if (cell is null)
+        {
+            redyToPlaceInSpaireBlockSpace = false;
+            StopHighlighting();
+            return;
+        }
+        if (cell == hittingBlock) return;
+        redyToPlaceInSpaireBlockSpace = false;
+        CanPlaceShape(cell);
+        hittingBlock = cell;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        eventStatus = EventStatus.up;
+        if (currentShape.Exists())
+        {
+            var shape = currentShape!;
+            shape.Do_Normal_Scale_OnDeselect();
+            var container = ContainerOf(shape);
+            var rotate = container?.GetComponent<BlockRotateController>();
+            var gm = GameManager.inst;
+            if (redyToPlaceInSpaireBlockSpace)
+            {
+                SoundManager.inst?.Play("block_place");
+                var spare = gameplayScreen.spareBlockBox;
+                shape.transform.SetParent(spare.GetChild(0), true);
+                var spareRotate = spare.GetComponent<BlockRotateController>();
+                if (isBlockRotatePowerEnable && shape.rotationPossiblityID.X > 0 && spareRotate is not null)
+                {
+                    spareRotate.Show_Rotate_Icon(true);
+                    spareRotate.defaultShapeID = rotate?.defaultShapeID;
+                    spareRotate.currentShapeID = rotate?.currentShapeID;
+                }
+                shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f);
+                shape.transform.TweenScale(Vector3.One, 0.2f);
+                if (GameDataManager.is_Tutorial_Showed) Invoke(Spawn_Shapes, 0.26f);
+                else
+                {
+                    gm?.Hide_Hand_Guide();
+                    if (GameDataManager.tutorial_No >= 3) FinishTutorial();
+                }
+            }
+            else if (highlightingBlocks.Count == 0)
+            {
+                if (!GameDataManager.is_Tutorial_Showed && gm is not null && gm.handGuideAnimName is not ("2" or "2_1"))
+                {
+                    gm.Show_Hand_Guide_Again();
+                }
+                SoundManager.inst?.Play("block_wrong");
+                if (isBlockRotatePowerEnable) rotate?.Show_Rotate_Icon(true);
+                shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f);
+                shape.transform.TweenScale(Vector3.One, 0.26f);
+            }
+            else
+            {
+                SoundManager.inst?.Play("block_place");
+                if (isBlockRotatePowerEnable && rotate?.defaultShapeID is int d && rotate.currentShapeID != d && GameDataManager.is_Tutorial_Showed)
+                    gameplayScreen.Debit_Coin(GameDataManager.rotateBlockPowerPrice);
+                SetImageToPlacingBlocks();
+                droppedCells.Enqueue(new List<CellController>(highlightingBlocks));
+                highlightingBlocks.Clear();
+                hittingBlock = null;
+                Destroy(shape.gameObject);
+                Invoke(CheckBoardStatus, 0.14f);
+            }
+            redyToPlaceInSpaireBlockSpace = false;
+            currentShape = null;
+        }
+        Invoke(Disable_BlockedRaycast, 0.1f);
+    }
+
+    /// <summary>The placement container of a shape: shape, holder, container.</summary>
+    private static RectTransform? ContainerOf(BlockController shape) => shape.transform.parent?.parent;
+
+    // ---- fit test and preview ----
+
+    /// <summary>The drag fit test at the cell under the first block.</summary>
+    public bool CanPlaceShape(CellController anchor)
+    {
+        FitTests++;
+        StopHighlighting();
+        cellHaveCoin = null;
+        var shape = currentShape;
+        if (shape?.firstBlock is null) return false;
+        int r0 = shape.firstBlock.rowID, c0 = shape.firstBlock.columnID;
+        foreach (var b in shape.shape_Active_Cells_List)
+        {
+            var cell = GridGenerationManager.CellAt(anchor.rowID + b.rowID - r0, anchor.columnID + b.columnID - c0);
+            if (cell is null || cell.isFilled)
+            {
+                highlightingBlocks.Clear();
+                return false;
+            }
+            if (!highlightingBlocks.Contains(cell)) highlightingBlocks.Add(cell);
+            if (b.block.transform.childCount > 0) cellHaveCoin = new Vector2(cell.rowID, cell.columnID);
+        }
+        SetHighLightImage();
+        return true;
+    }
+
+    public void SetHighLightImage()
+    {
+        var lines = new List<List<CellController>>();
+        foreach (var cell in highlightingBlocks)
+        {
+            cell.SetHighlightImage();
+            AddIfComplete(lines, GetEntireColumn(cell.columnID, true));
+            AddIfComplete(lines, GetEntireRow(cell.rowID, true));
+            AddIfComplete(lines, GetEntireBox(cell.parentBoxID, true));
+            Set_Highlighted_ForBreking_Cells(lines);
+        }
+    }
+
+    private static void AddIfComplete(List<List<CellController>> lines, List<CellController>? line)
+    {
+        if (line is not null && line.Count > 8) lines.Add(line);
+    }
+
+    public void StopHighlighting()
+    {
+        foreach (var cell in highlightingBlocks) cell.StopHighlighting();
+        hittingBlock = null;
+        highlightingBlocks.Clear();
+        foreach (var cell in tempHighlightingBlocks)
+        {
+            if (cell.isFilled) cell.blockImage.color = Color.white;
+            cell.isHighlighted = false;
+        }
+        tempHighlightingBlocks.Clear();
+    }
+
+    public void SetImageToPlacingBlocks()
+    {
+        if (highlightingBlocks.Count == 0) return;
+        bool tutorialDone = GameDataManager.is_Tutorial_Showed;
+        foreach (var cell in highlightingBlocks)
+        {
+            if (cell.blockImage.sprite?.name == "highlighted" && tutorialDone) GameDataManager.SetScore(1);
+            cell.ConvertToFilledBlock();
+            if (cellHaveCoin is { } coin && (int)coin.X == cell.rowID && (int)coin.Y == cell.columnID)
+            {
+                cellHaveCoin = null;
+                GameManager.inst?.Add_CoinPower_To_Cell(cell.transform, gameplayScreen.gridLayoutGroup.cellSize.X - 40, false);
+            }
+        }
+        if (tutorialDone) return;
+        var gm = GameManager.inst;
+        gm?.Hide_Hand_Guide();
+        if (GameDataManager.tutorial_No is 1 or 2)
+        {
+            GameDataManager.tutorial_No++;
+            if (gm is not null) gm.Invoke(gm.Restart_Game, 1.2f);
+        }
+    }
+
+    private void FinishTutorial()
+    {
+        var gm = GameManager.inst;
+        gm?.Show_ScoreAdded_Panel("Tutorial Completed!", 2, true);
+        gm?.Create_Confetti(gameplayScreen.gridViewBgRT.position);
+        GameDataManager.all_Cell_List.Clear();
+        GameDataManager.is_Tutorial_Showed = true;
+        GameDataManager.tutorial_No = 4;
+        if (gm is not null) gm.Invoke(gm.Restart_Game, 2f);
+    }
+
+    public void Spawn_Shapes()
+    {
+        if (GameDataManager.is_Tutorial_Showed) ShapeBlockSpawner.Spawn_Shapes(false);
+    }
+
+    public void Disable_BlockedRaycast() => isRaycastBlocked = false;
+
+    public static void Load_Game_Saved_Data() => GameDataManager.Load_Saved_Game_Cell_Data();
+
+    protected override void OnApplicationPause(bool paused) => GameDataManager.Save_Game_Data();
+
+    protected override void OnApplicationQuit() => GameDataManager.Save_Game_Data();
+}

@@ -1,0 +1,76 @@
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>The tray of the play screen: three slots and the spare block box.</summary>
+public sealed class ShapeBlockSpawner : Behaviour
+{
+    public static ShapeBlockSpawner? inst;
+
+    public ShapeBlockListManager shapeBlockList = null!;
+    /// <summary>The three tray slots, then the spare block box.</summary>
+    public RectTransform[] shapePlacementContainer = Array.Empty<RectTransform>();
+
+    protected override void Awake() => inst = this;
+
+    protected override void OnDestroy()
+    {
+        if (inst == this) inst = null;
+    }
+
+    /// <summary>The supply's entry point.</summary>
+    public static void Spawn_Shapes(bool gameStartTime)
+    {
+        if (GameDataManager.is_Tutorial_Showed) ShapeBlockSpawnerManager.FillShapeContainer(gameStartTime);
+        else
+        {
+            switch (GameDataManager.tutorial_No)
+            {
+                case 1: ShapeBlockSpawnerManager.FillShapeContainer_For_Tutorial(4); break;
+                case 2: ShapeBlockSpawnerManager.FillShapeContainer_For_Tutorial(15); break;
+                case 3: ShapeBlockSpawnerManager.FillShapeContainer_For_Tutorial(32); break;
+            }
+        }
+        if (gameStartTime) Disable_Rotate_Power(false);
+    }
+
+    /// <summary>Runs the out-of-moves check 0.24 s later.</summary>
+    public void CheckOnBoardShapeStatus() => Invoke(ShapeBlockSpawnerManager.CheckOnBoardShapeStatus, 0.24f);
+
+    public static void Enable_Block_Rotate_Icon(bool enable)
+    {
+        if (!inst.Exists()) return;
+        for (int i = 0; i < inst!.shapePlacementContainer.Length; i++)
+        {
+            var rotate = inst.shapePlacementContainer[i].GetComponent<BlockRotateController>();
+            rotate?.Show_Rotate_Icon(enable);
+        }
+    }
+
+    public static void Disable_Rotate_Power(bool alsoReset)
+    {
+        GamePlayManager.isBlockRotatePowerEnable = false;
+        if (!inst.Exists()) return;
+        foreach (var container in inst!.shapePlacementContainer)
+        {
+            var rotate = container.GetComponent<BlockRotateController>();
+            if (rotate is null) continue;
+            rotate.Show_Rotate_Icon(false);
+            if (alsoReset) rotate.Reset_To_DefaultShape();
+        }
+    }
+
+    /// <summary>The shape in a container's holder, or null.</summary>
+    public BlockController? ShapeIn(int index)
+    {
+        if (index < 0 || index >= shapePlacementContainer.Length) return null;
+        var container = shapePlacementContainer[index];
+        if (container.childCount == 0) return null;
+        var holder = container.GetChild(0);
+        if (holder.childCount == 0) return null;
+        var shape = holder.GetChild(0).GetComponent<BlockController>();
+        return shape.Exists() ? shape : null;
+    }
+
+    public RectTransform HolderOf(int index) => shapePlacementContainer[index].GetChild(0);
+}

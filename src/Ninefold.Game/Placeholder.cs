@@ -1,1 +1,0 @@
-namespace Ninefold.Game; internal static class Placeholder {}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>The play screen template: score line, board, tray, spare block box and the pointer area.</summary>
+internal static class PlayScreenTemplate
+{
+    /// <summary>Centre of the board background above the canvas centre, in layout units.</summary>
+    public const float BoardCentreY = 190f;
+
+    public static GameObject Build(GameObject parent, ShapeBlockListManager shapes)
+    {
+        var root = Ui.Stretch(parent, "GamePlayScreen");
+        // The whole screen receives the pointer; shapes and buttons above it take their own hits.
+        Ui.Image(root, null, Color.clear, raycast: true);
+        var screen = root.AddComponent<GameplayScreenController>();
+        var play = root.AddComponent<GamePlayManager>();
+        play.gameplayScreen = screen;
+        root.AddComponent<ShapeBlockSpawnerManager>();
+
+        BuildScoreLine(root, screen);
+        BuildBoard(root, screen);
+        BuildTray(root, screen, shapes);
+        return root;
+    }
+
+    private static void BuildScoreLine(GameObject root, GameplayScreenController s)
+    {
+        var top = new GameObject("TopContainer", root);
+        var t = top.transform;
+        t.anchorMin = new Vector2(0.5f, 0.88f);
+        t.anchorMax = new Vector2(0.5f, 0.975f);
+        t.sizeDelta = new Vector2(980, 0);
+        s.topContainerRT = t;
+
+        var menu = Ui.Node(top, "MenuButton", new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(128, 112));
+        s.settingBg = Ui.Image(menu, ThemeManager.GetCommonSpriteByName("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);
+        Ui.Button(menu, s.Open_Menu_Btn_Click);
+        var gear = Ui.Node(menu, "Icon", Ui.Centre, Vector2.Zero, new Vector2(72, 72));
+        s.settingIcon = Ui.Image(gear, ThemeManager.GetCommonSpriteByName("settings_icon"), Ui.Hex("#4A6FA5"));
+
+        var scoreBg = Ui.Node(top, "ScoreBg", Ui.Centre, new Vector2(0, 26), new Vector2(402, 104));
+        s.scoreBg = Ui.Image(scoreBg, ThemeManager.GetCommonSpriteByName("score_bg"), Ui.Hex("#FFFFFF"));
+        s.scoreText = Ui.Label(scoreBg, "ScoreText", "0", 72, Ui.Centre, Vector2.Zero, new Vector2(380, 100), Ui.Hex("#23395B"), bold: true);
+
+        var high = Ui.Node(top, "HighScore", Ui.Centre, new Vector2(0, -62), new Vector2(300, 56));
+        s.highscoreBg = Ui.Image(high, null, Color.clear);
+        var crown = Ui.Node(high, "Crown", new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(48, 48));
+        s.highscoreIcon = Ui.Image(crown, ThemeManager.GetCommonSpriteByName("crown_icon"), Ui.Hex("#F2B632"));
+        s.highscoreText = Ui.Label(high, "HighScoreText", "0", 40, Ui.Centre, new Vector2(30, 0), new Vector2(160, 56),
+            Ui.Hex("#4A6FA5"), bold: true, align: TextAnchor.MiddleLeft);
+
+        var coinPill = Ui.Node(top, "CoinCounter", new Vector2(1, 0.5f), new Vector2(-118, 0), new Vector2(236, 112));
+        s.coinBg = Ui.Image(coinPill, ThemeManager.GetCommonSpriteByName("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);
+        Ui.Button(coinPill, s.On_ShopScreen_Btn_Click);
+        var coin = Ui.Node(coinPill, "Coin", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64));
+        s.coinIcon = Ui.Image(coin, ThemeManager.GetCommonSpriteByName("coin"));
+        coin.AddComponent<BoxCollider2D>().isTrigger = true;
+        coin.tag = "Coin";
+        s.coinTarget = coin.transform;
+        s.coinText = Ui.Label(coinPill, "CoinText", "0", 46, new Vector2(0, 0.5f), new Vector2(148, 0), new Vector2(100, 60),
+            Ui.Hex("#23395B"), bold: true);
+        var fit = s.coinText.gameObject.AddComponent<ContentSizeFitter>();
+        fit.horizontalFit = FitMode.PreferredSize;
+        var plus = Ui.Node(coinPill, "Plus", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(36, 36));
+        s.coinPluesImg = Ui.Image(plus, ThemeManager.GetCommonSpriteByName("plus_icon"), Ui.Hex("#4A6FA5"));
+    }
+
+    private static void BuildBoard(GameObject root, GameplayScreenController s)
+    {
+        var bg = Ui.Node(root, "GridBg", Ui.Centre, new Vector2(0, BoardCentreY), new Vector2(1000, 1000));
+        s.gridViewBgRT = bg.transform;
+        s.gridBg = Ui.Image(bg, ThemeManager.GetSpriteByName("grid_bg"));
+        s.gridBg.type = ImageType.Simple;
+
+        var grid = new GameObject("GridView", bg);
+        var t = grid.transform;
+        t.anchorMin = Vector2.Zero;
+        t.anchorMax = Vector2.One;
+        t.pivot = new Vector2(0.5f, 1f);
+        t.sizeDelta = new Vector2(-34, -34); // inside the frame; the cells reach 8 units into it
+        s.gridViewRT = t;
+        var layout = grid.AddComponent<GridLayoutGroup>();
+        layout.constraint = GridConstraint.FixedColumnCount;
+        layout.constraintCount = 9;
+        layout.childAlignment = TextAnchor.MiddleCenter;
+        s.gridLayoutGroup = layout;
+        s.cellTemplate = CellTemplate;
+    }
+
+    private static GameObject CellTemplate(GameObject parent)
+    {
+        var cell = new GameObject("cell", parent);
+        var img = Ui.Image(cell, ThemeManager.GetSpriteByName("block"));
+        img.type = ImageType.Simple;
+        img.enabled = false;
+        cell.AddComponent<BoxCollider2D>();
+        var number = new GameObject("Number", cell);
+        number.transform.Stretch();
+        var text = number.AddComponent<Text>();
+        text.fontSize = 60;
+        text.fontStyle = FontStyle.Bold;
+        text.color = Color.white;
+        text.alignment = TextAnchor.MiddleCenter;
+        number.SetActive(false);
+        var c = cell.AddComponent<CellController>();
+        c.blockImage = img;
+        c.myNumberText = text;
+        return cell;
+    }
+
+    private static void BuildTray(GameObject root, GameplayScreenController s, ShapeBlockListManager shapes)
+    {
+        var panel = new GameObject("BottomPanel", root);
+        var t = panel.transform;
+        t.anchorMin = new Vector2(0.5f, 0f);
+        t.anchorMax = new Vector2(0.5f, 0.36f);
+        t.sizeDelta = new Vector2(980, 0);
+        s.bottomPanelRT = t;
+        var row = panel.AddComponent<HorizontalLayoutGroup>();
+        row.childControlWidth = true;
+        row.childControlHeight = true;
+        row.childForceExpandWidth = true;
+        row.childForceExpandHeight = true;
+        row.childAlignment = TextAnchor.MiddleCenter;
+
+        var containers = new RectTransform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            bool spare = i == 3;
+            var c = new GameObject(spare ? GameDataManager.spareBlockBoxName : $"Slot{i}", panel);
+            if (spare)
+            {
+                var bg = Ui.Image(c, ThemeManager.GetCommonSpriteByName("spare_block_bg"), Ui.Hex("#DCE8F7"));
+                bg.raycastTarget = false;
+                c.AddComponent<BoxCollider2D>();
+                s.spareBlockBox = c.transform;
+            }
+            Ui.Node(c, "Holder", Ui.Centre, Vector2.Zero, new Vector2(ShapeBlockListManager.ShapeWidth, ShapeBlockListManager.ShapeWidth));
+            var rotate = c.AddComponent<BlockRotateController>();
+            var icon = Ui.Node(c, "RotateIcon", new Vector2(1, 1), new Vector2(-36, -36), new Vector2(56, 56));
+            Ui.Image(icon, ThemeManager.GetCommonSpriteByName("rotate_badge"));
+            icon.SetActive(false);
+            rotate.rotateIcon = icon;
+            containers[i] = c.transform;
+        }
+        var spawner = root.AddComponent<ShapeBlockSpawner>();
+        spawner.shapeBlockList = shapes;
+        spawner.shapePlacementContainer = containers;
+        s.blockSpawner = spawner;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Ninefold.Game;
+using Ninefold.Game.Scene;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Tests.Play;
+
+/// <summary>
+/// The real game scene, headless, on a real SQLite store in a temporary folder, with a fixed
+/// clock and seed. Steps frames of a chosen duration and drives the pointer like a player.
+/// </summary>
+internal sealed class PlayWorld : IDisposable
+{
+    public readonly Engine Engine;
+    public readonly string Folder;
+    public readonly SqlitePreferenceStore Store;
+    public readonly LogCapture Logs = new();
+    public double Dt = 1.0 / 60.0;
+
+    public PlayWorld(bool tutorialDone = true, string? shapesJson = null, Action<PreferenceStore>? prepare = null, int seed = 3)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        var factory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Information));
+        Store = SqlitePreferenceStore.Open(Path.Combine(Folder, "preferences.db"), factory.CreateLogger("Store"));
+        if (tutorialDone) Store.SetInt("TutorialShowed", 1);
+        prepare?.Invoke(Store);
+        Engine = new Engine(new EngineOptions
+        {
+            Clock = SimulatedClock.AtLocal(new DateTime(2026, 3, 14, 10, 0, 0)),
+            Seed = seed,
+            Store = Store,
+            Logging = factory,
+        });
+        Engine.Camera.SetScreenSize(1080, 1920);
+        GameScene.Build(Engine, shapesJson);
+    }
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) Engine.RunFrame(Dt);
+    }
+
+    public void Seconds(double s)
+    {
+        int n = (int)Math.Ceiling(s / Dt - 1e-9);
+        Frames(n);
+    }
+
+    /// <summary>Runs until the play screen has built its board and dealt its tray.</summary>
+    public PlayWorld Started()
+    {
+        Seconds(0.6);
+        return this;
+    }
+
+    public GamePlayManager Manager => GameplayScreenController.inst!.GetComponent<GamePlayManager>()!;
+    public ShapeBlockSpawner Spawner => ShapeBlockSpawner.inst!;
+    public CellController Cell(int r, int c) => GameDataManager.all_Cell_List[r * 9 + c];
+
+    public void SetBoard(params string[] rows)
+    {
+        var error = Ninefold.Game.Scripting.GameProbe.Get(Engine)!.SetBoard(rows);
+        Assert.Null(error);
+    }
+
+    public void SetTray(params int[] ids)
+    {
+        var error = Ninefold.Game.Scripting.GameProbe.Get(Engine)!.SetTray(ids);
+        Assert.Null(error);
+        Frames(2);
+    }
+
+    public Vector2 ScreenOf(Vector3 world) => Engine.Camera.WorldToScreen(new Vector2(world.X, world.Y));
+
+    /// <summary>Pointer down on the shape of a slot (one frame).</summary>
+    public Vector2 Press(int slot)
+    {
+        var shape = Spawner.ShapeIn(slot)!;
+        var at = ScreenOf(shape.transform.position);
+        Engine.Input.Enqueue(PointerAction.Down, at);
+        Frames(1);
+        return at;
+    }
+
+    /// <summary>Screen point that puts the held shape's first block over a world point.</summary>
+    public Vector2 PointerFor(Vector3 goalWorld)
+    {
+        var held = Manager.currentShape!;
+        var pointer = held.transform.position - new Vector3(0, 1, 0);
+        var offset = held.firstBlock!.block.transform.position - pointer;
+        return ScreenOf(goalWorld - offset);
+    }
+
+    public void MoveTo(Vector2 screen, int steps = 3)
+    {
+        var from = Engine.Input.PointerPosition;
+        for (int i = 1; i <= steps; i++)
+        {
+            Engine.Input.Enqueue(PointerAction.Move, Vector2.Lerp(from, screen, i / (float)steps));
+            Frames(1);
+        }
+    }
+
+    public void Release()
+    {
+        Engine.Input.Enqueue(PointerAction.Up, Engine.Input.PointerPosition);
+        Frames(1);
+    }
+
+    /// <summary>Drags a slot's shape so its first block lies over (row, column) and lets go.</summary>
+    public void Drop(int slot, int row, int column)
+    {
+        var at = Press(slot);
+        MoveTo(at + new Vector2(0, 40), 1);
+        MoveTo(PointerFor(Cell(row, column).transform.position));
+        Release();
+    }
+
+    public void DropOnSpare(int slot)
+    {
+        var at = Press(slot);
+        MoveTo(at + new Vector2(0, 40), 1);
+        MoveTo(PointerFor(GameplayScreenController.inst!.spareBlockBox.position));
+        Release();
+    }
+
+    public string[] Board() => (string[])Ninefold.Game.Scripting.GameProbe.Get(Engine)!.Member("board")!;
+
+    public IReadOnlyList<string> Sounds() => SoundManager.inst!.DrainPlayed();
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>Scene tests share static game state: they run one after another.</summary>
+[CollectionDefinition("Scene", DisableParallelization = true)]
+public sealed class SceneCollection { }

@@ -1,0 +1,19 @@
+namespace Ninefold.Game.Scripting;
+
+/// <summary>The frames a script runs on: the headless loop or the window.</summary>
+public interface IScriptFrames
+{
+    /// <summary>Duration of the frame run last (fixed in headless runs).</summary>
+    double FrameSeconds { get; }
+
+    /// <summary>The player closed the window: the run ends as after <c>app quit</c>.</summary>
+    bool CloseRequested { get; }
+
+    void RunFrame();
+
+    /// <summary>False in headless runs, where nothing is drawn.</summary>
+    bool CanScreenshot { get; }
+
+    /// <summary>Runs the next frame and saves it as a PNG file; false when it could not be saved.</summary>
+    bool Screenshot(string pngPath);
+}

@@ -1,0 +1,172 @@
+using Microsoft.Extensions.Logging;
+using Ninefold.Platform;
+using Raylib_cs;
+
+namespace Ninefold.Desktop;
+
+/// <summary>
+/// Sound through raylib: short clips as sounds (loaded once, extra voices as aliases so one clip
+/// can overlap itself), looping clips as music streams fed every frame. Without an audio device
+/// it stays silent after one warning; voice numbers are still handed out.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    /// <summary>Most simultaneous voices of one short clip.</summary>
+    public const int MaxVoicesPerClip = 8;
+
+    private sealed class ClipSounds
+    {
+        public readonly List<Sound> voices = new();
+        public readonly List<int> owner = new();
+        public bool failed;
+    }
+
+    private readonly ILogger log;
+    private readonly List<ClipSounds> allClips = new();
+    private readonly Dictionary<int, (ClipSounds clip, int slot)> sounds = new();
+    private readonly Dictionary<int, Music> streams = new();
+    private readonly List<int> finished = new();
+    private int nextVoice;
+    private bool disposed;
+
+    public RaylibAudioBackend(ILogger log)
+    {
+        this.log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitAudioDevice();
+        Available = Raylib.IsAudioDeviceReady();
+        if (!Available) log.LogWarning("No audio device; the game runs silent");
+    }
+
+    /// <summary>Whether a device plays what is asked.</summary>
+    public bool Available { get; }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        int voice = ++nextVoice;
+        if (!Available || disposed) return voice;
+        if (loop) PlayStream(voice, clip, volume);
+        else PlaySound(voice, clip, volume);
+        return voice;
+    }
+
+    private void PlayStream(int voice, AudioClip clip, float volume)
+    {
+        var music = Raylib.LoadMusicStream(clip.path);
+        if (!Raylib.IsMusicValid(music))
+        {
+            log.LogError("Music {Path} could not be opened", clip.path);
+            return;
+        }
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.PlayMusicStream(music);
+        streams[voice] = music;
+    }
+
+    private void PlaySound(int voice, AudioClip clip, float volume)
+    {
+        if (clip.NativeHandle is not ClipSounds cs)
+        {
+            cs = new ClipSounds();
+            clip.NativeHandle = cs;
+            allClips.Add(cs);
+            var first = Raylib.LoadSound(clip.path);
+            if (Raylib.IsSoundValid(first)) { cs.voices.Add(first); cs.owner.Add(0); }
+            else
+            {
+                cs.failed = true;
+                log.LogError("Sound {Path} could not be opened", clip.path);
+            }
+        }
+        if (cs.failed) return;
+        int slot = -1;
+        for (int i = 0; i < cs.voices.Count; i++)
+            if (!Raylib.IsSoundPlaying(cs.voices[i])) { slot = i; break; }
+        if (slot < 0)
+        {
+            if (cs.voices.Count < MaxVoicesPerClip)
+            {
+                cs.voices.Add(Raylib.LoadSoundAlias(cs.voices[0]));
+                cs.owner.Add(0);
+                slot = cs.voices.Count - 1;
+            }
+            else slot = OldestSlot(cs);
+        }
+        if (cs.owner[slot] != 0) sounds.Remove(cs.owner[slot]);
+        var s = cs.voices[slot];
+        Raylib.StopSound(s);
+        Raylib.SetSoundVolume(s, volume);
+        Raylib.PlaySound(s);
+        cs.owner[slot] = voice;
+        sounds[voice] = (cs, slot);
+    }
+
+    private static int OldestSlot(ClipSounds cs)
+    {
+        int best = 0;
+        for (int i = 1; i < cs.owner.Count; i++)
+            if (cs.owner[i] < cs.owner[best]) best = i;
+        return best;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!Available || disposed) return;
+        if (streams.Remove(voice, out var music))
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
+        else if (sounds.Remove(voice, out var v) && v.clip.owner[v.slot] == voice)
+        {
+            Raylib.StopSound(v.clip.voices[v.slot]);
+            v.clip.owner[v.slot] = 0;
+        }
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!Available || disposed) return;
+        if (streams.TryGetValue(voice, out var music)) Raylib.SetMusicVolume(music, volume);
+        else if (sounds.TryGetValue(voice, out var v) && v.clip.owner[v.slot] == voice)
+            Raylib.SetSoundVolume(v.clip.voices[v.slot], volume);
+    }
+
+    public void Update()
+    {
+        if (!Available || disposed) return;
+        foreach (var music in streams.Values) Raylib.UpdateMusicStream(music);
+        // Forget voices that have played out, so their numbers no longer reach a reused slot.
+        finished.Clear();
+        foreach (var (voice, v) in sounds)
+            if (!Raylib.IsSoundPlaying(v.clip.voices[v.slot])) finished.Add(voice);
+        foreach (var voice in finished)
+        {
+            var v = sounds[voice];
+            if (v.clip.owner[v.slot] == voice) v.clip.owner[v.slot] = 0;
+            sounds.Remove(voice);
+        }
+    }
+
+    /// <summary>Voices currently known to play (streams and sounds).</summary>
+    public int ActiveVoices => streams.Count + sounds.Count;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!Available) return;
+        foreach (var music in streams.Values) { Raylib.StopMusicStream(music); Raylib.UnloadMusicStream(music); }
+        streams.Clear();
+        foreach (var cs in allClips)
+        {
+            for (int i = cs.voices.Count - 1; i >= 1; i--) Raylib.UnloadSoundAlias(cs.voices[i]);
+            if (cs.voices.Count > 0) Raylib.UnloadSound(cs.voices[0]);
+            cs.voices.Clear();
+        }
+        allClips.Clear();
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,158 @@
+using Microsoft.Extensions.Logging;
+using Ninefold.Platform;
+using Raylib_cs;
+
+namespace Ninefold.Desktop;
+
+/// <summary>
+/// One glyph atlas per face and pixel size, rasterised on first use. A size that only shows up
+/// for a frame (a label scaling in) borrows the nearest atlas instead of making its own, so
+/// tweens do not rasterise a font every frame; a size seen on two frames in a row gets its own.
+/// </summary>
+internal sealed class FontAtlases : IDisposable
+{
+    public const int MaxAtlases = 48;
+    private const int MinPixels = 4, MaxPixels = 320;
+
+    /// <summary>Printable ASCII, Latin-1, Latin Extended-A and the symbols the labels use.</summary>
+    private static readonly int[] WantedCodepoints = BuildWanted();
+
+    public sealed class Atlas
+    {
+        public Font font;
+        public int pixels;
+        public bool bold;
+        public long lastUsed;
+        /// <summary>Pixels from the top of raylib's line box down to the baseline.</summary>
+        public int ascent;
+    }
+
+    private readonly string regularPath, boldPath;
+    private readonly TrueTypeMetrics metrics;
+    private readonly ILogger log;
+    private readonly Dictionary<int, Atlas> atlases = new();
+    private readonly int[][] codepoints = new int[2][];
+    private readonly Dictionary<char, int>[] glyphIndex = new Dictionary<char, int>[2];
+    private readonly HashSet<int> askedLastFrame = new(), askedThisFrame = new();
+    private long frame;
+    private int madeThisFrame;
+    private bool failed;
+
+    public FontAtlases(string regularPath, string boldPath, TrueTypeMetrics metrics, ILogger log)
+    {
+        this.regularPath = regularPath;
+        this.boldPath = boldPath;
+        this.metrics = metrics;
+        this.log = log;
+        for (int f = 0; f < 2; f++)
+        {
+            var face = metrics.Face(f == 1);
+            var list = WantedCodepoints.Where(c => face.HasGlyph((char)c)).ToArray();
+            codepoints[f] = list;
+            glyphIndex[f] = new Dictionary<char, int>(list.Length);
+            for (int i = 0; i < list.Length; i++) glyphIndex[f][(char)list[i]] = i;
+        }
+    }
+
+    public int Count => atlases.Count;
+
+    public void BeginFrame()
+    {
+        frame++;
+        madeThisFrame = 0;
+        askedLastFrame.Clear();
+        foreach (var k in askedThisFrame) askedLastFrame.Add(k);
+        askedThisFrame.Clear();
+    }
+
+    /// <summary>Raylib's font size (ascender to descender in pixels) for an em size in pixels.</summary>
+    public int PixelsFor(float emPixels, bool bold)
+    {
+        var face = metrics.Face(bold);
+        float px = emPixels * (face.Ascender - face.Descender) / face.UnitsPerEm;
+        return Math.Clamp((int)MathF.Round(px), MinPixels, MaxPixels);
+    }
+
+    public bool TryGlyph(bool bold, char c, out int index) => glyphIndex[bold ? 1 : 0].TryGetValue(c, out index);
+
+    /// <summary>The atlas for this size, or the nearest one while the size is passing by.</summary>
+    public Atlas? Get(bool bold, int pixels)
+    {
+        if (failed) return null;
+        int key = Key(bold, pixels);
+        askedThisFrame.Add(key);
+        if (atlases.TryGetValue(key, out var a)) { a.lastUsed = frame; return a; }
+        var near = Nearest(bold, pixels);
+        bool settled = askedLastFrame.Contains(key);
+        if (near is not null && (!settled || madeThisFrame >= 2)) { near.lastUsed = frame; return near; }
+        return Make(bold, pixels) ?? near;
+    }
+
+    private Atlas? Nearest(bool bold, int pixels)
+    {
+        Atlas? best = null;
+        foreach (var a in atlases.Values)
+        {
+            if (a.bold != bold) continue;
+            // Prefer scaling down from a bigger atlas: it stays sharper.
+            int d = a.pixels >= pixels ? a.pixels - pixels : (pixels - a.pixels) * 2;
+            int bd = best is null ? int.MaxValue : best.pixels >= pixels ? best.pixels - pixels : (pixels - best.pixels) * 2;
+            if (d < bd) best = a;
+        }
+        return best;
+    }
+
+    private Atlas? Make(bool bold, int pixels)
+    {
+        if (atlases.Count >= MaxAtlases) EvictOldest();
+        var cps = codepoints[bold ? 1 : 0];
+        var font = Raylib.LoadFontEx(bold ? boldPath : regularPath, pixels, cps, cps.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount != cps.Length)
+        {
+            log.LogError("Font {Path} could not be loaded at {Pixels} px; text is not drawn", bold ? boldPath : regularPath, pixels);
+            if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+            failed = true;
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var face = metrics.Face(bold);
+        // Raylib puts glyph tops relative to baseline minus the truncated scaled ascender.
+        int ascent = (int)((float)face.Ascender * pixels / (face.Ascender - face.Descender));
+        var a = new Atlas { font = font, pixels = pixels, bold = bold, lastUsed = frame, ascent = ascent };
+        atlases[Key(bold, pixels)] = a;
+        madeThisFrame++;
+        return a;
+    }
+
+    private void EvictOldest()
+    {
+        int oldKey = 0;
+        Atlas? old = null;
+        foreach (var (k, a) in atlases)
+            if (a.lastUsed < frame && (old is null || a.lastUsed < old.lastUsed)) { old = a; oldKey = k; }
+        if (old is null) return;
+        Raylib.UnloadFont(old.font);
+        atlases.Remove(oldKey);
+    }
+
+    private static int Key(bool bold, int pixels) => pixels * 2 + (bold ? 1 : 0);
+
+    private static int[] BuildWanted()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
+        list.AddRange(new[]
+        {
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x2716, 0x00D7,
+        });
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var a in atlases.Values) Raylib.UnloadFont(a.font);
+        atlases.Clear();
+    }
+}

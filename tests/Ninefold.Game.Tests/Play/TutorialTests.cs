@@ -1,0 +1,63 @@
+using Ninefold.Game;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Tests.Play;
+
+[Collection("Scene")]
+public class TutorialTests
+{
+    [Fact]
+    public void Step_one_shows_its_board_and_shape_and_a_placement_moves_to_step_two()
+    {
+        using var w = new PlayWorld(tutorialDone: false).Started();
+        Assert.Empty(GameDataManager.cellList_BoxWise);
+        Assert.All(GameDataManager.all_Cell_List, c => Assert.Equal(0, c.parentBoxID));
+        var board = w.Board();
+        Assert.Equal("####.####", board[3]);
+        Assert.Equal("####.####", board[4]);
+        Assert.Equal("#########", board[0]); // blocked, though it looks empty
+        Assert.False(w.Cell(0, 0).blockImage.enabled);
+        Assert.Equal(new[] { -1, 4, -1, -1 }, new[] { w.Spawner.ShapeIn(0)?.shapeID ?? -1, w.Spawner.ShapeIn(1)?.shapeID ?? -1, -1, -1 });
+
+        w.Drop(1, 3, 4);
+        Assert.Equal(2, GameDataManager.tutorial_No);
+        w.Seconds(0.3);
+        Assert.Equal(0, GameDataManager.score);
+        w.Seconds(1.3);
+        Assert.Equal(15, w.Spawner.ShapeIn(1)?.shapeID);
+        var step2 = w.Board();
+        Assert.Equal("####.####", step2[4]);
+        Assert.Equal("####..###", step2[5]);
+    }
+
+    [Fact]
+    public void Step_three_accepts_no_shape_and_ends_the_tutorial_in_the_spare_box()
+    {
+        using var w = new PlayWorld(tutorialDone: false);
+        GameDataManager.tutorial_No = 3;
+        w.Started();
+        Assert.Equal(32, w.Spawner.ShapeIn(1)?.shapeID);
+        Assert.All(w.Board(), row => Assert.Equal("#########", row));
+        Assert.False(w.Spawner.ShapeIn(1)!.spaceAvailableForMe);
+        w.DropOnSpare(1);
+        var panel = GameManager.inst!.scoreAddedPanel;
+        Assert.True(panel.Exists());
+        Assert.Equal("Tutorial Completed!", panel!.transform.GetChild(1).GetComponent<Text>()!.text);
+        Assert.Equal(1, w.Store.GetInt("TutorialShowed"));
+        Assert.Equal(4, GameDataManager.tutorial_No);
+        w.Seconds(2.2);
+        Assert.Equal(9, GameDataManager.cellList_BoxWise.Count);
+        Assert.NotNull(w.Spawner.ShapeIn(0));
+        Assert.Equal(0, GameDataManager.score);
+    }
+
+    [Fact]
+    public void Nothing_is_saved_while_the_tutorial_runs()
+    {
+        using var w = new PlayWorld(tutorialDone: false).Started();
+        w.Engine.Pause(true);
+        w.Engine.Quit();
+        Assert.False(w.Store.HasKey("SavedCellData"));
+        Assert.False(w.Store.HasKey("AvailableBlockSavedData"));
+    }
+}

@@ -349,7 +349,11 @@ public sealed class Engine
             if (c.IsDestroyed) continue;
             if (c is Behaviour b) updateList.Add(b);
             if (c is Graphic g) graphics.Add(g);
-            if (c is Collider2D col) colliders.Add(col);
+            if (c is Collider2D col)
+            {
+                colliders.Add(col);
+                col.HasBody = o.GetComponent<Rigidbody2D>() is not null;
+            }
             if (c is ILayoutPass l) layouts.Add(l);
             if (c is IFrameStep s) steppers.Add(s);
         }

@@ -38,7 +38,15 @@ public sealed class InputSystem
     public void QueueBackKey() => backQueued = true;
 
     /// <summary>Pointer position for hover without a press.</summary>
-    public void Hover(Vector2 screenPosition) => PointerPosition = screenPosition;
+    public void Hover(Vector2 screenPosition)
+    {
+        if (screenPosition == PointerPosition) return;
+        PointerPosition = screenPosition;
+        hoverDirty = true;
+    }
+
+    private bool hoverDirty;
+    private long hoverEpoch = -1;
 
     internal void Process()
     {
@@ -58,7 +66,13 @@ public sealed class InputSystem
                 case PointerAction.Up: if (isDown) Up(pos); break;
             }
         }
-        if (!isDown) HoveredButton = FindUp<Button>(Raycast(PointerPosition)) is { } b && b.IsInteractable() ? b : null;
+        // The hover test costs a raycast; run it only when the pointer or the scene moved.
+        if (!isDown && (hoverDirty || hoverEpoch != engine.MoveEpoch))
+        {
+            hoverDirty = false;
+            hoverEpoch = engine.MoveEpoch;
+            HoveredButton = FindUp<Button>(Raycast(PointerPosition)) is { } b && b.IsInteractable() ? b : null;
+        }
     }
 
     private void Down(Vector2 pos)
@@ -114,8 +128,11 @@ public sealed class InputSystem
     private void Send<T>(GameObject target, Action<T, PointerEventData> call) where T : class
     {
         if (!target.Exists()) return;
-        foreach (var c in target.components.ToArray())
+        // Index loop: no copy per event (a drag sends one every frame); a handler may add components.
+        var comps = target.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is T h && c is not Behaviour { isActiveAndEnabled: false } && !c.IsDestroyed)
             {
                 try { call(h, data); }

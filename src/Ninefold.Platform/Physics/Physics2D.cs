@@ -10,6 +10,9 @@ public abstract class Collider2D : Component
 
     internal bool IsLive => enabled && !IsDestroyed && gameObject.activeInHierarchy;
 
+    /// <summary>The object carries a <see cref="Rigidbody2D"/> (refreshed with the engine's lists).</summary>
+    internal bool HasBody;
+
     /// <summary>World-space bounds.</summary>
     public abstract Rect bounds { get; }
 
@@ -114,7 +117,7 @@ public sealed class Physics2D
         {
             var c = list[i];
             if (!c.IsLive) continue;
-            if (c.gameObject.GetComponent<Rigidbody2D>() is not null) bodies.Add(c);
+            if (c.HasBody) bodies.Add(c);
             if (c.isTrigger) triggers.Add(c);
         }
         if (bodies.Count == 0 || triggers.Count == 0)

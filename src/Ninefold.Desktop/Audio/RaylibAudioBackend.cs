@@ -17,8 +17,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class ClipSounds
     {
         public readonly List<Sound> voices = new();
-        public readonly List<int> owner = new();
+        public readonly List<int> playing = new();
         public bool failed;
+        // Sounds made by an earlier backend died with its device.
+        public RaylibAudioBackend? owner;
     }
 
     private readonly ILogger log;
@@ -66,13 +68,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private void PlaySound(int voice, AudioClip clip, float volume)
     {
-        if (clip.NativeHandle is not ClipSounds cs)
+        if (clip.NativeHandle is not ClipSounds cs || cs.owner != this)
         {
-            cs = new ClipSounds();
+            cs = new ClipSounds { owner = this };
             clip.NativeHandle = cs;
             allClips.Add(cs);
             var first = Raylib.LoadSound(clip.path);
-            if (Raylib.IsSoundValid(first)) { cs.voices.Add(first); cs.owner.Add(0); }
+            if (Raylib.IsSoundValid(first)) { cs.voices.Add(first); cs.playing.Add(0); }
             else
             {
                 cs.failed = true;
@@ -88,25 +90,25 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (cs.voices.Count < MaxVoicesPerClip)
             {
                 cs.voices.Add(Raylib.LoadSoundAlias(cs.voices[0]));
-                cs.owner.Add(0);
+                cs.playing.Add(0);
                 slot = cs.voices.Count - 1;
             }
             else slot = OldestSlot(cs);
         }
-        if (cs.owner[slot] != 0) sounds.Remove(cs.owner[slot]);
+        if (cs.playing[slot] != 0) sounds.Remove(cs.playing[slot]);
         var s = cs.voices[slot];
         Raylib.StopSound(s);
         Raylib.SetSoundVolume(s, volume);
         Raylib.PlaySound(s);
-        cs.owner[slot] = voice;
+        cs.playing[slot] = voice;
         sounds[voice] = (cs, slot);
     }
 
     private static int OldestSlot(ClipSounds cs)
     {
         int best = 0;
-        for (int i = 1; i < cs.owner.Count; i++)
-            if (cs.owner[i] < cs.owner[best]) best = i;
+        for (int i = 1; i < cs.playing.Count; i++)
+            if (cs.playing[i] < cs.playing[best]) best = i;
         return best;
     }
 
@@ -118,10 +120,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.StopMusicStream(music);
             Raylib.UnloadMusicStream(music);
         }
-        else if (sounds.Remove(voice, out var v) && v.clip.owner[v.slot] == voice)
+        else if (sounds.Remove(voice, out var v) && v.clip.playing[v.slot] == voice)
         {
             Raylib.StopSound(v.clip.voices[v.slot]);
-            v.clip.owner[v.slot] = 0;
+            v.clip.playing[v.slot] = 0;
         }
     }
 
@@ -129,7 +131,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!Available || disposed) return;
         if (streams.TryGetValue(voice, out var music)) Raylib.SetMusicVolume(music, volume);
-        else if (sounds.TryGetValue(voice, out var v) && v.clip.owner[v.slot] == voice)
+        else if (sounds.TryGetValue(voice, out var v) && v.clip.playing[v.slot] == voice)
             Raylib.SetSoundVolume(v.clip.voices[v.slot], volume);
     }
 
@@ -144,7 +146,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var voice in finished)
         {
             var v = sounds[voice];
-            if (v.clip.owner[v.slot] == voice) v.clip.owner[v.slot] = 0;
+            if (v.clip.playing[v.slot] == voice) v.clip.playing[v.slot] = 0;
             sounds.Remove(voice);
         }
     }

@@ -18,8 +18,7 @@ public static class WindowSizeStore
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object
-                && root.TryGetProperty("width", out var w) && w.TryGetInt32(out int width)
-                && root.TryGetProperty("height", out var h) && h.TryGetInt32(out int height))
+                && Int(root, "width") is int width && Int(root, "height") is int height)
                 return Clamp(width, height);
             log.LogWarning("Window size file {File} holds no size; using the default", file);
         }
@@ -29,6 +28,9 @@ public static class WindowSizeStore
         }
         return Clamp(defaultWidth, defaultHeight);
     }
+
+    private static int? Int(JsonElement o, string name) =>
+        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : null;
 
     public static void Write(string dataFolder, int width, int height, ILogger log)
     {

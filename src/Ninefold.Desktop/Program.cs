@@ -1,1 +1,3 @@
-return 0;
+using Ninefold.Desktop;
+
+return GameLauncher.Run(args, Console.In, Console.Out, Console.Error);

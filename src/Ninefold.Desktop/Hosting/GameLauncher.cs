@@ -1,0 +1,168 @@
+using Microsoft.Extensions.Logging;
+using Ninefold.Game.Scene;
+using Ninefold.Game.Scripting;
+using Ninefold.Platform;
+
+namespace Ninefold.Desktop;
+
+/// <summary>From the command line to a running game and back to an exit code.</summary>
+internal static class GameLauncher
+{
+    public const int ExitOk = 0;
+    public const int ExitDataFolder = 1;
+    public const int ExitUsage = 2;
+    public const int ExitCrash = 3;
+    public const string StoreFileName = "preferences.db";
+
+    public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
+    {
+        var options = CommandLine.Parse(args, out var problem, out bool showUsage);
+        if (options is null)
+        {
+            error.WriteLine($"error: {problem}");
+            if (showUsage)
+            {
+                error.WriteLine();
+                error.WriteLine(CommandLine.Usage);
+            }
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+
+        TextReader? script = null;
+        if (options.Script is { } scriptPath && scriptPath != "-")
+        {
+            try { script = new StreamReader(scriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                error.WriteLine($"error: cannot read the script \"{scriptPath}\": {e.Message}");
+                return ExitUsage;
+            }
+        }
+        else if (options.Script == "-") script = input;
+
+        using (script == input ? null : script)
+            return RunWithData(options, script, output, error);
+    }
+
+    private static int RunWithData(LaunchOptions options, TextReader? script, TextWriter output, TextWriter error)
+    {
+        string folder = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
+        if (!DataFolder.Prepare(folder, out var folderProblem))
+        {
+            error.WriteLine(folderProblem);
+            return ExitDataFolder;
+        }
+        using var instance = InstanceLock.TryAcquire(folder);
+        if (instance is null)
+        {
+            error.WriteLine($"Ninefold is already running with the data folder \"{folder}\". Close it first, or give this one another folder with --data-dir.");
+            return ExitDataFolder;
+        }
+
+        var clock = ChooseClock(options);
+        var capture = new LogCapture();
+        using var logging = GameLogging.Create(new LogOptions { Console = true, LogFolder = folder, Capture = capture, Clock = clock });
+        var log = logging.CreateLogger("Host");
+        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, StoreFileName), logging.CreateLogger("Store"), clock);
+
+        var engine = new Engine(new EngineOptions
+        {
+            Clock = clock,
+            Seed = options.Seed ?? Environment.TickCount,
+            Logging = logging,
+            Store = store,
+            ResourceRoot = ResourceLocator.Find(),
+            Audio = options.RunsHeadless ? new SilentAudioBackend() : WindowRun.Audio(log),
+        });
+        var owned = DesktopServices.Register(engine, options, folder, logging);
+        try
+        {
+            return RunGame(engine, options, folder, script, output, error, capture, log);
+        }
+        finally
+        {
+            foreach (var d in owned) d.Dispose();
+        }
+    }
+
+    private static int RunGame(Engine engine, LaunchOptions options, string folder, TextReader? script,
+        TextWriter output, TextWriter error, LogCapture capture, ILogger log)
+    {
+        IFrameHost host;
+        if (options.RunsHeadless) host = new HeadlessHost(engine);
+        else
+        {
+            var settings = new WindowSettings(folder, options.Width ?? 540, options.Height ?? 960);
+            var window = WindowRun.Open(engine, settings, log);
+            if (window is null)
+            {
+                error.WriteLine("error: this build has no window; run with --headless");
+                return ExitUsage;
+            }
+            host = window;
+        }
+
+        int code;
+        try
+        {
+            MainScene.Build(engine);
+            code = RunHost(engine, host, options, script, output, error, capture);
+        }
+        catch (Exception e)
+        {
+            // The engine catches what game code throws; this is the host itself failing.
+            log.LogCritical(e, "The game stopped on an unexpected error");
+            error.WriteLine($"error: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            (host as IDisposable)?.Dispose();
+            return ExitCrash;
+        }
+        engine.Quit();
+        (host as IDisposable)?.Dispose();
+        log.LogInformation("Closed after {Frames} frames", engine.Time.frameCount);
+        return code;
+    }
+
+    private static int RunHost(Engine engine, IFrameHost host, LaunchOptions options, TextReader? script,
+        TextWriter output, TextWriter error, LogCapture capture)
+    {
+        if (script is not null)
+            return new ScriptDriver(engine, new ScriptFrames(host, engine), output, error, capture).Run(script);
+
+        if (options.Autoplay is { } games)
+        {
+            var report = new AutoplayRunner(engine, new ScriptFrames(host, engine)).Run(games, out var problem);
+            if (report is null || problem is not null)
+            {
+                error.WriteLine($"error: {problem}");
+                if (report is null) return ExitUsage;
+            }
+            output.WriteLine(report.ToJson());
+            return problem is null ? ExitOk : ExitUsage;
+        }
+
+        if (options.ExitAfterFrames is { } frames)
+        {
+            for (int i = 0; i < frames && !host.CloseRequested && !QuitSignal.Asked(engine); i++) host.RunFrame();
+            return ExitOk;
+        }
+
+        if (engine.Services.Get<IApplicationService>() is SystemApplicationService system)
+            system.QuitRequestedChanged += engine.RequestQuit;
+        WindowRun.RunUntilClosed(host);
+        return ExitOk;
+    }
+
+    /// <summary>Simulated wherever runs must repeat; the system clock only for a played window.</summary>
+    private static TimeProvider ChooseClock(LaunchOptions options)
+    {
+        if (options.Now is { } now) return ClockText.StartAt(now);
+        if (options.RunsHeadless || options.Script is not null)
+            return SimulatedClock.AtLocal(TimeProvider.System.GetLocalNow().DateTime);
+        return TimeProvider.System;
+    }
+}

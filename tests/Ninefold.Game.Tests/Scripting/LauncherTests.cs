@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging.Abstractions;
+using Ninefold.Desktop;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Tests.Scripting;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ninefold-launch-" + Guid.NewGuid().ToString("N"));
+
+    public LauncherTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static (int Code, string Out, string Err) Launch(params string[] args) => LaunchWithInput("", args);
+
+    private static (int Code, string Out, string Err) LaunchWithInput(string input, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameLauncher.Run(args, new StringReader(input), output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, output, _) = Launch("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--data-dir DIR", "--seed N", "--now", "--script FILE|-", "--ads on|off",
+                     "--network on|off", "--autoplay N", "--exit-after-frames N", "--width W", "--height H", "--help" })
+            Assert.Contains(option, output);
+    }
+
+    [Theory]
+    [InlineData("error: unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("error: unexpected argument 'play'", "play")]
+    [InlineData("error: --seed needs a whole number", "--headless", "--seed", "x")]
+    [InlineData("error: --data-dir needs a folder", "--data-dir")]
+    [InlineData("error: --now needs a date-time like 2026-03-14T10:00:00", "--now", "14/03/2026")]
+    [InlineData("error: --ads needs on or off", "--ads", "maybe")]
+    [InlineData("error: --autoplay needs a number of games (1 or more)", "--autoplay", "0")]
+    [InlineData("error: choose one of --script, --autoplay and --exit-after-frames", "--script", "-", "--autoplay", "3")]
+    public void A_bad_command_line_prints_the_problem_and_the_usage_and_exits_2(string problem, params string[] args)
+    {
+        var (code, output, error) = Launch(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith(problem + Environment.NewLine, error);
+        Assert.Contains("Usage: Ninefold [options]", error);
+    }
+
+    [Fact]
+    public void Headless_without_anything_to_run_gives_a_hint_and_exits_2()
+    {
+        var (code, _, error) = Launch("--headless", "--data-dir", folder);
+        Assert.Equal(2, code);
+        Assert.Equal("error: --headless needs something to run: --script FILE, --autoplay N or --exit-after-frames N (see --help)", error.Trim());
+    }
+
+    [Fact]
+    public void An_unusable_data_folder_is_one_message_and_exit_1()
+    {
+        string file = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(file, "");
+        var (code, _, error) = Launch("--headless", "--exit-after-frames", "1", "--data-dir", Path.Combine(file, "Ninefold"));
+        Assert.Equal(1, code);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(file, error);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_exits_1()
+    {
+        using var first = InstanceLock.TryAcquire(folder);
+        Assert.NotNull(first);
+        var (code, _, error) = Launch("--headless", "--exit-after-frames", "1", "--data-dir", folder);
+        Assert.Equal(1, code);
+        Assert.Contains("already running", error);
+        Assert.Contains(folder, error);
+    }
+
+    [Fact]
+    public void A_headless_run_saves_its_store_and_log_in_the_data_folder_and_frees_it()
+    {
+        var (code, output, error) = LaunchWithInput("store int Launched 3\nstore text Who me\nwait 0.2\nstore show Launched\n",
+            "--headless", "--data-dir", folder, "--seed", "5", "--now", "2026-03-14T10:00:00", "--script", "-");
+
+        Assert.True(code == 0, error);
+        Assert.Equal("""{"key":"Launched","int":3,"text":null}""", output.Trim());
+        Assert.True(File.Exists(Path.Combine(folder, GameLogging.FileName)));
+        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, GameLauncher.StoreFileName), NullLogger.Instance);
+        Assert.Equal(3, store.GetInt("Launched"));
+        Assert.Equal("me", store.GetString("Who"));
+        using var again = InstanceLock.TryAcquire(folder);
+        Assert.NotNull(again);
+    }
+
+    // ---- the real executable ----
+
+    [Theory]
+    [InlineData("", 2, "error: unknown option '--frobnicate'", "--frobnicate")]
+    [InlineData("wait 0\nfrobnicate\n", 2, "error: line 2: unknown command 'frobnicate'", "--headless", "--script", "SCRIPT")]
+    public void The_executable_exits_2_on_bad_input(string script, int expected, string message, params string[] args)
+    {
+        string path = Path.Combine(folder, "bad.script");
+        File.WriteAllText(path, script);
+        args = [.. args.Select(a => a == "SCRIPT" ? path : a), "--data-dir", folder];
+
+        using var game = StartGame(args);
+        string error = game.StandardError.ReadToEnd();
+        game.WaitForExit();
+
+        Assert.Equal(expected, game.ExitCode);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void The_executable_answers_each_line_of_standard_input_before_the_next_arrives_and_keeps_its_writes()
+    {
+        using var game = StartGame("--headless", "--data-dir", folder, "--script", "-");
+        game.StandardInput.WriteLine("store int Piped 8");
+        game.StandardInput.WriteLine("store show Piped");
+        game.StandardInput.Flush();
+        // The answer comes while standard input is still open: the game is driven line by line.
+        Assert.Equal("""{"key":"Piped","int":8,"text":null}""", game.StandardOutput.ReadLine());
+        game.StandardInput.WriteLine("dump");
+        game.StandardInput.Flush();
+        Assert.StartsWith("{\"t\":0,", game.StandardOutput.ReadLine());
+        game.StandardInput.Close();
+        game.WaitForExit();
+
+        Assert.Equal(0, game.ExitCode);
+        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, GameLauncher.StoreFileName), NullLogger.Instance);
+        Assert.Equal(8, store.GetInt("Piped"));
+    }
+
+    private static Process StartGame(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ninefold.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}

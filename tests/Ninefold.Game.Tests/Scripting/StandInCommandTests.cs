@@ -1,0 +1,43 @@
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Tests.Scripting;
+
+public sealed class StandInCommandTests
+{
+    [Fact]
+    public void Ads_and_network_lines_switch_the_stand_ins_the_game_uses()
+    {
+        using var w = new ScriptWorld();
+        var ads = (FakeAdvertisingService)w.Engine.Services.Require<IAdvertisingService>();
+        var app = (FakeApplicationService)w.Engine.Services.Require<IApplicationService>();
+        var web = (FakeWebRequestService)w.Engine.Services.Require<IWebRequestService>();
+
+        Assert.Equal(0, w.Run("ads none\nnetwork off"));
+        Assert.False(ads.VideosReady);
+        Assert.False(app.IsNetworkReachable);
+        Assert.False(web.Available);
+
+        Assert.Equal(0, w.Run("ads ready\nnetwork on"));
+        Assert.True(ads.VideosReady);
+        Assert.True(app.IsNetworkReachable);
+        Assert.True(web.Available);
+    }
+
+    [Theory]
+    [InlineData("ad finish", RewardedVideoResult.Watched)]
+    [InlineData("ad close", RewardedVideoResult.ClosedEarly)]
+    public void Ad_lines_end_the_showing_video_and_the_game_hears_it_on_the_next_frame(string line, RewardedVideoResult expected)
+    {
+        using var w = new ScriptWorld();
+        var ads = (FakeAdvertisingService)w.Engine.Services.Require<IAdvertisingService>();
+        var results = new List<RewardedVideoResult>();
+        ads.LoadRewardedVideo("unit");
+        Assert.True(ads.ShowRewardedVideo(results.Add));
+
+        Assert.Equal(0, w.Run(line));
+        Assert.Empty(results);
+        Assert.Equal(0, w.Run("frames 1"));
+        Assert.Equal([expected], results);
+        Assert.Equal(2, w.Run(line));
+    }
+}

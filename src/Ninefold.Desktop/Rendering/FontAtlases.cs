@@ -8,14 +8,19 @@ namespace Ninefold.Desktop;
 /// One glyph atlas per face and pixel size, rasterised on first use. A size that only shows up
 /// for a frame (a label scaling in) borrows the nearest atlas instead of making its own, so
 /// tweens do not rasterise a font every frame; a size seen on two frames in a row gets its own.
+/// Atlases start with the common characters only and are remade with the full set the first
+/// time a label needs more: big atlases are slow to rasterise and heavy in memory.
 /// </summary>
 internal sealed class FontAtlases : IDisposable
 {
-    public const int MaxAtlases = 48;
+    public const int MaxAtlases = 24;
+    /// <summary>Frames an atlas may go unused before it is freed.</summary>
+    public const int IdleFrames = 600;
     private const int MinPixels = 4, MaxPixels = 320;
 
-    /// <summary>Printable ASCII, Latin-1, Latin Extended-A and the symbols the labels use.</summary>
-    private static readonly int[] WantedCodepoints = BuildWanted();
+    /// <summary>Printable ASCII and the symbols the labels use first, then Latin-1 and Latin Extended-A.</summary>
+    private static readonly int[] WantedCodepoints = BuildWanted(out CommonCount);
+    private static readonly int CommonCount;
 
     public sealed class Atlas
     {
@@ -25,6 +30,7 @@ internal sealed class FontAtlases : IDisposable
         public long lastUsed;
         /// <summary>Pixels from the top of raylib's line box down to the baseline.</summary>
         public int ascent;
+        public bool full;
     }
 
     private readonly string regularPath, boldPath;
@@ -32,6 +38,7 @@ internal sealed class FontAtlases : IDisposable
     private readonly ILogger log;
     private readonly Dictionary<int, Atlas> atlases = new();
     private readonly int[][] codepoints = new int[2][];
+    private readonly int[] commonCount = new int[2];
     private readonly Dictionary<char, int>[] glyphIndex = new Dictionary<char, int>[2];
     private readonly HashSet<int> askedLastFrame = new(), askedThisFrame = new();
     private long frame;
@@ -49,6 +56,7 @@ internal sealed class FontAtlases : IDisposable
             var face = metrics.Face(f == 1);
             var list = WantedCodepoints.Where(c => face.HasGlyph((char)c)).ToArray();
             codepoints[f] = list;
+            commonCount[f] = WantedCodepoints.Take(CommonCount).Count(c => face.HasGlyph((char)c));
             glyphIndex[f] = new Dictionary<char, int>(list.Length);
             for (int i = 0; i < list.Length; i++) glyphIndex[f][(char)list[i]] = i;
         }
@@ -63,6 +71,20 @@ internal sealed class FontAtlases : IDisposable
         askedLastFrame.Clear();
         foreach (var k in askedThisFrame) askedLastFrame.Add(k);
         askedThisFrame.Clear();
+        if (frame % 60 == 0) FreeIdle();
+    }
+
+    private void FreeIdle()
+    {
+        List<int>? idle = null;
+        foreach (var (k, a) in atlases)
+            if (frame - a.lastUsed > IdleFrames) (idle ??= new()).Add(k);
+        if (idle is null) return;
+        foreach (var k in idle)
+        {
+            Raylib.UnloadFont(atlases[k].font);
+            atlases.Remove(k);
+        }
     }
 
     /// <summary>Raylib's font size (ascender to descender in pixels) for an em size in pixels.</summary>
@@ -75,6 +97,18 @@ internal sealed class FontAtlases : IDisposable
 
     public bool TryGlyph(bool bold, char c, out int index) => glyphIndex[bold ? 1 : 0].TryGetValue(c, out index);
 
+    /// <summary>The same atlas with every character, remade once when a label needs one past the common set.</summary>
+    public Atlas Full(Atlas a)
+    {
+        if (a.full || failed) return a;
+        int key = Key(a.bold, a.pixels);
+        var bigger = Make(a.bold, a.pixels, full: true);
+        if (bigger is null) return a;
+        Raylib.UnloadFont(a.font);
+        atlases[key] = bigger;
+        return bigger;
+    }
+
     /// <summary>The atlas for this size, or the nearest one while the size is passing by.</summary>
     public Atlas? Get(bool bold, int pixels)
     {
@@ -85,7 +119,7 @@ internal sealed class FontAtlases : IDisposable
         var near = Nearest(bold, pixels);
         bool settled = askedLastFrame.Contains(key);
         if (near is not null && (!settled || madeThisFrame >= 2)) { near.lastUsed = frame; return near; }
-        return Make(bold, pixels) ?? near;
+        return Make(bold, pixels, full: false) ?? near;
     }
 
     private Atlas? Nearest(bool bold, int pixels)
@@ -102,12 +136,13 @@ internal sealed class FontAtlases : IDisposable
         return best;
     }
 
-    private Atlas? Make(bool bold, int pixels)
+    private Atlas? Make(bool bold, int pixels, bool full)
     {
-        if (atlases.Count >= MaxAtlases) EvictOldest();
-        var cps = codepoints[bold ? 1 : 0];
-        var font = Raylib.LoadFontEx(bold ? boldPath : regularPath, pixels, cps, cps.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount != cps.Length)
+        if (!full && atlases.Count >= MaxAtlases) EvictOldest();
+        var all = codepoints[bold ? 1 : 0];
+        int count = full ? all.Length : commonCount[bold ? 1 : 0];
+        var font = Raylib.LoadFontEx(bold ? boldPath : regularPath, pixels, all, count);
+        if (font.Texture.Id == 0 || font.GlyphCount != count)
         {
             log.LogError("Font {Path} could not be loaded at {Pixels} px; text is not drawn", bold ? boldPath : regularPath, pixels);
             if (font.Texture.Id != 0) Raylib.UnloadFont(font);
@@ -118,8 +153,8 @@ internal sealed class FontAtlases : IDisposable
         var face = metrics.Face(bold);
         // Raylib puts glyph tops relative to baseline minus the truncated scaled ascender.
         int ascent = (int)((float)face.Ascender * pixels / (face.Ascender - face.Descender));
-        var a = new Atlas { font = font, pixels = pixels, bold = bold, lastUsed = frame, ascent = ascent };
-        atlases[Key(bold, pixels)] = a;
+        var a = new Atlas { font = font, pixels = pixels, bold = bold, lastUsed = frame, ascent = ascent, full = full || count == all.Length };
+        if (!full) atlases[Key(bold, pixels)] = a;
         madeThisFrame++;
         return a;
     }
@@ -137,17 +172,18 @@ internal sealed class FontAtlases : IDisposable
 
     private static int Key(bool bold, int pixels) => pixels * 2 + (bold ? 1 : 0);
 
-    private static int[] BuildWanted()
+    private static int[] BuildWanted(out int common)
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
         list.AddRange(new[]
         {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x2716, 0x00D7,
+            0x00D7, 0x00A9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2715, 0x2716,
         });
-        return list.Distinct().ToArray();
+        common = list.Count;
+        for (int c = 0xA0; c <= 0x17F; c++) if (!list.Contains(c)) list.Add(c);
+        return list.ToArray();
     }
 
     public void Dispose()

@@ -83,6 +83,7 @@ internal sealed class TextRenderer
         int want = atlases.PixelsFor(emPixels, seg.bold);
         var atlas = atlases.Get(seg.bold, want);
         if (atlas is null) return;
+        if (!atlas.full && NeedsMore(seg, atlas)) atlas = atlases.Full(atlas);
         var face = metrics.Face(seg.bold);
         // Scale from the atlas to the wanted size; 1 when the atlas was made for this size.
         float wantExact = emPixels * (face.Ascender - face.Descender) / face.UnitsPerEm;
@@ -97,7 +98,7 @@ internal sealed class TextRenderer
         {
             char ch = text[i];
             float advance = metrics.Advance(ch, seg.size, seg.bold);
-            if (ch != ' ' && (atlases.TryGlyph(seg.bold, ch, out int gi) || atlases.TryGlyph(seg.bold, '?', out gi)))
+            if (ch != ' ' && (atlases.TryGlyph(seg.bold, ch, out int gi) && gi < atlas.font.GlyphCount || atlases.TryGlyph(seg.bold, '?', out gi)))
             {
                 var origin = Vector2.Transform(new Vector2(pen, baseline), m);
                 if (upright) origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
@@ -105,6 +106,13 @@ internal sealed class TextRenderer
             }
             pen += advance;
         }
+    }
+
+    private bool NeedsMore(in TextSegment seg, FontAtlases.Atlas atlas)
+    {
+        foreach (var ch in seg.text)
+            if (ch > 126 && atlases.TryGlyph(seg.bold, ch, out int gi) && gi >= atlas.font.GlyphCount) return true;
+        return false;
     }
 
     private static unsafe void DrawGlyph(FontAtlases.Atlas atlas, int index, Vector2 origin, float f, int pad,

@@ -1,1 +1,10 @@
+using BenchmarkDotNet.Running;
+using Ninefold.Bench;
+
+if (args.Length == 1 && args[0] == "--alloc")
+{
+    AllocationCheck.Run(Console.Out);
+    return 0;
+}
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

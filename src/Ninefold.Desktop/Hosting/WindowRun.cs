@@ -11,5 +11,11 @@ internal static class WindowRun
 
     public static void RunUntilClosed(IFrameHost host) => ((RaylibHost)host).RunUntilClosed();
 
-    public static IAudioBackend Audio(ILogger log) => new RaylibAudioBackend(log);
+    public static IAudioBackend Audio(ILogger log)
+    {
+        // Raylib prints its warnings on standard output, which belongs to the script driver's answers;
+        // the backend logs a missing device itself.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        return new RaylibAudioBackend(log);
+    }
 }

@@ -34,7 +34,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend(ILogger log)
     {
         this.log = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib prints on standard output; a missing device is logged below instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) log.LogWarning("No audio device; the game runs silent");

@@ -50,7 +50,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         reportFirstFrame = Environment.GetEnvironmentVariable("NINEFOLD_REPORT_FIRST_FRAME") == "1";
 
         var (w, h) = WindowSizeStore.Read(settings.DataFolder, settings.Width, settings.Height, log);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib prints on standard output, which belongs to the script driver's answers.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
@@ -65,14 +66,14 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         // Vsync may be ignored (virtual displays); the frame cap keeps the loop from spinning.
         Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
 
-        var fontsDir = Path.Combine(engine.Resources.Root, "Fonts");
-        string regular = Path.Combine(fontsDir, "DejaVuSans.ttf"), bold = Path.Combine(fontsDir, "DejaVuSans-Bold.ttf");
+        var root = engine.Resources.Root;
+        string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
         var metrics = engine.TextMeasurer as TrueTypeMetrics;
         if (metrics is null)
         {
-            metrics = TrueTypeMetrics.TryLoad(regular, bold, log);
+            metrics = GameFonts.TryLoadMetrics(root, log);
             if (metrics is not null) engine.TextMeasurer = metrics;
-            else log.LogError("Labels cannot be drawn without the font files in {Folder}", fontsDir);
+            else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
         }
         renderer = new SceneRenderer(engine, metrics, regular, bold, log);
         drawStep = Draw;

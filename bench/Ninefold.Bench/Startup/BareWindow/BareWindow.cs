@@ -4,7 +4,7 @@ using System.Diagnostics;
 using Raylib_cs;
 
 // Same window flags as the game, so the comparison is only about what the game adds.
-Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(540, 960, "Bare window");
 Raylib.BeginDrawing();

@@ -16,6 +16,37 @@ public sealed class AdsManager : Behaviour
         inst = this;
     }
 
+    /// <summary>Asked frames per second; the desktop caps it with vsync.</summary>
+    public const int TargetFrameRate = 500;
+
+    protected override void Start()
+    {
+        var gm = GameManager.inst;
+        if (gm?.splashScreen is { } splash) splash.SetActive(true);
+    }
+
+    public void Load_Banner() { }
+
+    private IAdvertisingService? Service => Engine.Services.Get<IAdvertisingService>();
+
+    public void LoadRewardedVideo() => Service?.LoadRewardedVideo("rewarded", null);
+
+    /// <summary>Shows a rewarded video for a reward type; without one ready, says so in a toast.</summary>
+    public void ShowRewardVideo(string rewardType)
+    {
+        if (!IsRewardedVideoLoded())
+        {
+            GameManager.inst?.Show_Toast(GameDataManager.videoNotLodedMsg);
+            return;
+        }
+        Service?.ShowRewardedVideo(_ => { });
+    }
+
+    public void LoadInterstitial() { }
+
+    /// <summary>Shows an ordinary interstitial if one is loaded; the type says where it came from.</summary>
+    public void ShowInterstitial(string type) { }
+
     internal static void ResetStatics()
     {
         inst = null;

@@ -1,17 +1,15 @@
-using System.Numerics;
 using Ninefold.Game.Scripting;
 using Ninefold.Platform;
 
 namespace Ninefold.Game.Scene;
 
 /// <summary>
-/// Builds the game's scene: the long-lived objects, the screen parent and the templates. Building
-/// it resets every shared value, so each scene starts a fresh run.
+/// Builds the game's scene: the long-lived objects, the home screen, the splash, the screen
+/// parent and every template. Building it resets every shared value, so each scene starts a
+/// fresh run (scene tests build one after another in one process).
 /// </summary>
 public static class GameScene
 {
-    public static readonly Color LightBackground = Ui.Hex("#EAF1FA");
-
     public static void Build(Engine engine, string? shapesJson = null)
     {
         var store = engine.Store ?? throw new InvalidOperationException("The game needs a preference store.");
@@ -21,29 +19,33 @@ public static class GameScene
         {
             var canvas = engine.Canvas;
             var bg = Ui.Stretch(canvas, "MainBG");
-            var mainBG = Ui.Image(bg, null, LightBackground);
+            var mainBG = Ui.Image(bg, null, ThemeManager.DefaultMainBg[0]);
 
             var managers = new GameObject("Managers", canvas);
-            var data = managers.AddComponent<GameDataManager>();
-            _ = data;
+            managers.AddComponent<GameDataManager>();
             var gm = managers.AddComponent<GameManager>();
-            managers.AddComponent<AdsManager>();
-            var sound = new GameObject("SoundManager", canvas).AddComponent<SoundManager>();
-            sound.LoadCatalogue();
             managers.AddComponent<ThemeManager>();
+            new GameObject("AdsManager", canvas).AddComponent<AdsManager>();
+            new GameObject("SoundManager", canvas).AddComponent<SoundManager>().LoadCatalogue();
 
-            var home = Ui.Stretch(canvas, "HomeScreen");
-            home.SetActive(false);
+            var home = HomeScreen_Controller.Build(canvas);
             var screens = Ui.Stretch(canvas, "Screens");
+            var splash = SplashScreen_Controller.Build(canvas);
 
             gm.mainBG = mainBG;
             gm.homeScreen = home;
+            gm.splashScreen = splash;
             gm.screenParent = screens.transform;
             gm.gamePlayScreenPrefab = p => PlayScreenTemplate.Build(p, shapes);
+            gm.menuPrefab = MenuScreen_Controller.Build;
+            gm.gameOverPrefab = GameOverScreen_Controller.Build;
+            gm.newGameAlertPrefab = NewGameAlertScreenController.Build;
+            gm.exitPrefab = ExitScreen_Controller.Build;
+            gm.handGuidePrefab = GuideTemplates.HandGuide;
+            gm.toastPrefab = GuideTemplates.Toast;
             gm.scoreAddedPanelPrefab = EffectTemplates.ScorePanel;
             gm.confettiPrefab = EffectTemplates.Confetti;
             gm.scoreTextPrefab = EffectTemplates.FloatingScore;
-            gm.openPlayOnStart = true;
             return canvas;
         });
         GameProbe.Set(engine, new PlayProbe(engine));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Ninefold.Platform;
@@ -7,12 +6,14 @@ namespace Ninefold.Game;
 
 /// <summary>
 /// The screen manager: opens every screen as a fresh copy of its template under one parent,
-/// keeps the list of open screens, restarts games and offers the operations many screens share.
+/// keeps the list of open screens, answers the back key, restarts games and offers the
+/// operations many screens share.
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
     public static GameManager? inst;
 
+    /// <summary>Screens opened through <see cref="Instantiate_Screen"/>, oldest first.</summary>
     public List<GameObject?> active_Screen_List = new();
     public Image mainBG = null!;
     public GameObject homeScreen = null!;
@@ -20,13 +21,7 @@ public sealed partial class GameManager : Behaviour
     public RectTransform screenParent = null!;
     public Vector3[] coinMiddlePoints = Array.Empty<Vector3>();
 
-    // Templates, set with the scene.
-    public Template? gamePlayScreenPrefab;
-    public Template? scoreAddedPanelPrefab;
-    public Template? confettiPrefab;
-    public Template? scoreTextPrefab;
-
-    // Live screens and overlays.
+    // Live screens and overlays; empty when none is open.
     public GameObject? gameOverScreen, gamePlayScreen, menuScreen, themeSelectScreen, gameOverContinueScreen,
         mainSettingScreen, shopScreen, dailyRewardScreen, newGameAlertScreen, exitScreen, earnGamesScreen,
         handGuide, dailyChallengeScreen, challengeComplteAndOverScreen, rateusScreen, toast, giveCoin, scoreAddedPanel;
@@ -37,20 +32,33 @@ public sealed partial class GameManager : Behaviour
 
     internal static void ResetStatics() => inst = null;
 
-    /// <summary>Opens the play screen when the scene starts (until the home screen exists).</summary>
-    public bool openPlayOnStart;
-
-    protected override void Awake() => inst = this;
+    protected override void Awake()
+    {
+        inst = this;
+        handGuideAnimName = "";
+    }
 
     protected override void Start()
     {
         Engine.Services.Get<IVibrationService>()?.Initialise();
-        if (openPlayOnStart) Show_GamePlay_Screen();
+        Setup_Theme();
+        can_RateUs_PopUp_Show = Check_Rate_Us_Pop_Up_Show();
     }
 
-    public GameObject Instantiate_Screen(GameObject? screen, Template template, bool disableActiveScreen)
+    protected override void Update()
     {
-        if (screen.Exists()) return screen!;
+        if (Engine.Input.BackKeyDown) Back_Key();
+    }
+
+    public GameObject? Instantiate_Screen(GameObject? screen, Template? template, bool disableActiveScreen,
+        [System.Runtime.CompilerServices.CallerMemberName] string opener = "")
+    {
+        if (screen.Exists()) return screen;
+        if (template is null)
+        {
+            Log.LogWarning("{Opener}: that screen is not in the game yet", opener);
+            return null;
+        }
         if (disableActiveScreen) Disable_ActiveScreen();
         var copy = Engine.Instantiate(template, screenParent.gameObject);
         active_Screen_List.Add(copy);
@@ -63,10 +71,16 @@ public sealed partial class GameManager : Behaviour
         foreach (var s in active_Screen_List.ToArray()) Destroy(s);
     }
 
-    public void Show_GamePlay_Screen()
+    /// <summary>Screens that leave the list when they close call this from their destroy step.</summary>
+    public void Forget_Screen(GameObject screen) => active_Screen_List.Remove(screen);
+
+    public void Show_Home_Screen()
     {
-        if (gamePlayScreenPrefab is null) return;
-        gamePlayScreen = Instantiate_Screen(gamePlayScreen, gamePlayScreenPrefab, true);
+        if (gamePlayScreen.Exists() && !challengeComplteAndOverScreen.Exists()) GameDataManager.Save_Game_Data();
+        GameDataManager.all_Cell_List.Clear();
+        GameDataManager.cellList_BoxWise.Clear();
+        Disable_ActiveScreen();
+        homeScreen.SetActive(true);
     }
 
     public void Restart_Game()
@@ -82,77 +96,45 @@ public sealed partial class GameManager : Behaviour
         GameDataManager.is_OutOfMoves = false;
     }
 
-    public void Show_Home_Screen()
+    /// <summary>The platform back key, checked every frame.</summary>
+    private void Back_Key()
     {
-        if (gamePlayScreen.Exists() && !challengeComplteAndOverScreen.Exists()) GameDataManager.Save_Game_Data();
-        GameDataManager.all_Cell_List.Clear();
-        GameDataManager.cellList_BoxWise.Clear();
-        Disable_ActiveScreen();
-        homeScreen.SetActive(true);
+        if (splashScreen.Exists() && splashScreen!.activeSelf) return;
+        if (gameOverContinueScreen.Exists() || gameOverScreen.Exists() || handGuide.Exists()) return;
+        if (screenParent.childCount >= 1)
+        {
+            if (active_Screen_List.Count == 0) return;
+            Destroy(active_Screen_List[^1]);
+        }
+        if (screenParent.childCount <= 1 && !homeScreen.activeSelf) Show_Home_Screen();
+        if (homeScreen.activeSelf && screenParent.childCount == 0) exitScreen = Instantiate_Screen(exitScreen, exitPrefab, false);
     }
 
-    // ---- screens of later steps ----
-
-    public void Show_GameOver_Screen() => Log.LogInformation("Out of moves: the game is over");
-    public void Show_GameOver_Continue_Screen() => Log.LogInformation("Out of moves: a continue could be offered");
-    public void Show_Challenge_Complete_And_Over_Screen() => Log.LogInformation("The daily challenge has ended");
-
-    public void Show_Menu_Screen() { }
-    public void Show_Shop_Screen() { }
-
-    public void Show_Hand_Guide() { }
-    public void Hide_Hand_Guide() { if (handGuide.Exists()) handGuide!.SetActive(false); }
-    public void Show_Hand_Guide_Again() { if (handGuide.Exists()) handGuide!.SetActive(true); }
-    public void Play_Hand_Guid_Anim(bool directUseAnimName) { }
-
-    /// <summary>Refreshes the home screen's coin label while the home screen is showing.</summary>
-    public void Refresh_Home_Coins() { }
-
-    /// <summary>Puts a coin on a block or cell, sized to <paramref name="size"/>.</summary>
-    public void Add_CoinPower_To_Cell(RectTransform target, float size, bool remember) { }
-
-    // ---- score feedback ----
-
-    public void ShowScore_Text(int scoreAdded, Vector3 worldPosition)
+    /// <summary>The splash has gone, by its timer or by the splash interstitial.</summary>
+    public void Splash_Hidden()
     {
-        if (scoreTextPrefab is null) return;
-        var obj = Engine.Instantiate(scoreTextPrefab, screenParent.gameObject);
-        obj.transform.position = new Vector3(worldPosition.X, worldPosition.Y, 0);
-        obj.transform.localEulerAngles = Vector3.Zero;
-        var label = obj.GetComponentInChildren<Text>();
-        if (label is not null) label.text = "+" + scoreAdded.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void Show_ScoreAdded_Panel(string msg, int spriteIndex, bool smallSizeFont)
-    {
-        archivementsSprite ??= Engine.Resources.LoadAll<Sprite>("Sprites/Common_UI/archivements");
-        if (scoreAddedPanel.Exists()) Engine.Destroy(scoreAddedPanel);
-        if (scoreAddedPanelPrefab is null) return;
-        scoreAddedPanel = Engine.Instantiate(scoreAddedPanelPrefab, screenParent.gameObject);
-        if (scoreAddedPanel.transform.childCount < 2) return;
-        var label = scoreAddedPanel.transform.GetChild(1).GetComponent<Text>();
-        if (label is null) return;
-        label.text = msg;
-        if (smallSizeFont) label.fontSize = 80;
-        if (label.transform.childCount > 0 && label.transform.GetChild(0).GetComponent<Image>() is { } pic
-            && spriteIndex >= 0 && spriteIndex < archivementsSprite.Length)
-            pic.sprite = archivementsSprite[spriteIndex];
-    }
-
-    public void Create_Confetti(Vector3 worldPosition)
-    {
-        if (confettiPrefab is null) return;
-        var parent = screenParent.parent?.gameObject ?? screenParent.gameObject;
-        var obj = Engine.Instantiate(confettiPrefab, parent);
-        obj.transform.position = new Vector3(worldPosition.X, worldPosition.Y, 0);
-        obj.transform.localEulerAngles = Vector3.Zero;
-    }
-
-    public void Line_Brake_Vibrate()
-    {
-        if (!GameDataManager.IsVibrateOn) return;
-        Engine.Services.Get<IVibrationService>()?.Vibrate(100);
+        AdsManager.inst?.Invoke(AdsManager.inst.Load_Banner, 0.6f);
+        Show_Dailyreward_Screen_Daily();
+        SoundManager.inst?.Play("bg", true, 0);
     }
 
     public static void Btn_Click_Sound() => SoundManager.inst?.Play("button_click");
+
+    /// <summary>Writes the coin count into a label and widens its background to fit.</summary>
+    public static void ContentSizeFitterText(Text text, float padding)
+    {
+        text.text = GameDataManager.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var bg = text.transform.parent;
+        if (bg is null) return;
+        bg.SetSizeWithCurrentAnchors(0, text.preferredWidth + padding);
+    }
+
+    /// <summary>Whether the rate-us prompt may show in this run (decided with the rate-us feature).</summary>
+    public bool Check_Rate_Us_Pop_Up_Show() => false;
+
+    public void Show_Rateus_Screen()
+    {
+        if (!can_RateUs_PopUp_Show) return;
+        rateusScreen = Instantiate_Screen(rateusScreen, rateusPrefab, false);
+    }
 }

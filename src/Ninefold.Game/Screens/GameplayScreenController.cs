@@ -25,6 +25,11 @@ public sealed partial class GameplayScreenController : Behaviour
     public Text? challengeDateText;
     public RectTransform? coinTarget;
     public Image gridBg = null!;
+    public GameObject? coinDebitAnimText, rotate_NotEnoughCoin, swap_NotEnoughCoin;
+    public GameObject? free_Coin_Btn;
+    public GameObject rotatePowerObj = null!, swapPowerObj = null!;
+    public Image rotateIconBg = null!, rotateIcon = null!, rotatePriceTagBg = null!, swapIconBg = null!, swapIcon = null!, swapPriceTagBg = null!;
+    public Text rotatePriceText = null!, swapPriceText = null!, freeCoinBtnText = null!;
 
     internal static void ResetStatics() => inst = null;
 
@@ -32,6 +37,7 @@ public sealed partial class GameplayScreenController : Behaviour
 
     protected override void OnDestroy()
     {
+        CancelInvoke(Enable_FreeCoin_Btn_Invoke);
         if (inst == this) inst = null;
     }
 
@@ -39,9 +45,122 @@ public sealed partial class GameplayScreenController : Behaviour
     {
         Setup_Screen_Elements();
         StartCoroutine(Generate_Grid());
+        var gm = GameManager.inst;
+        if (GameDataManager.is_Tutorial_Showed)
+        {
+            gm?.Setup_Theme();
+            Setup_Theme();
+        }
+        else if (gm is not null) Present_Tutorial(gm);
+        AdsManager.inst?.LoadRewardedVideo();
+        Enable_FreeCoin_Btn(60);
         coinText.text = GameDataManager.coins.ToString(CultureInfo.InvariantCulture);
         Invoke(Setup_CoinsText, 0.1f);
         if (GameDataManager.score >= GameDataManager.highScore) GameDataManager.is_Beat_Highscore = true;
+    }
+
+    internal static readonly string Step1Text = "Drag the <color=#FF8F00>Block</color> to\ncomplete the <color=#FF8F00>Line</color>!";
+    internal static readonly string Step2Text = "Use the <color=#FF8F00>Rotate Power</color>!";
+    internal static readonly string Step3Text = "Drop the <color=#FF8F00>Block</color> to SpareBox\nwhen you <color=#FF8F00>Stuck</color>!";
+
+    private void Present_Tutorial(GameManager gm)
+    {
+        gm.Show_Hand_Guide();
+        if (gm.handGuide.Exists()) gm.handGuide!.SetActive(true);
+        gm.Play_Hand_Guid_Anim(false);
+        int step = GameDataManager.tutorial_No;
+        if (tutorialImgRT is not null)
+        {
+            var label = tutorialImgRT.childCount > 0 ? tutorialImgRT.GetChild(0).GetComponent<Text>() : null;
+            if (label is not null) label.text = step switch { 1 => Step1Text, 2 => Step2Text, 3 => Step3Text, _ => "" };
+            var picture = tutorialImgRT.GetComponent<Image>();
+            if (picture is not null)
+            {
+                picture.sprite = step < 3 ? Engine.Resources.Load<Sprite>("Sprites/Common_UI/tutorial_" + step.ToString(CultureInfo.InvariantCulture)) : null;
+                picture.enabled = picture.sprite is not null; // no sprite: nothing over the board, the text stays
+            }
+            tutorialImgRT.gameObject.SetActive(true);
+        }
+        topContainerRT.gameObject.SetActive(false);
+        rotatePowerObj.SetActive(step == 2);
+        swapPowerObj.SetActive(false);
+    }
+
+    // ---- free coins ----
+
+    public void Enable_FreeCoin_Btn(float time)
+    {
+        CancelInvoke(Enable_FreeCoin_Btn_Invoke);
+        Invoke(Enable_FreeCoin_Btn_Invoke, time);
+    }
+
+    public void Enable_FreeCoin_Btn_Invoke()
+    {
+        if (AdsManager.IsRewardedVideoLoded() && GameDataManager.is_Tutorial_Showed && free_Coin_Btn.Exists())
+        {
+            free_Coin_Btn!.SetActive(true);
+            var b = free_Coin_Btn.GetComponent<Button>();
+            if (b is not null) b.interactable = true;
+        }
+        else Enable_FreeCoin_Btn(60);
+    }
+
+    public void Watch_Video_Btn_CLick()
+    {
+        AdsManager.inst?.ShowRewardVideo("EarnFreeCoins");
+        Disable_FreeCoin_Btn();
+    }
+
+    public void Disable_FreeCoin_Btn()
+    {
+        if (free_Coin_Btn.Exists())
+        {
+            var b = free_Coin_Btn!.GetComponent<Button>();
+            if (b is not null) b.interactable = false;
+            free_Coin_Btn.GetComponentInChildren<Animator>()?.SetTrigger("Disable");
+        }
+        Enable_FreeCoin_Btn(120);
+    }
+
+    // ---- theme ----
+
+    public void Setup_Theme()
+    {
+        Sprite? C(Image i) => ThemeManager.GetCommonSpriteByName(i.sprite?.name ?? "");
+        var pill = C(settingBg);
+        coinBg.sprite = pill;
+        settingBg.sprite = pill;
+        settingIcon.sprite = C(settingIcon);
+        coinIcon.sprite = C(coinIcon);
+        var score = C(scoreBg);
+        highscoreBg.sprite = score is not null && highscoreBg.sprite is not null ? score : highscoreBg.sprite;
+        scoreBg.sprite = score;
+        gridBg.sprite = ThemeManager.GetSpriteByName("grid_bg");
+        var iconBg = C(rotateIconBg);
+        swapIconBg.sprite = rotateIconBg.sprite = iconBg;
+        var tag = C(rotatePriceTagBg);
+        swapPriceTagBg.sprite = rotatePriceTagBg.sprite = tag;
+        rotateIcon.sprite = C(rotateIcon);
+        swapIcon.sprite = C(swapIcon);
+        var spare = spareBlockBox.GetComponent<Image>();
+        if (spare is not null) spare.sprite = ThemeManager.GetCommonSpriteByName("spare_block_bg");
+
+        var tm = ThemeManager.inst;
+        if (tm is null) return;
+        coinBg.color = settingBg.color = ThemeManager.Pick(tm.commonBgColor);
+        swapPriceTagBg.color = rotatePriceTagBg.color = ThemeManager.Pick(tm.commonBgColor2);
+        highscoreBg.color = scoreBg.color = ThemeManager.Pick(tm.scoreBgColor);
+        coinPluesImg.color = coinText.color = ThemeManager.Pick(tm.fontColor1);
+        var menuFont = ThemeManager.Pick(tm.menuFontColor);
+        highscoreIcon.color = highscoreText.color = scoreText.color = menuFont;
+        if (challengeDateText is not null) challengeDateText.color = menuFont;
+        if (GameDataManager.is_Challenge_Playing) UpdateScore_For_Challenge();
+        swapPriceText.color = rotatePriceText.color = GameDataManager.selectedTheme == 2 ? tm.fontColor2[2] : Color.white;
+        freeCoinBtnText.color = GameDataManager.selectedTheme == 0 ? Color.grey : Color.white;
+        swapIcon.color = rotateIcon.color = ThemeManager.Pick(tm.mainBgColor);
+        swapIconBg.color = rotateIconBg.color = ThemeManager.Pick(tm.commonBgColor3);
+        if (spare is not null) spare.color = ThemeManager.Pick(tm.spareBlockBgColor);
+        settingIcon.color = GameDataManager.selectedTheme == 2 ? Color.white : menuFont;
     }
 
     public void Setup_Screen_Elements()
@@ -121,4 +240,8 @@ public sealed partial class GameplayScreenController : Behaviour
 
     /// <summary>Takes coins for a power.</summary>
     public void Debit_Coin(int amount) => GameDataManager.coins -= amount;
+
+    public void Use_Rotate_Power_Btn_Click() => GameManager.Btn_Click_Sound();
+
+    public void Use_Swap_Power_Btn_Click() => GameManager.Btn_Click_Sound();
 }

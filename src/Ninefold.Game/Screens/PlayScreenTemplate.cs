@@ -8,6 +8,18 @@ internal static class PlayScreenTemplate
 {
     /// <summary>Centre of the board background above the canvas centre, in layout units.</summary>
     public const float BoardCentreY = 190f;
+    /// <summary>Cell size the board layout computes for the 1000-unit background.</summary>
+    public const float CellSize = 982f / 9f;
+    /// <summary>Centre height of the tray once the panel is inset for a 9:16 screen.</summary>
+    public const float TrayCentreY = -659.5f;
+    public const float PowerRowY = -410f;
+
+    public static Vector2 CellCentre(int row, int column) =>
+        new(-500 + 9 + (column + 0.5f) * CellSize, BoardCentreY + 500 - 9 - (row + 0.5f) * CellSize);
+
+    public static Vector2 SlotCentre(int slot) => new(-490 + 245 * (slot + 0.5f), TrayCentreY);
+
+    public static readonly Vector2 RotateButtonCentre = new(-380, PowerRowY);
 
     public static GameObject Build(GameObject parent, ShapeBlockListManager shapes)
     {
@@ -21,7 +33,9 @@ internal static class PlayScreenTemplate
 
         BuildScoreLine(root, screen);
         BuildBoard(root, screen);
+        BuildPowers(root, screen);
         BuildTray(root, screen, shapes);
+        BuildTutorial(root, screen);
         return root;
     }
 
@@ -87,6 +101,50 @@ internal static class PlayScreenTemplate
         layout.childAlignment = TextAnchor.MiddleCenter;
         s.gridLayoutGroup = layout;
         s.cellTemplate = CellTemplate;
+    }
+
+    private static void BuildPowers(GameObject root, GameplayScreenController s)
+    {
+        (s.rotatePowerObj, s.rotateIconBg, s.rotateIcon, s.rotatePriceTagBg, s.rotatePriceText) =
+            PowerButton(root, "RotatePower", RotateButtonCentre, "rotate_icon", GameDataManager.rotateBlockPowerPrice, s.Use_Rotate_Power_Btn_Click);
+        (s.swapPowerObj, s.swapIconBg, s.swapIcon, s.swapPriceTagBg, s.swapPriceText) =
+            PowerButton(root, "SwapPower", new Vector2(380, PowerRowY), "swap_icon", GameDataManager.swapNextBlockPowerPrice, s.Use_Swap_Power_Btn_Click);
+
+        var free = Ui.Node(root, "FreeCoinBtn", Ui.Centre, new Vector2(0, PowerRowY), new Vector2(300, 120));
+        var face = Ui.Node(free, "Face", Ui.Centre, Vector2.Zero, new Vector2(300, 120));
+        Ui.Image(face, ThemeManager.GetCommonSpriteByName("free_coin_button_bg"), Color.white, raycast: true);
+        Ui.Image(free, null, Color.clear, raycast: true);
+        Ui.Button(free, s.Watch_Video_Btn_CLick);
+        Ui.Image(Ui.Node(face, "Video", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(64, 64)), ThemeManager.GetCommonSpriteByName("video_icon"), Color.white);
+        s.freeCoinBtnText = Ui.Label(face, "Caption", "Free", 44, Ui.Centre, new Vector2(34, 2), new Vector2(170, 70), Color.white, bold: true);
+        var anim = face.AddComponent<Animator>();
+        var events = free.AddComponent<GeneralAnimationEvents>();
+        anim.AddClip(new AnimationClip("Disable", 0.3f).Track(AnimationTrack.ScaleXY(face.transform, (0f, 1f), (0.1f, 1.08f), (0.3f, 0f))).Event(0.3f, events.Complete_FreeCoin_BtnAnim));
+        free.SetActive(false);
+        s.free_Coin_Btn = free;
+    }
+
+    private static (GameObject, Image, Image, Image, Text) PowerButton(GameObject root, string name, Vector2 at, string icon, int price, Action handler)
+    {
+        var o = Ui.Node(root, name, Ui.Centre, at, new Vector2(168, 176));
+        var bg = Ui.Image(o, ThemeManager.GetCommonSpriteByName("power_button_bg"), Ui.Hex("#3F7BD9"), raycast: true);
+        Ui.Button(o, handler);
+        var img = Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 14), new Vector2(100, 100)), ThemeManager.GetCommonSpriteByName(icon), Color.white);
+        var tag = Ui.Node(o, "PriceTag", Ui.Bottom, new Vector2(0, -4), new Vector2(132, 64));
+        var tagBg = Ui.Image(tag, ThemeManager.GetCommonSpriteByName("price_tag_bg"), Ui.Hex("#2D4E7E"));
+        Ui.Image(Ui.Node(tag, "Coin", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(38, 38)), ThemeManager.GetCommonSpriteByName("coin"));
+        var text = Ui.Label(tag, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Ui.Centre, new Vector2(18, 2), new Vector2(80, 50), Color.white, bold: true);
+        return (o, bg, img, tagBg, text);
+    }
+
+    private static void BuildTutorial(GameObject root, GameplayScreenController s)
+    {
+        var pic = Ui.Node(root, "TutorialImg", Ui.Centre, new Vector2(0, BoardCentreY), new Vector2(1020, 1020));
+        Ui.Image(pic, null);
+        var text = Ui.Label(pic, "TutorialText", "", 58, Ui.Top, new Vector2(0, 150), new Vector2(1000, 180), Ui.Hex("#23395B"), bold: true);
+        text.transform.pivot = new Vector2(0.5f, 0.5f);
+        pic.SetActive(false);
+        s.tutorialImgRT = pic.transform;
     }
 
     private static GameObject CellTemplate(GameObject parent)

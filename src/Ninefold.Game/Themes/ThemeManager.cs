@@ -36,10 +36,7 @@ public sealed partial class ThemeManager : Behaviour
         return table[Math.Min(t, table.Length - 1)];
     }
 
-    public Color[] cellNumTextColor =
-    {
-        Color.FromBytes(0xFF, 0xFF, 0xFF), Color.FromBytes(0x1B, 0x1F, 0x2A), Color.FromBytes(0xFF, 0xF4, 0xE0),
-    };
+    public Color[] cellNumTextColor = { H("#FFFFFF"), H("#10131A"), H("#FFF4E0") };
 
     internal static Color CellNumberColor() => inst is null ? Color.white : Pick(inst.cellNumTextColor);
 }

@@ -48,12 +48,17 @@ internal sealed class PlayWorld : IDisposable
         Frames(n);
     }
 
-    /// <summary>Runs until the play screen has built its board and dealt its tray.</summary>
+    /// <summary>Past the splash, into a play screen that has built its board and dealt its tray.</summary>
     public PlayWorld Started()
     {
+        Frames(1);
+        SkipSplash();
+        GameManager.inst!.Show_GamePlay_Screen();
         Seconds(0.6);
         return this;
     }
+
+    public void SkipSplash() => GameManager.inst!.splashScreen!.GetComponent<SplashScreen_Controller>()!.Hide();
 
     public GamePlayManager Manager => GameplayScreenController.inst!.GetComponent<GamePlayManager>()!;
     public ShapeBlockSpawner Spawner => ShapeBlockSpawner.inst!;

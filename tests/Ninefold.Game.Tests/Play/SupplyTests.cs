@@ -76,9 +76,9 @@ public class SupplyTests
     private static string Outcome(PlayWorld w)
     {
         var lines = w.Logs.Drain();
-        if (lines.Any(l => l.Contains("game is over"))) return "game over";
-        if (lines.Any(l => l.Contains("continue could be offered"))) return "continue";
-        if (lines.Any(l => l.Contains("challenge has ended"))) return "challenge result";
+        if (GameManager.inst!.gameOverScreen.Exists()) return "game over";
+        if (lines.Any(l => l.Contains("Show_GameOver_Continue_Screen"))) return "continue";
+        if (lines.Any(l => l.Contains("Show_Challenge_Complete_And_Over_Screen"))) return "challenge result";
         return GameDataManager.is_OutOfMoves ? "out of moves" : "play on";
     }
 
@@ -125,8 +125,8 @@ public class SupplyTests
         w.SetTray(Shapes.Square, Shapes.Square, Shapes.Square, -1);
         w.Seconds(0.9);
         var lines = w.Logs.Drain();
-        Assert.Equal(expected == "continue", lines.Any(l => l.Contains("continue could be offered")));
-        Assert.Equal(expected == "challenge result", lines.Any(l => l.Contains("challenge has ended")));
+        Assert.Equal(expected == "continue", lines.Any(l => l.Contains("Show_GameOver_Continue_Screen")));
+        Assert.Equal(expected == "challenge result", lines.Any(l => l.Contains("Show_Challenge_Complete_And_Over_Screen")));
     }
 
     [Fact]
@@ -164,6 +164,7 @@ public class SupplyTests
     {
         using var w = new PlayWorld(shapesJson: json);
         Assert.Contains(w.Logs.Drain(), l => l.Contains(message));
+        w.Started();
         w.Seconds(2);
         Assert.Equal(0, w.Engine.ExceptionCount);
         Assert.Null(w.Spawner.ShapeIn(0));

@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>The home screen: a fixed object of the scene, shown and hidden.</summary>
+public sealed class HomeScreen_Controller : Behaviour
+{
+    public Text coinText = null!;
+    public Text highScoreText = null!;
+    public Text todayChallengeDataText = null!;
+    public Text challengeCompletedText = null!;
+    public Text? currentSelectedThemeText;
+    public GameObject ContinueBtn = null!;
+
+    private static readonly string[] Months =
+    {
+        "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December",
+    };
+
+    protected override void OnEnable()
+    {
+        var highParent = highScoreText.transform.parent!.gameObject;
+        highParent.SetActive(GameDataManager.highScore > 0);
+        highScoreText.text = GameDataManager.highScore.ToString(CultureInfo.InvariantCulture);
+        Setup_CoinsText();
+        var today = Engine.Clock.LocalNow();
+        todayChallengeDataText.text = Months[today.Month - 1] + " " + today.Day.ToString(CultureInfo.InvariantCulture);
+        Invoke(Check_Continue_Btn, 0.1f);
+    }
+
+    public void Check_Continue_Btn()
+    {
+        ContinueBtn.SetActive(GameDataManager.Store.HasKey(GameDataManager.SavedCellDataKey));
+        var today = Engine.Clock.LocalNow();
+        var name = string.Create(CultureInfo.InvariantCulture, $"{today.Month}_{today.Day}_{today.Year}");
+        challengeCompletedText.text = GameDataManager.dailyChallenge_Completed_Datas.Contains(name) ? "Completed" : "Play";
+    }
+
+    public void Setup_CoinsText() => GameManager.ContentSizeFitterText(coinText, 160);
+
+    public void On_Play_Button_Click()
+    {
+        GameManager.Btn_Click_Sound();
+        GameDataManager.is_Challenge_Playing = false;
+        GameManager.inst?.Show_GamePlay_Screen();
+    }
+
+    public void On_Start_NewGame_Btn_Click()
+    {
+        GameManager.Btn_Click_Sound();
+        GameDataManager.is_Challenge_Playing = false;
+        var gm = GameManager.inst;
+        if (gm is null) return;
+        if (GameDataManager.Store.HasKey(GameDataManager.SavedCellDataKey))
+        {
+            gm.Show_NewGame_Screen();
+            return;
+        }
+        gm.Restart_Game();
+        GameDataManager.Clear_Saved_Game_Data();
+    }
+
+    public void On_Theme_Select_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_ThemeSelect_Screen(); }
+    public void On_ShopScreen_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_Shop_Screen(); }
+    public void On_EarnScreen_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_EarnGames_Screen(); }
+    public void Open_Main_Setting_Screen() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_MainSetting_Screen(); }
+    public void Daily_Challenge_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_DailyChallenge_Screen(); }
+    public void Open_DailyChallengeScreen_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_DailyChallenge_Screen(); }
+
+    /// <summary>The home screen of the scene.</summary>
+    internal static GameObject Build(GameObject parent)
+    {
+        var root = Ui.Stretch(parent, "HomeScreen");
+        var home = root.AddComponent<HomeScreen_Controller>();
+        var e = parent.Engine;
+        Sprite? Common(string n) => ThemeManager.GetCommonSpriteByName(n);
+        Sprite? Ui_(string n) => e.Resources.Load<Sprite>("Sprites/Common_UI/" + n);
+
+        // Coins, top right: the pill widens with the count.
+        var pill = Ui.Node(root, "CoinPill", new Vector2(1, 1), new Vector2(-40, -90), new Vector2(220, 104));
+        pill.transform.pivot = new Vector2(1, 0.5f);
+        Ui.Image(pill, Common("pill_bg"));
+        var coin = Ui.Node(pill, "Coin", new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(72, 72));
+        Ui.Image(coin, Common("coin"));
+        home.coinText = Ui.Label(pill, "CoinText", "0", 50, new Vector2(1, 0.5f), new Vector2(-44, 2), new Vector2(140, 70), Popup.Ink, bold: true);
+        home.coinText.transform.pivot = new Vector2(1, 0.5f);
+        var fit = home.coinText.gameObject.AddComponent<ContentSizeFitter>();
+        fit.horizontalFit = FitMode.PreferredSize;
+
+        var settings = Ui.Node(root, "Settings", new Vector2(0, 1), new Vector2(100, -90), new Vector2(112, 112));
+        Ui.Image(settings, Common("round_button_bg"), Color.white, raycast: true);
+        Ui.Button(settings, home.Open_Main_Setting_Screen);
+        Ui.Image(Ui.Node(settings, "Icon", Ui.Centre, new Vector2(0, 3), new Vector2(64, 64)), Common("settings_icon"), Ui.Hex("#5B7BAA"));
+
+        var logo = Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 560), new Vector2(720, 320));
+        Ui.Image(logo, Ui_("logo"));
+
+        var best = Ui.Node(root, "Best", Ui.Centre, new Vector2(0, 350), new Vector2(420, 80));
+        Ui.Image(Ui.Node(best, "Crown", Ui.Centre, new Vector2(-110, 0), new Vector2(64, 64)), Common("crown_icon"), Ui.Hex("#F2B632"));
+        home.highScoreText = Ui.Label(best, "HighScore", "0", 60, Ui.Centre, new Vector2(40, 0), new Vector2(240, 80), Popup.Ink, bold: true, align: TextAnchor.MiddleLeft);
+
+        home.ContinueBtn = Popup.WideButton(root, "ContinueBtn", "Continue", "button_green", new Vector2(0, 120), new Vector2(640, 170), home.On_Play_Button_Click, 64).gameObject;
+        Popup.WideButton(root, "NewGameBtn", "New Game", "button_blue", new Vector2(0, -80), new Vector2(640, 170), home.On_Start_NewGame_Btn_Click, 64);
+
+        // Today's challenge card.
+        var card = Ui.Node(root, "DailyChallenge", Ui.Centre, new Vector2(0, -330), new Vector2(640, 200));
+        var cardBg = Ui.Image(card, Ui_("panel_bg"), Color.white, raycast: true);
+        cardBg.type = ImageType.Sliced;
+        Ui.Button(card, home.Daily_Challenge_Btn_Click);
+        Ui.Image(Ui.Node(card, "Calendar", new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(96, 96)), Common("calendar_icon"), Ui.Hex("#3F7BD9"));
+        Ui.Label(card, "Title", "Daily Challenge", 44, Ui.Centre, new Vector2(50, 34), new Vector2(420, 60), Popup.Ink, bold: true, align: TextAnchor.MiddleLeft);
+        home.todayChallengeDataText = Ui.Label(card, "Date", "", 38, Ui.Centre, new Vector2(50, -30), new Vector2(420, 54), Popup.SoftInk, align: TextAnchor.MiddleLeft);
+        var state = Ui.Node(card, "State", new Vector2(1, 0.5f), new Vector2(-110, -30), new Vector2(180, 64));
+        var statePill = Ui.Image(state, Ui_("button_orange"));
+        statePill.type = ImageType.Sliced;
+        home.challengeCompletedText = Ui.Label(state, "Label", "Play", 34, Ui.Centre, new Vector2(0, 2), new Vector2(170, 56), Color.white, bold: true);
+
+        // Theme, shop and more games along the bottom.
+        RoundButton(root, "Theme", new Vector2(-260, -640), Common("theme_icon"), home.On_Theme_Select_Btn_Click, out var themeLabel);
+        home.currentSelectedThemeText = themeLabel;
+        themeLabel.text = "Light\nTheme";
+        RoundButton(root, "Shop", new Vector2(0, -640), Common("shop_icon"), home.On_ShopScreen_Btn_Click, out var shopLabel);
+        shopLabel.text = "Shop";
+        RoundButton(root, "MoreGames", new Vector2(260, -640), Common("more_games_icon"), home.On_EarnScreen_Btn_Click, out var moreLabel);
+        moreLabel.text = "More\nGames";
+        return root;
+    }
+
+    private static void RoundButton(GameObject root, string name, Vector2 at, Sprite? icon, Action handler, out Text label)
+    {
+        var o = Ui.Node(root, name, Ui.Centre, at, new Vector2(168, 176));
+        Ui.Image(o, ThemeManager.GetCommonSpriteByName("round_button_bg"), Color.white, raycast: true);
+        Ui.Button(o, handler);
+        Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 4), new Vector2(88, 88)), icon, Ui.Hex("#5B7BAA"));
+        label = Ui.Label(o, "Label", "", 34, Ui.Centre, new Vector2(0, -150), new Vector2(220, 90), Popup.Ink, bold: true);
+    }
+}

@@ -1,0 +1,26 @@
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>The colour tables, one entry per theme: Light, Dark, Wooden.</summary>
+public sealed partial class ThemeManager
+{
+    private static Color H(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
+
+    internal static readonly Color[] DefaultMainBg = { H("#EAF1FA"), H("#1C1F26"), H("#FFFFFF") };
+
+    public Color[] mainBgColor = DefaultMainBg;
+    public Color[] spareBlockBgColor = { H("#D3E2F4"), H("#2B303A"), H("#FFFFFF") };
+    public Color[] commonBgColor = { H("#FFFFFF"), H("#2B303A"), H("#FFFFFF") };
+    public Color[] commonBgColor2 = { H("#2D4E7E"), H("#0E8C80"), H("#FFFFFF") };
+    public Color[] commonBgColor3 = { H("#3F7BD9"), H("#15B3A3"), H("#FFFFFF") };
+    public Color[] fontColor1 = { H("#23395B"), H("#F2F4F8"), H("#4A2A12") };
+    public Color[] fontColor2 = { H("#23395B"), H("#F2F4F8"), H("#4A2A12") };
+    public Color[] scoreBgColor = { H("#FFFFFF"), H("#2B303A"), H("#FFFFFF") };
+    public Color[] closeBtnColor = { H("#5B7BAA"), H("#9AA4B5"), H("#FFFFFF") };
+    public Color[] musicVibrateBtnColor = { H("#3F7BD9"), H("#37D6C5"), H("#FFFFFF") };
+    public Color[] menuFontColor = { H("#23395B"), H("#E8ECF2"), H("#4A2A12") };
+    public Color[] themeSeectScreenBgColor = { H("#F4F8FD"), H("#242831"), H("#FFFFFF") };
+    public Color[] challengeCompleteBgColor = { H("#3F7BD9"), H("#15B3A3"), H("#FFFFFF") };
+    public string[] scoreTargetColors = { "#3F7BD9", "#37D6C5", "#7A3E12" };
+}

@@ -28,7 +28,7 @@ internal static class CommandLine
           --help                   show this list
 
         Exit codes: 0 done, 1 the data folder cannot be used or is in use,
-        2 a bad command line or a failed script line, 3 an unexpected error.
+        2 a bad command line or a failed script line, 3 no window could open or an unexpected error.
         """;
 
     /// <summary>The options, or null with the reason for the error line (and whether the whole usage should follow).</summary>

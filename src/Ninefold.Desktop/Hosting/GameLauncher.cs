@@ -64,6 +64,12 @@ internal static class GameLauncher
             return ExitDataFolder;
         }
 
+        if (!options.RunsHeadless && WindowRun.MissingDisplay() is { } noDisplay)
+        {
+            error.WriteLine($"error: {noDisplay}");
+            return ExitCrash;
+        }
+
         var clock = ChooseClock(options);
         var capture = new LogCapture();
         using var logging = GameLogging.Create(new LogOptions { Console = true, LogFolder = folder, Capture = capture, Clock = clock });
@@ -98,13 +104,14 @@ internal static class GameLauncher
         else
         {
             var settings = new WindowSettings(folder, options.Width ?? 540, options.Height ?? 960);
-            var window = WindowRun.Open(engine, settings, log);
-            if (window is null)
+            try { host = WindowRun.Open(engine, settings, log); }
+            catch (Exception e)
             {
-                error.WriteLine("error: this build has no window; run with --headless");
-                return ExitUsage;
+                log.LogDebug(e, "Window start-up failed");
+                error.WriteLine($"error: {e.Message}");
+                (engine.Audio as IDisposable)?.Dispose();
+                return ExitCrash;
             }
-            host = window;
         }
 
         int code;
@@ -119,10 +126,12 @@ internal static class GameLauncher
             log.LogCritical(e, "The game stopped on an unexpected error");
             error.WriteLine($"error: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
             (host as IDisposable)?.Dispose();
+            (engine.Audio as IDisposable)?.Dispose();
             return ExitCrash;
         }
         engine.Quit();
         (host as IDisposable)?.Dispose();
+        (engine.Audio as IDisposable)?.Dispose();
         log.LogInformation("Closed after {Frames} frames", engine.Time.frameCount);
         return code;
     }

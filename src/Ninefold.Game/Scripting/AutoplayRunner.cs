@@ -45,6 +45,8 @@ public sealed class AutoplayRunner(Engine engine, IScriptFrames frames)
         long total = 0;
         problem = null;
         player.StartNewGame();
+        // A new game is built over the next frames; the old one's shapes must not be picked meanwhile.
+        Frame();
         double idleSince = engine.Time.timeAsDouble;
         while (played < games && !ended)
         {
@@ -53,7 +55,7 @@ public sealed class AutoplayRunner(Engine engine, IScriptFrames frames)
                 played++;
                 total += player.Score;
                 best = Math.Max(best, player.Score);
-                if (played < games) player.StartNewGame();
+                if (played < games) { player.StartNewGame(); Frame(); }
                 idleSince = engine.Time.timeAsDouble;
                 continue;
             }

@@ -84,6 +84,8 @@ internal static class GameLauncher
             Store = store,
             ResourceRoot = ResourceLocator.Find(),
             Audio = options.RunsHeadless ? new SilentAudioBackend() : WindowRun.Audio(log),
+            // The real font's metrics in both hosts, so headless runs lay text out as the window does.
+            TextMeasurer = GameFonts.TryLoadMetrics(ResourceLocator.Find(), log),
         });
         var owned = DesktopServices.Register(engine, options, folder, logging);
         try

@@ -22,12 +22,21 @@ internal sealed class GreedyPlayer : IAutoplayer
         GameDataManager.is_Tutorial_Showed = true;
         var gm = GameManager.inst;
         if (gm is null) return;
+        if (gm.splashScreen.Exists() && gm.splashScreen!.activeSelf) gm.splashScreen.GetComponent<SplashScreen_Controller>()?.Hide();
+        gm.Destroy(gm.dailyRewardScreen);
         GameDataManager.Clear_Saved_Game_Data();
         gm.Restart_Game();
     }
 
     public PlannedMove? ChooseMove()
     {
+        var gm = GameManager.inst;
+        // The splash comes up in the first frame; a player would wait, autoplay skips it.
+        if (gm?.splashScreen is { } splash && splash.Exists() && splash.activeSelf)
+        {
+            splash.GetComponent<SplashScreen_Controller>()?.Hide();
+            return null;
+        }
         var s = ShapeBlockSpawner.inst;
         var play = GameplayScreenController.inst;
         if (!s.Exists() || !play.Exists() || GameDataManager.is_OutOfMoves) return null;

@@ -38,6 +38,7 @@ internal sealed class PlayProbe : IGameProbe
             case "continueCount": return GameDataManager.continueCount;
             case "theme": return GameDataManager.selectedTheme;
             case "sounds": return SoundManager.inst?.DrainPlayed();
+            case "toast": return gm?.toast.Exists() == true ? gm.toast!.GetComponent<Toast>()?.messageText?.PlainText : null;
             default: return null;
         }
     }

@@ -133,7 +133,7 @@ public sealed partial class GameplayScreenController : Behaviour
         settingIcon.sprite = C(settingIcon);
         coinIcon.sprite = C(coinIcon);
         var score = C(scoreBg);
-        highscoreBg.sprite = score is not null && highscoreBg.sprite is not null ? score : highscoreBg.sprite;
+        highscoreBg.sprite = score;
         scoreBg.sprite = score;
         gridBg.sprite = ThemeManager.GetSpriteByName("grid_bg");
         var iconBg = C(rotateIconBg);

@@ -92,20 +92,20 @@ public sealed class HomeScreen_Controller : Behaviour
         var settings = Ui.Node(root, "Settings", new Vector2(0, 1), new Vector2(100, -90), new Vector2(112, 112));
         Ui.Image(settings, Common("round_button_bg"), Color.white, raycast: true);
         Ui.Button(settings, home.Open_Main_Setting_Screen);
-        Ui.Image(Ui.Node(settings, "Icon", Ui.Centre, new Vector2(0, 3), new Vector2(64, 64)), Common("settings_icon"), Ui.Hex("#5B7BAA"));
+        Ui.Image(Ui.Node(settings, "Icon", Ui.Centre, new Vector2(0, 3), new Vector2(64, 64)), Common("settings_icon"), Color.white);
 
         var logo = Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 560), new Vector2(720, 320));
         Ui.Image(logo, Ui_("logo"));
 
-        var best = Ui.Node(root, "Best", Ui.Centre, new Vector2(0, 350), new Vector2(420, 80));
+        var best = Ui.Node(root, "Best", Ui.Centre, new Vector2(0, 380), new Vector2(420, 80));
         Ui.Image(Ui.Node(best, "Crown", Ui.Centre, new Vector2(-110, 0), new Vector2(64, 64)), Common("crown_icon"), Ui.Hex("#F2B632"));
         home.highScoreText = Ui.Label(best, "HighScore", "0", 60, Ui.Centre, new Vector2(40, 0), new Vector2(240, 80), Popup.Ink, bold: true, align: TextAnchor.MiddleLeft);
 
-        home.ContinueBtn = Popup.WideButton(root, "ContinueBtn", "Continue", "button_green", new Vector2(0, 120), new Vector2(640, 170), home.On_Play_Button_Click, 64).gameObject;
-        Popup.WideButton(root, "NewGameBtn", "New Game", "button_blue", new Vector2(0, -80), new Vector2(640, 170), home.On_Start_NewGame_Btn_Click, 64);
+        home.ContinueBtn = Popup.WideButton(root, "ContinueBtn", "Continue", "button_green", new Vector2(0, 230), new Vector2(640, 170), home.On_Play_Button_Click, 64).gameObject;
+        Popup.WideButton(root, "NewGameBtn", "New Game", "button_blue", new Vector2(0, 30), new Vector2(640, 170), home.On_Start_NewGame_Btn_Click, 64);
 
         // Today's challenge card.
-        var card = Ui.Node(root, "DailyChallenge", Ui.Centre, new Vector2(0, -330), new Vector2(640, 200));
+        var card = Ui.Node(root, "DailyChallenge", Ui.Centre, new Vector2(0, -230), new Vector2(640, 200));
         var cardBg = Ui.Image(card, Ui_("panel_bg"), Color.white, raycast: true);
         cardBg.type = ImageType.Sliced;
         Ui.Button(card, home.Daily_Challenge_Btn_Click);
@@ -133,7 +133,7 @@ public sealed class HomeScreen_Controller : Behaviour
         var o = Ui.Node(root, name, Ui.Centre, at, new Vector2(168, 176));
         Ui.Image(o, ThemeManager.GetCommonSpriteByName("round_button_bg"), Color.white, raycast: true);
         Ui.Button(o, handler);
-        Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 4), new Vector2(88, 88)), icon, Ui.Hex("#5B7BAA"));
+        Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 4), new Vector2(88, 88)), icon, Color.white);
         label = Ui.Label(o, "Label", "", 34, Ui.Centre, new Vector2(0, -150), new Vector2(220, 90), Popup.Ink, bold: true);
     }
 }

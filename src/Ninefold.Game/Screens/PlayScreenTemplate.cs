@@ -58,12 +58,12 @@ internal static class PlayScreenTemplate
         s.scoreBg = Ui.Image(scoreBg, ThemeManager.GetCommonSpriteByName("score_bg"), Ui.Hex("#FFFFFF"));
         s.scoreText = Ui.Label(scoreBg, "ScoreText", "0", 72, Ui.Centre, Vector2.Zero, new Vector2(380, 100), Ui.Hex("#23395B"), bold: true);
 
-        var high = Ui.Node(top, "HighScore", Ui.Centre, new Vector2(0, -62), new Vector2(300, 56));
-        s.highscoreBg = Ui.Image(high, null, Color.clear);
-        var crown = Ui.Node(high, "Crown", new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(48, 48));
+        var high = Ui.Node(top, "HighScore", Ui.Centre, new Vector2(0, -58), new Vector2(240, 64));
+        s.highscoreBg = Ui.Image(high, ThemeManager.GetCommonSpriteByName("score_bg"), Ui.Hex("#FFFFFF"));
+        var crown = Ui.Node(high, "Crown", new Vector2(0, 0.5f), new Vector2(44, 2), new Vector2(44, 44));
         s.highscoreIcon = Ui.Image(crown, ThemeManager.GetCommonSpriteByName("crown_icon"), Ui.Hex("#F2B632"));
-        s.highscoreText = Ui.Label(high, "HighScoreText", "0", 40, Ui.Centre, new Vector2(30, 0), new Vector2(160, 56),
-            Ui.Hex("#4A6FA5"), bold: true, align: TextAnchor.MiddleLeft);
+        s.highscoreText = Ui.Label(high, "HighScoreText", "0", 38, Ui.Centre, new Vector2(22, 1), new Vector2(160, 56),
+            Ui.Hex("#4A6FA5"), bold: true);
 
         var coinPill = Ui.Node(top, "CoinCounter", new Vector2(1, 0.5f), new Vector2(-118, 0), new Vector2(236, 112));
         s.coinBg = Ui.Image(coinPill, ThemeManager.GetCommonSpriteByName("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);
@@ -73,11 +73,12 @@ internal static class PlayScreenTemplate
         coin.AddComponent<BoxCollider2D>().isTrigger = true;
         coin.tag = "Coin";
         s.coinTarget = coin.transform;
-        s.coinText = Ui.Label(coinPill, "CoinText", "0", 46, new Vector2(0, 0.5f), new Vector2(148, 0), new Vector2(100, 60),
-            Ui.Hex("#23395B"), bold: true);
+        s.coinText = Ui.Label(coinPill, "CoinText", "0", 46, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(100, 60),
+            Ui.Hex("#23395B"), bold: true, align: TextAnchor.MiddleLeft);
+        s.coinText.transform.pivot = new Vector2(0, 0.5f);
         var fit = s.coinText.gameObject.AddComponent<ContentSizeFitter>();
         fit.horizontalFit = FitMode.PreferredSize;
-        var plus = Ui.Node(coinPill, "Plus", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(36, 36));
+        var plus = Ui.Node(coinPill, "Plus", new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(30, 30));
         s.coinPluesImg = Ui.Image(plus, ThemeManager.GetCommonSpriteByName("plus_icon"), Ui.Hex("#4A6FA5"));
     }
 

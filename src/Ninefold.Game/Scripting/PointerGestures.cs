@@ -12,7 +12,7 @@ internal sealed class PointerGestures(Engine engine, Func<bool> frame)
     private const int DragSteps = 6;
 
     /// <summary>Picks up the shape of <paramref name="slot"/>, carries it to <paramref name="target"/> and lets go.</summary>
-    public void Drag(IGameProbe probe, int slot, DragTarget target)
+    public void Drag(IGameProbe probe, int slot, DragTarget target, bool release = true)
     {
         if (!probe.TryGetPickPoint(slot, out var from, out var error))
             throw new ScriptStepException(error ?? $"slot {slot} has no shape to pick up");
@@ -34,7 +34,15 @@ internal sealed class PointerGestures(Engine engine, Func<bool> frame)
             input.Enqueue(PointerAction.Move, Vector2.Lerp(lifted, to, i / (float)DragSteps));
             if (!frame()) return;
         }
+        if (!release) return;
         input.Enqueue(PointerAction.Up, to);
+        frame();
+    }
+
+    /// <summary>Lets go of a shape held by a drag without release.</summary>
+    public void Release()
+    {
+        engine.Input.Enqueue(PointerAction.Up, engine.Input.PointerPosition);
         frame();
     }
 

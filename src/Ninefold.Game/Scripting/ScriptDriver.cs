@@ -66,6 +66,8 @@ public sealed class ScriptDriver
             case "frames": RunFrames(line); break;
             case "press": Press(line); break;
             case "drag": Drag(line); break;
+            case "hold": Drag(line, release: false); break;
+            case "release": line.ExpectWords(1, 1, "release"); gestures.Release(); break;
             case "tap": Tap(line); break;
             case "key": Key(line); break;
             case "app": App(line); break;
@@ -123,9 +125,10 @@ public sealed class ScriptDriver
         gestures.Click(ButtonFinder.ClickPoint(engine, button));
     }
 
-    private void Drag(ScriptLine line)
+    /// <summary>drag (or hold: the same without letting go, for a look at the preview).</summary>
+    private void Drag(ScriptLine line, bool release = true)
     {
-        line.ExpectWords(3, 4, "drag SLOT ROW COL | drag SLOT spare | drag SLOT off");
+        line.ExpectWords(3, 4, $"{line[0]} SLOT ROW COL | {line[0]} SLOT spare | {line[0]} SLOT off");
         int slot = Slot(line[1]);
         DragTarget target;
         if (line.Count == 4) target = DragTarget.Cell(Cell(line[2], "row"), Cell(line[3], "column"));
@@ -135,7 +138,7 @@ public sealed class ScriptDriver
             "off" => DragTarget.Off,
             _ => throw new ScriptStepException($"'{line[2]}' is not a drag target (ROW COL, spare or off)"),
         };
-        gestures.Drag(Probe("drag"), slot, target);
+        gestures.Drag(Probe(line[0]), slot, target, release);
     }
 
     private void Tap(ScriptLine line)

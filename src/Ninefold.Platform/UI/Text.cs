@@ -52,7 +52,16 @@ public sealed class Text : Graphic
     /// <summary>The text as the player reads it, markup removed.</summary>
     public string PlainText => richV ? RichText.Strip(textV) : textV;
 
-    public IReadOnlyList<TextRun> Runs => runs ??= RichText.Parse(textV, richV);
+    public IReadOnlyList<TextRun> Runs => runs ??= StyledRuns();
+
+    private List<TextRun> StyledRuns()
+    {
+        var parsed = RichText.Parse(textV, richV);
+        if (styleV != FontStyle.Bold) return parsed;
+        // A bold label makes every run bold; markup can only add to it.
+        for (int i = 0; i < parsed.Count; i++) parsed[i] = parsed[i] with { bold = true };
+        return parsed;
+    }
 
     /// <summary>Width of the text on one line per explicit line break, at the label's font size.</summary>
     public float preferredWidth => Preferred().width;

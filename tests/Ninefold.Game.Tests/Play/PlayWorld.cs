@@ -18,9 +18,13 @@ internal sealed class PlayWorld : IDisposable
     public readonly LogCapture Logs = new();
     public double Dt = 1.0 / 60.0;
 
-    public PlayWorld(bool tutorialDone = true, string? shapesJson = null, Action<PreferenceStore>? prepare = null, int seed = 3)
+    private readonly bool ownsFolder;
+
+    public PlayWorld(bool tutorialDone = true, string? shapesJson = null, Action<PreferenceStore>? prepare = null, int seed = 3,
+        string? folder = null, int screenWidth = 1080, int screenHeight = 1920)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
+        ownsFolder = folder is null;
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         var factory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Information));
         Store = SqlitePreferenceStore.Open(Path.Combine(Folder, "preferences.db"), factory.CreateLogger("Store"));
@@ -33,7 +37,7 @@ internal sealed class PlayWorld : IDisposable
             Store = Store,
             Logging = factory,
         });
-        Engine.Camera.SetScreenSize(1080, 1920);
+        Engine.Camera.SetScreenSize(screenWidth, screenHeight);
         GameScene.Build(Engine, shapesJson);
     }
 
@@ -56,6 +60,23 @@ internal sealed class PlayWorld : IDisposable
         GameManager.inst!.Show_GamePlay_Screen();
         Seconds(0.6);
         return this;
+    }
+
+    /// <summary>A fresh folder for tests that run several worlds over one data folder.</summary>
+    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Press(string handler)
+    {
+        var button = Engine.Canvas.GetComponentsInChildren<Ninefold.Platform.Button>()
+            .Single(b => b.isActiveAndEnabled && b.onClick.Handlers.Any(h => h.handler == handler));
+        button.Press();
+        Frames(1);
+    }
+
+    public void Back()
+    {
+        Engine.Input.QueueBackKey();
+        Frames(1);
     }
 
     public void SkipSplash() => GameManager.inst!.splashScreen!.GetComponent<SplashScreen_Controller>()!.Hide();
@@ -138,6 +159,7 @@ internal sealed class PlayWorld : IDisposable
     public void Dispose()
     {
         Store.Dispose();
+        if (!ownsFolder) return;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -3,7 +3,7 @@ using Ninefold.Platform;
 namespace Ninefold.Game;
 
 /// <summary>The tray of the play screen: three slots and the spare block box.</summary>
-public sealed class ShapeBlockSpawner : Behaviour
+public sealed partial class ShapeBlockSpawner : Behaviour
 {
     public static ShapeBlockSpawner? inst;
 
@@ -36,29 +36,6 @@ public sealed class ShapeBlockSpawner : Behaviour
 
     /// <summary>Runs the out-of-moves check 0.24 s later.</summary>
     public void CheckOnBoardShapeStatus() => Invoke(ShapeBlockSpawnerManager.CheckOnBoardShapeStatus, 0.24f);
-
-    public static void Enable_Block_Rotate_Icon(bool enable)
-    {
-        if (!inst.Exists()) return;
-        for (int i = 0; i < inst!.shapePlacementContainer.Length; i++)
-        {
-            var rotate = inst.shapePlacementContainer[i].GetComponent<BlockRotateController>();
-            rotate?.Show_Rotate_Icon(enable);
-        }
-    }
-
-    public static void Disable_Rotate_Power(bool alsoReset)
-    {
-        GamePlayManager.isBlockRotatePowerEnable = false;
-        if (!inst.Exists()) return;
-        foreach (var container in inst!.shapePlacementContainer)
-        {
-            var rotate = container.GetComponent<BlockRotateController>();
-            if (rotate is null) continue;
-            rotate.Show_Rotate_Icon(false);
-            if (alsoReset) rotate.Reset_To_DefaultShape();
-        }
-    }
 
     /// <summary>The shape in a container's holder, or null.</summary>
     public BlockController? ShapeIn(int index)

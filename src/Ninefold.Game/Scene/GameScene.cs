@@ -46,6 +46,8 @@ public static class GameScene
             gm.scoreAddedPanelPrefab = EffectTemplates.ScorePanel;
             gm.confettiPrefab = EffectTemplates.Confetti;
             gm.scoreTextPrefab = EffectTemplates.FloatingScore;
+            PowersTemplate.Wire(gm);
+            ThemesScene.Wire(gm);
             return canvas;
         });
         GameProbe.Set(engine, new PlayProbe(engine));

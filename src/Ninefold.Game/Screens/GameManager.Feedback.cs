@@ -88,7 +88,4 @@ public sealed partial class GameManager
     {
         if (homeScreen.Exists() && homeScreen.activeInHierarchy) homeScreen.GetComponent<HomeScreen_Controller>()?.Setup_CoinsText();
     }
-
-    /// <summary>Puts a coin on a block or cell, sized to <paramref name="size"/>.</summary>
-    public void Add_CoinPower_To_Cell(RectTransform target, float size, bool remember) { }
 }

@@ -238,10 +238,5 @@ public sealed partial class GameplayScreenController : Behaviour
         GameManager.inst?.Show_Menu_Screen();
     }
 
-    /// <summary>Takes coins for a power.</summary>
-    public void Debit_Coin(int amount) => GameDataManager.coins -= amount;
 
-    public void Use_Rotate_Power_Btn_Click() => GameManager.Btn_Click_Sound();
-
-    public void Use_Swap_Power_Btn_Click() => GameManager.Btn_Click_Sound();
 }

@@ -36,6 +36,7 @@ internal static class PlayScreenTemplate
         BuildPowers(root, screen);
         BuildTray(root, screen, shapes);
         BuildTutorial(root, screen);
+        PowersTemplate.Build(root, screen);
         return root;
     }
 

@@ -1,0 +1,9 @@
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>Sets the theme templates of the scene.</summary>
+internal static class ThemesScene
+{
+    public static void Wire(GameManager gm) { }
+}

@@ -1,5 +1,8 @@
 namespace Ninefold.Platform;
 
+// The one place that makes generators: everything else draws from here.
+#pragma warning disable RS0030
+
 /// <summary>The one source of randomness of a run; seeded for reproducible games and tests.</summary>
 public sealed class GameRandom
 {

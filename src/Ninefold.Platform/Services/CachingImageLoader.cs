@@ -127,7 +127,7 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
                 return null;
             }
             // Most recently used files survive trimming.
-            File.SetLastWriteTimeUtc(file, DateTime.UtcNow);
+            File.SetLastWriteTimeUtc(file, TimeProvider.System.GetUtcNow().UtcDateTime);
             return ImageLoadResult.Success(bytes, type, file, fromCache: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

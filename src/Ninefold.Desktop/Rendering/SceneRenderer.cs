@@ -51,9 +51,37 @@ internal sealed class SceneRenderer : IDisposable
         fonts?.BeginFrame();
         remoteTargets.Clear();
         backdrop = null;
+        // Whatever lies under an opaque full-screen panel is not drawn (and its pictures and fonts
+        // not loaded): the splash covers the home screen for its first six seconds.
+        cover = FindCover();
+        drawing = cover is null;
         var roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], 1f, area);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private Graphic? cover;
+    private bool drawing;
+
+    /// <summary>The last opaque, unrotated plain panel that covers the whole canvas, if any.</summary>
+    private Graphic? FindCover()
+    {
+        var cam = engine.Camera;
+        var canvas = cam.CanvasRect;
+        float k = cam.WorldPerUnit, eps = 0.01f;
+        var list = engine.GraphicsInOrder;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not Image img || img.sprite is not null || img.type != ImageType.Simple || img.color.a < 0.999f) continue;
+            if (!img.isActiveAndEnabled) continue;
+            var m = img.transform.localToWorldMatrix;
+            if (MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f) continue;
+            var b = img.transform.WorldBounds();
+            if (b.xMin > canvas.xMin * k + eps || b.yMin > canvas.yMin * k + eps || b.xMax < canvas.xMax * k - eps || b.yMax < canvas.yMax * k - eps) continue;
+            if (img.EffectiveAlpha() < 0.999f) continue;
+            return img;
+        }
+        return null;
     }
 
     private void Walk(GameObject o, float groupAlpha, ContentArea area)
@@ -67,6 +95,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
+            if (!drawing)
+            {
+                if (c != cover) continue;
+                drawing = true;
+            }
             switch (c)
             {
                 case Button b when b.targetGraphic is { } tg && tg.gameObject != o:

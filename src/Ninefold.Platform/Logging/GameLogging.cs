@@ -1,6 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging.Console;
 
 namespace Ninefold.Platform;
 
@@ -12,22 +10,14 @@ public static class GameLogging
     public static ILoggerFactory Create(LogOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return LoggerFactory.Create(builder =>
-        {
-            builder.SetMinimumLevel(options.MinimumLevel);
-            if (options.Console)
-            {
-                builder.AddSimpleConsole(f =>
-                {
-                    f.SingleLine = true;
-                    f.TimestampFormat = "HH:mm:ss.fff ";
-                });
-                builder.Services.Configure<ConsoleLoggerOptions>(c => c.LogToStandardErrorThreshold = LogLevel.Trace);
-            }
-            if (options.LogFolder is not null)
-                builder.AddProvider(new FileLoggerProvider(Path.Combine(options.LogFolder, FileName), options.MaxFileBytes, options.Clock));
-            if (options.Capture is not null)
-                builder.AddProvider(options.Capture);
-        });
+        // Built by hand rather than through the framework's builder: no service container at start-up.
+        var providers = new List<ILoggerProvider>();
+        if (options.Console) providers.Add(new ConsoleLineLoggerProvider());
+        if (options.LogFolder is not null)
+            providers.Add(new FileLoggerProvider(Path.Combine(options.LogFolder, FileName), options.MaxFileBytes, options.Clock));
+        if (options.Capture is not null) providers.Add(options.Capture);
+        var factory = new LoggerFactory(Array.Empty<ILoggerProvider>(), new LoggerFilterOptions { MinLevel = options.MinimumLevel });
+        foreach (var p in providers) factory.AddProvider(p); // added this way, they are disposed with the factory
+        return factory;
     }
 }

@@ -138,7 +138,7 @@ public class ClearingTests
     public void Passing_the_high_score_shows_the_confetti_once_per_game()
     {
         using var w = World(s => { s.SetInt("HighScore", 10); s.SetInt("FreshGame", 0); });
-        int Confetti() => w.Engine.Canvas.GetComponentsInChildren<ParticleSystem>().Count;
+        int Confetti() => w.Engine.Canvas.GetComponentsInChildren<ParticleSystem>().Count(p => p.name == "Confetti");
         w.SetBoard(".########", ".........", ".........", ".........", ".........", ".........", ".........", ".........", ".........");
         w.SetTray(Shapes.Single, -1, -1);
         w.Drop(0, 0, 0);

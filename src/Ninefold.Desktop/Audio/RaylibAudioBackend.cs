@@ -31,18 +31,36 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private int nextVoice;
     private bool disposed;
 
-    public RaylibAudioBackend(ILogger log)
+    public RaylibAudioBackend(ILogger log) => this.log = log;
+
+    private bool opened;
+    private bool available;
+    private int updates;
+
+    /// <summary>
+    /// Opens the device on first need, or in the second frame: opening it costs a visible slice of
+    /// start-up, and nothing plays before the first frame is on screen.
+    /// </summary>
+    private void EnsureDevice()
     {
-        this.log = log;
+        if (opened) return;
+        opened = true;
         // Raylib prints on standard output; a missing device is logged below instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
-        Available = Raylib.IsAudioDeviceReady();
-        if (!Available) log.LogWarning("No audio device; the game runs silent");
+        available = Raylib.IsAudioDeviceReady();
+        if (!available) log.LogWarning("No audio device; the game runs silent");
     }
 
-    /// <summary>Whether a device plays what is asked.</summary>
-    public bool Available { get; }
+    /// <summary>Whether a device plays what is asked (opening it if not done yet).</summary>
+    public bool Available
+    {
+        get
+        {
+            if (!disposed) EnsureDevice();
+            return available;
+        }
+    }
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
@@ -138,6 +156,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update()
     {
+        if (!opened && ++updates < 2) return;
         if (!Available || disposed) return;
         foreach (var music in streams.Values) Raylib.UpdateMusicStream(music);
         // Forget voices that have played out, so their numbers no longer reach a reused slot.
@@ -159,7 +178,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (!Available) return;
+        if (!opened || !available) return;
         foreach (var music in streams.Values) { Raylib.StopMusicStream(music); Raylib.UnloadMusicStream(music); }
         streams.Clear();
         foreach (var cs in allClips)

@@ -123,6 +123,8 @@ public sealed class Engine
         Coroutines.RunTimed();
         Tweens.Step();
         RunSteppers();
+        try { Audio.Update(); }
+        catch (Exception ex) { ReportException(null, ex); }
         Physics.StepTriggers();
         RunLayout();
         draw?.Invoke();

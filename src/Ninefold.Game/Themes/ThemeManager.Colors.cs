@@ -2,7 +2,11 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game;
 
-/// <summary>The colour tables, one entry per theme: Light, Dark, Wooden.</summary>
+/// <summary>
+/// The colour tables, one entry per theme: Light, Dark, Wooden. The Light and Dark pieces are
+/// near-white art that these colours paint; the wood art is finished, so the Wooden entries of
+/// the tables that tint it stay white.
+/// </summary>
 public sealed partial class ThemeManager
 {
     private static Color H(string html) => Color.TryParseHtml(html, out var c) ? c : Color.white;
@@ -20,7 +24,11 @@ public sealed partial class ThemeManager
     public Color[] closeBtnColor = { H("#5B7BAA"), H("#9AA4B5"), H("#FFFFFF") };
     public Color[] musicVibrateBtnColor = { H("#3F7BD9"), H("#37D6C5"), H("#FFFFFF") };
     public Color[] menuFontColor = { H("#23395B"), H("#E8ECF2"), H("#4A2A12") };
-    public Color[] themeSeectScreenBgColor = { H("#F4F8FD"), H("#242831"), H("#FFFFFF") };
+    public Color[] themeSeectScreenBgColor = { H("#F4F8FD"), H("#2A2F3A"), H("#F6E6CC") };
+    public Color[] cellNumTextColor = { H("#FFFFFF"), H("#10131A"), H("#FFF4E0") };
     public Color[] challengeCompleteBgColor = { H("#3F7BD9"), H("#15B3A3"), H("#FFFFFF") };
     public string[] scoreTargetColors = { "#3F7BD9", "#37D6C5", "#7A3E12" };
+
+    /// <summary>Title, captions and back icon of the theme screen, readable on its panel colour.</summary>
+    public Color[] themeSelectInkColor = { H("#23395B"), H("#F2F4F8"), H("#5A3312") };
 }

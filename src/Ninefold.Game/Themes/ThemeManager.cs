@@ -36,7 +36,5 @@ public sealed partial class ThemeManager : Behaviour
         return table[Math.Min(t, table.Length - 1)];
     }
 
-    public Color[] cellNumTextColor = { H("#FFFFFF"), H("#10131A"), H("#FFF4E0") };
-
     internal static Color CellNumberColor() => inst is null ? Color.white : Pick(inst.cellNumTextColor);
 }

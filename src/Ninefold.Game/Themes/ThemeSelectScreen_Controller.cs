@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>
+/// The theme screen: a preview and a button per theme. A choice is stored at once; the screens
+/// behind it take the new look when it closes.
+/// </summary>
+public sealed class ThemeSelectScreen_Controller : ListedScreen
+{
+    public Image mainBg = null!;
+    public Image previewImage = null!;
+    public RectTransform tickMark = null!;
+    public Text titleText = null!;
+    public RectTransform[] themeButtons = Array.Empty<RectTransform>();
+    public Sprite?[] previewSprite = Array.Empty<Sprite?>();
+    public float tickMarkPosition;
+    public int previoutSelectedTheme;
+
+    protected override void Start() => StartCoroutine(Start_Sequence());
+
+    private IEnumerator Start_Sequence()
+    {
+        // By the end of the first frame the button row has been laid out once.
+        yield return WaitForEndOfFrame.Instance;
+        Remove_Button_Layout();
+        var first = themeButtons[0].rect;
+        tickMarkPosition = (MathF.Min(first.height, first.width) - 16) * 0.5f;
+        int stored = GameDataManager.selectedTheme;
+        // A stored index with no button shows as Light, as the sprite lookups treat it.
+        int theme = stored is 1 or 2 ? stored : 0;
+        Select_Theme_Btn_Click(theme);
+        Place_Tick(theme);
+        var gm = GameManager.inst;
+        if (gm is not null && gm.menuScreen.Exists())
+            gm.menuScreen!.GetComponent<MenuScreen_Controller>()?.Back_Button_Click();
+    }
+
+    /// <summary>The buttons keep the places the first layout pass gave them.</summary>
+    private void Remove_Button_Layout()
+    {
+        for (var o = themeButtons[0].gameObject; o is not null && o != gameObject; o = o.parent)
+        {
+            var row = o.GetComponent<HorizontalLayoutGroup>();
+            if (row is null) continue;
+            Destroy(row);
+            return;
+        }
+    }
+
+    public void Select_Theme_Btn_Click(int SelectedTheme)
+    {
+        if (SelectedTheme == previoutSelectedTheme) return;
+        GameManager.Btn_Click_Sound();
+        previoutSelectedTheme = SelectedTheme;
+        GameDataManager.selectedTheme = SelectedTheme;
+        var tm = ThemeManager.inst;
+        if (tm is not null) mainBg.color = tm.themeSeectScreenBgColor[SelectedTheme];
+        previewImage.sprite = previewSprite[SelectedTheme];
+        titleText.text = previewSprite[SelectedTheme]?.name ?? "";
+        Show_Theme_Ink(SelectedTheme);
+        Place_Tick(SelectedTheme);
+    }
+
+    private void Place_Tick(int theme)
+    {
+        tickMark.SetParent(themeButtons[theme], false);
+        tickMark.anchoredPosition = new Vector2(tickMarkPosition, tickMarkPosition);
+    }
+
+    /// <summary>The title and back icon stay readable on the panel colour of the theme shown.</summary>
+    private void Show_Theme_Ink(int theme)
+    {
+        var tm = ThemeManager.inst;
+        if (tm is null) return;
+        var ink = tm.themeSelectInkColor[theme];
+        titleText.color = ink;
+        if (backIcon is not null) backIcon.color = ink;
+        foreach (var caption in themeCaptions) caption.color = ink;
+    }
+
+    // The back icon and the button captions take the title's colour.
+    public Image? backIcon;
+    public Text[] themeCaptions = Array.Empty<Text>();
+
+    public void Back_Button_Click()
+    {
+        GameManager.Btn_Click_Sound();
+        Destroy(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        Apply_Theme_Everywhere();
+        base.OnDestroy();
+    }
+
+    /// <summary>Re-themes what is on screen behind this one: background, play screen, board, tray, menu.</summary>
+    private static void Apply_Theme_Everywhere()
+    {
+        var gm = GameManager.inst;
+        if (gm is null) return;
+        gm.Setup_Theme();
+        var play = GameplayScreenController.inst;
+        if (gm.gamePlayScreen.Exists() && play.Exists())
+        {
+            play!.Setup_Theme();
+            foreach (var cell in GameDataManager.all_Cell_List)
+                if (cell.Exists()) cell.Setup_Theme();
+            var tray = ShapeBlockSpawner.inst;
+            if (tray.Exists())
+                for (int i = 0; i < tray!.shapePlacementContainer.Length; i++)
+                    tray.ShapeIn(i)?.Setup_Theme();
+        }
+        if (gm.menuScreen.Exists()) gm.menuScreen!.GetComponent<MenuScreen_Controller>()?.Setup_Theme();
+    }
+}

@@ -74,32 +74,36 @@ internal static class GameLauncher
         var capture = new LogCapture();
         using var logging = GameLogging.Create(new LogOptions { Console = true, LogFolder = folder, Capture = capture, Clock = clock });
         var log = logging.CreateLogger("Host");
-        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, StoreFileName), logging.CreateLogger("Store"), clock);
+        // The store and the font metrics load on other threads while the window opens.
+        var root = ResourceLocator.Find();
+        var storeLog = logging.CreateLogger("Store");
+        var storeTask = Task.Run(() => SqlitePreferenceStore.Open(Path.Combine(folder, StoreFileName), storeLog, clock));
+        var metricsTask = Task.Run(() => GameFonts.TryLoadMetrics(root, log));
 
         var engine = new Engine(new EngineOptions
         {
             Clock = clock,
             Seed = options.Seed ?? Environment.TickCount,
             Logging = logging,
-            Store = store,
-            ResourceRoot = ResourceLocator.Find(),
+            ResourceRoot = root,
             Audio = options.RunsHeadless ? new SilentAudioBackend() : WindowRun.Audio(log),
-            // The real font's metrics in both hosts, so headless runs lay text out as the window does.
-            TextMeasurer = GameFonts.TryLoadMetrics(ResourceLocator.Find(), log),
         });
+        // The real font's metrics in both hosts, so headless runs lay text out as the window does.
+        if (metricsTask.Result is { } metrics) engine.TextMeasurer = metrics;
         var owned = DesktopServices.Register(engine, options, folder, logging);
         try
         {
-            return RunGame(engine, options, folder, script, output, error, capture, log);
+            return RunGame(engine, options, folder, script, output, error, capture, log, () => engine.Store = storeTask.Result);
         }
         finally
         {
             foreach (var d in owned) d.Dispose();
+            storeTask.Result.Dispose();
         }
     }
 
     private static int RunGame(Engine engine, LaunchOptions options, string folder, TextReader? script,
-        TextWriter output, TextWriter error, LogCapture capture, ILogger log)
+        TextWriter output, TextWriter error, LogCapture capture, ILogger log, Action attachStore)
     {
         IFrameHost host;
         if (options.RunsHeadless) host = new HeadlessHost(engine);
@@ -119,6 +123,7 @@ internal static class GameLauncher
         int code;
         try
         {
+            attachStore();
             MainScene.Build(engine);
             code = RunHost(engine, host, options, script, output, error, capture);
         }

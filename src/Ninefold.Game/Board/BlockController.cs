@@ -78,17 +78,16 @@ public sealed class BlockController : Behaviour
     private void CoinStep()
     {
         var rotate = transform.parent?.parent?.GetComponent<BlockRotateController>();
-        float size = gridLayoutGroup.cellSize.X - 20;
         if (rotate is not null && !string.IsNullOrEmpty(rotate.haveCoinCellIndex))
         {
             var block = shape_Active_Cells_List.FirstOrDefault(b => b.block.name == rotate.haveCoinCellIndex);
-            if (block is not null) GameManager.inst?.Add_CoinPower_To_Cell(block.block.transform, size, false);
+            if (block is not null) GameManager.inst?.Add_CoinPower_To_Cell(block.block.transform, 20, false);
         }
         var list = GameDataManager.coinsPowerBlocksNumberList;
         if (list.Count > 0 && currentBlockNo is int no && list.Contains(no))
         {
             var block = shape_Active_Cells_List[Random.Range(0, shape_Active_Cells_List.Count)];
-            GameManager.inst?.Add_CoinPower_To_Cell(block.block.transform, size, true);
+            GameManager.inst?.Add_CoinPower_To_Cell(block.block.transform, 20, true);
             list.Remove(no);
         }
     }

@@ -139,6 +139,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
                     spareRotate.defaultShapeID = rotate?.defaultShapeID;
                     spareRotate.currentShapeID = rotate?.currentShapeID;
                 }
+                spareRotate?.Took_Shape_From(rotate, shape);
                 shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f);
                 shape.transform.TweenScale(Vector3.One, 0.2f);
                 if (GameDataManager.is_Tutorial_Showed) Invoke(Spawn_Shapes, 0.26f);
@@ -248,7 +249,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             if (cellHaveCoin is { } coin && (int)coin.X == cell.rowID && (int)coin.Y == cell.columnID)
             {
                 cellHaveCoin = null;
-                GameManager.inst?.Add_CoinPower_To_Cell(cell.transform, gameplayScreen.gridLayoutGroup.cellSize.X - 40, false);
+                GameManager.inst?.Add_CoinPower_To_Cell(cell.transform, 40, false);
             }
         }
         if (tutorialDone) return;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ninefold.Platform;
 
 namespace Ninefold.Game;
@@ -5,6 +6,63 @@ namespace Ninefold.Game;
 /// <summary>The screen manager's coin operations: coin cells and coin awards.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>Puts a coin on a block or cell, sized to <paramref name="size"/>.</summary>
-    public void Add_CoinPower_To_Cell(RectTransform target, float size, bool remember) { }
+    /// <summary>
+    /// Puts a coin on a shape block or a board cell, as a square of the grid's cell size less
+    /// <paramref name="sizeSubtract"/>; optionally remembers the block's name in its slot.
+    /// </summary>
+    public void Add_CoinPower_To_Cell(RectTransform parent, float sizeSubtract, bool saveCoinCellIndex)
+    {
+        if (coinCellPrefab is null || !parent.Exists()) return;
+        var coin = Engine.Instantiate(coinCellPrefab, parent.gameObject);
+        if (saveCoinCellIndex)
+        {
+            // block, shape, holder, placement container
+            var rotate = parent.parent?.parent?.parent?.GetComponent<BlockRotateController>();
+            if (rotate is not null) rotate.haveCoinCellIndex = parent.name;
+        }
+        var grid = parent.parent?.GetComponent<GridLayoutGroup>();
+        float side = (grid?.cellSize.X ?? parent.rect.width) - sizeSubtract;
+        var t = coin.transform;
+        t.anchorMin = t.anchorMax = t.pivot = new Vector2(0.5f, 0.5f);
+        t.anchoredPosition = Vector2.Zero;
+        t.sizeDelta = new Vector2(side, side);
+    }
+
+    /// <summary>Shows the reward overlay with the amount, and a flying reward coin when asked.</summary>
+    public void GiveCoins_Overlay(int CoinAmount, bool showCoinAnim)
+    {
+        if (giveCoinsPrefab is null) return;
+        giveCoin = Engine.Instantiate(giveCoinsPrefab, screenParent.gameObject);
+        if (giveCoin.transform.childCount == 0) return;
+        var label = giveCoin.transform.GetChild(0);
+        var text = label.GetComponent<Text>();
+        if (text is not null) text.text = CoinAmount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!showCoinAnim || label.childCount == 0) return;
+        Give_Coins(CoinAmount, new Vector3(label.GetChild(0).position.X - 1, 0, 0));
+    }
+
+    /// <summary>Creates a reward coin at a world position; it adds its amount when it reaches a counter.</summary>
+    public void Give_Coins(int CoinAmount, Vector3 pos)
+    {
+        if (coinPrefab is null) return;
+        var parent = screenParent.parent?.gameObject ?? screenParent.gameObject;
+        var coin = Engine.Instantiate(coinPrefab, parent);
+        coin.transform.position = pos;
+        coin.transform.localEulerAngles = Vector3.Zero;
+        var c = coin.GetComponent<CoinController>();
+        if (c is not null) c.coinAmount = CoinAmount;
+    }
+
+    /// <summary>A random waypoint of the coin flights (the start point when there are none).</summary>
+    internal Vector3 Random_Coin_Middle_Point(Vector3 fallback) =>
+        coinMiddlePoints.Length == 0 ? fallback : coinMiddlePoints[Engine.Random.Range(0, coinMiddlePoints.Length)];
+
+    /// <summary>The open shop's coin label, found by its name; null while no shop is open.</summary>
+    internal Text? Shop_Coin_Label()
+    {
+        if (!shopScreen.Exists()) return null;
+        foreach (var text in shopScreen!.GetComponentsInChildren<Text>())
+            if (text.gameObject.name == "CoinText") return text;
+        return null;
+    }
 }

@@ -76,8 +76,8 @@ public class SupplyTests
     private static string Outcome(PlayWorld w)
     {
         var lines = w.Logs.Drain();
-        if (GameManager.inst!.gameOverScreen.Exists()) return "game over";
         if (lines.Any(l => l.Contains("Show_GameOver_Continue_Screen"))) return "continue";
+        if (GameManager.inst!.gameOverScreen.Exists()) return "game over";
         if (lines.Any(l => l.Contains("Show_Challenge_Complete_And_Over_Screen"))) return "challenge result";
         return GameDataManager.is_OutOfMoves ? "out of moves" : "play on";
     }

@@ -37,7 +37,7 @@ internal static class DesktopServices
         }
 
         var owned = new List<IDisposable>();
-        services.Register<IVibrationService>(new FakeVibrationService { Available = false });
+        services.Register<IVibrationService>(new DesktopVibrationService());
         var system = new SystemApplicationService(dataFolder, logging.CreateLogger("Application"));
         if (!network) system.NetworkOverride = false;
         services.Register<IApplicationService>(system);

@@ -46,6 +46,9 @@ public sealed class CoinPowerController : Behaviour
         }
         count += speed * Time.deltaTime;
         transform.position = CoinFlight.At(startPoint, middlePoint, targetPos, count);
+        // Swells on the way, so a coin leaving a busy board is easy to follow.
+        float swell = 1f + 0.35f * MathF.Sin(Math.Clamp(count, 0f, 1f) * MathF.PI);
+        transform.localScale = new Vector3(swell, swell, 1);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)

@@ -69,12 +69,12 @@ internal static class PowersTemplate
     private static GameObject NotEnoughCoins(GameObject root, string name, Vector2 button, RectTransform icon)
     {
         // Kept inside the screen: the bubble leans towards the middle.
-        var at = new Vector2(button.X * 0.82f, button.Y + 150);
-        var o = Ui.Node(root, name, Ui.Centre, at, new Vector2(400, 104));
+        var at = new Vector2(button.X * 0.84f, button.Y + 146);
+        var o = Ui.Node(root, name, Ui.Centre, at, new Vector2(440, 96));
         var bg = Ui.Image(o, Popup.Sprite(root, "Sprites/Common_UI/toast_bg"), new Color(0.12f, 0.16f, 0.24f, 0.94f));
         bg.type = ImageType.Sliced;
         Ui.Image(Ui.Node(o, "Coin", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(56, 56)), Popup.Sprite(root, "Sprites/Common_UI/coin"));
-        Ui.Label(o, "Message", "Not enough coins!", 40, Ui.Centre, new Vector2(30, 2), new Vector2(310, 80), Color.white, bold: true);
+        Ui.Label(o, "Message", "Not enough coins!", 36, Ui.Centre, new Vector2(28, 2), new Vector2(360, 80), Color.white, bold: true);
         var group = o.AddComponent<CanvasGroup>();
         var events = o.AddComponent<GeneralAnimationEvents>();
         var t = o.transform;
@@ -98,14 +98,14 @@ internal static class PowersTemplate
         var ps = o.AddComponent<ParticleSystem>();
         ps.playOnAwake = false;
         ps.sprite = counter.Engine.Resources.Load<Sprite>("Sprites/Common_UI/sparkle");
-        ps.burstCount = 12;
+        ps.burstCount = 16;
         ps.duration = 0.1f;
         ps.speed = new Vector2(reach * 1.2f, reach * 3f);
         ps.angle = 90;
         ps.spread = 180;
         ps.gravity = 0;
         ps.lifetime = new Vector2(0.3f, 0.55f);
-        ps.sizeRange = new Vector2(22, 40);
+        ps.sizeRange = new Vector2(28, 48);
         ps.spinRange = new Vector2(-180, 180);
         ps.colors = SparkleColours;
         ps.fadeOut = 0.6f;
@@ -117,8 +117,9 @@ internal static class PowersTemplate
         var root = Ui.Node(parent, "CoinCell", Ui.Centre, Vector2.Zero, new Vector2(60, 60));
         var coin = parent.Engine.Resources.Load<Sprite>("Sprites/Common_UI/coin");
         var shadow = Ui.Stretch(root, "Shadow");
-        shadow.transform.Stretch(2, -5, -2, 5);
-        Ui.Image(shadow, coin, new Color(0.05f, 0.07f, 0.12f, 0.45f));
+        // A dark rim under the face, heavier below, keeps a small coin readable on a light block.
+        shadow.transform.Stretch(-3, -6, -3, 0);
+        Ui.Image(shadow, coin, new Color(0.08f, 0.1f, 0.2f, 0.6f));
         var face = Ui.Stretch(root, "Face");
         Ui.Image(face, coin);
         var trigger = root.AddComponent<BoxCollider2D>();

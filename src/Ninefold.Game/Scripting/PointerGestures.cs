@@ -23,7 +23,13 @@ internal sealed class PointerGestures(Engine engine, Func<bool> frame)
         var lifted = from + new Vector2(0, input.DragThreshold + 2);
         input.Enqueue(PointerAction.Move, lifted);
         if (!frame()) return;
-        if (!probe.TryGetDropPoint(slot, target, out var to, out error))
+        // With the rotate power on, a shape is only picked up after a short hold.
+        double until = engine.Time.timeAsDouble + 0.25;
+        Vector2 to;
+        bool held;
+        while (!(held = probe.TryGetDropPoint(slot, target, out to, out error)) && engine.Time.timeAsDouble < until)
+            if (!frame()) return;
+        if (!held)
         {
             input.Enqueue(PointerAction.Up, lifted);
             frame();

@@ -73,8 +73,11 @@ internal static class PowersTemplate
         var o = Ui.Node(root, name, Ui.Centre, at, new Vector2(440, 96));
         var bg = Ui.Image(o, Popup.Sprite(root, "Sprites/Common_UI/toast_bg"), new Color(0.12f, 0.16f, 0.24f, 0.94f));
         bg.type = ImageType.Sliced;
-        Ui.Image(Ui.Node(o, "Coin", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(56, 56)), Popup.Sprite(root, "Sprites/Common_UI/coin"));
-        Ui.Label(o, "Message", "Not enough coins!", 36, Ui.Centre, new Vector2(28, 2), new Vector2(360, 80), Color.white, bold: true);
+        Ui.Image(Ui.Node(o, "Coin", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(48, 48)), Popup.Sprite(root, "Sprites/Common_UI/coin"));
+        var message = Ui.Label(o, "Message", "Not enough coins!", 30, Ui.Centre, new Vector2(34, 2), new Vector2(340, 80), Color.white, bold: true);
+        message.resizeTextForBestFit = true; // one line, whatever the font measures
+        message.resizeTextMinSize = 22;
+        message.resizeTextMaxSize = 30;
         var group = o.AddComponent<CanvasGroup>();
         var events = o.AddComponent<GeneralAnimationEvents>();
         var t = o.transform;

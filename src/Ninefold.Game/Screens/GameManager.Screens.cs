@@ -73,6 +73,7 @@ public sealed partial class GameManager
     {
         var home = homeScreen.Exists() ? homeScreen.GetComponent<HomeScreen_Controller>() : null;
         if (home?.currentSelectedThemeText is { } label) label.text = ThemeManager.Get_Selected_Theme_Name();
+        home?.Setup_Theme();
         if (!GameDataManager.is_Tutorial_Showed || !mainBG.Exists()) return;
         mainBG.color = ThemeManager.Pick(ThemeManager.inst?.mainBgColor ?? ThemeManager.DefaultMainBg);
         mainBG.sprite = GameDataManager.selectedTheme == 2 ? ThemeManager.GetCommonSpriteByName("BG") : null;

@@ -38,6 +38,31 @@ public sealed class HomeScreen_Controller : Behaviour
         challengeCompletedText.text = GameDataManager.dailyChallenge_Completed_Datas.Contains(name) ? "Completed" : "Play";
     }
 
+    /// <summary>Common pieces from the theme's folder; the captions on the background stay readable on it.</summary>
+    public void Setup_Theme()
+    {
+        foreach (var image in gameObject.GetComponentsInChildren<Image>(true)) ThemeManager.Swap_Common_Sprite(image);
+        bool wood = GameDataManager.selectedTheme == 2;
+        // Dark wood would swallow the brown wood icons: in wood the round buttons are light wood.
+        var round = ThemeManager.GetCommonSpriteByName(wood ? "menu_button_bg" : "round_button_bg");
+        foreach (var path in new[] { "Settings", "Theme", "Shop", "MoreGames" })
+            if (gameObject.Find(path)?.GetComponent<Image>() is { } bg) bg.sprite = round;
+        var res = Engine.Resources;
+        Face("ContinueBtn", wood ? ThemeManager.GetCommonSpriteByName("button_accent_bg") : res.Load<Sprite>("Sprites/Common_UI/button_green"));
+        Face("NewGameBtn", wood ? ThemeManager.GetCommonSpriteByName("button_secondary_bg") : res.Load<Sprite>("Sprites/Common_UI/button_blue"));
+        if (ThemeManager.inst is not { } tm) return;
+        var ink = ThemeManager.Pick(tm.homeFontColor);
+        foreach (var path in new[] { "Theme/Label", "Shop/Label", "MoreGames/Label" })
+            if (gameObject.Find(path)?.GetComponent<Text>() is { } caption) caption.color = ink;
+        highScoreText.color = ink;
+        if (gameObject.Find("DailyChallenge/Calendar")?.GetComponent<Image>() is { } calendar) calendar.color = ThemeManager.Pick(tm.homeIconColor);
+    }
+
+    private void Face(string button, Sprite? sprite)
+    {
+        if (gameObject.Find(button)?.GetComponent<Image>() is { } face && sprite is not null) face.sprite = sprite;
+    }
+
     public void Setup_CoinsText() => GameManager.ContentSizeFitterText(coinText, 160);
 
     public void On_Play_Button_Click()

@@ -25,6 +25,11 @@ public sealed class MenuScreen_Controller : ListedScreen
             musicIcon.color = vibrateIcon.color = ThemeManager.Pick(tm.musicVibrateBtnColor);
             closeIcon.color = ThemeManager.Pick(tm.closeBtnColor);
             retryIconBg.color = themeIconBg.color = homeIconBg.color = ThemeManager.Pick(tm.commonBgColor);
+            // The near-white panel and icons need the theme's paint to stay readable in Dark.
+            mainBg.color = ThemeManager.Pick(tm.menuPanelColor);
+            homeIcon.color = themeIcon.color = retryIcon.color = ThemeManager.Pick(tm.musicVibrateBtnColor);
+            foreach (var bg in new[] { homeIconBg, themeIconBg, retryIconBg })
+                if (bg.gameObject.Find("Label")?.GetComponent<Text>() is { } caption) caption.color = musicText.color;
         }
         mainBg.sprite = ThemeManager.GetCommonSpriteByName(mainBg.sprite?.name ?? "menu_panel_bg");
         homeIcon.sprite = ThemeManager.GetCommonSpriteByName(homeIcon.sprite?.name ?? "home_icon");
@@ -88,6 +93,7 @@ public sealed class MenuScreen_Controller : ListedScreen
         (m.homeIconBg, m.homeIcon) = Round(panel, "Home", new Vector2(-250, -180), "home_icon", m.Home_Button_Click);
         (m.themeIconBg, m.themeIcon) = Round(panel, "Theme", new Vector2(0, -180), "theme_icon", m.Theme_Button_Click);
         (m.retryIconBg, m.retryIcon) = Round(panel, "Retry", new Vector2(250, -180), "retry_icon", m.Retry_Button_Click);
+        m.Setup_Theme(); // the first frame is drawn before the start step
         return root;
     }
 

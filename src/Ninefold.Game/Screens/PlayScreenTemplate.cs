@@ -51,6 +51,8 @@ internal static class PlayScreenTemplate
 
         var menu = Ui.Node(top, "MenuButton", new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(128, 112));
         s.settingBg = Ui.Image(menu, ThemeManager.GetCommonSpriteByName("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);
+        // Narrower than the pill's two rounded ends: sliced, their curves would show seams.
+        s.settingBg.type = ImageType.Simple;
         Ui.Button(menu, s.Open_Menu_Btn_Click);
         var gear = Ui.Node(menu, "Icon", Ui.Centre, Vector2.Zero, new Vector2(72, 72));
         s.settingIcon = Ui.Image(gear, ThemeManager.GetCommonSpriteByName("settings_icon"), Ui.Hex("#4A6FA5"));

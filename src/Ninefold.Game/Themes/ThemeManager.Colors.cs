@@ -25,9 +25,16 @@ public sealed partial class ThemeManager
     public Color[] musicVibrateBtnColor = { H("#3F7BD9"), H("#37D6C5"), H("#FFFFFF") };
     public Color[] menuFontColor = { H("#23395B"), H("#E8ECF2"), H("#4A2A12") };
     public Color[] themeSeectScreenBgColor = { H("#F4F8FD"), H("#2A2F3A"), H("#F6E6CC") };
-    public Color[] cellNumTextColor = { H("#FFFFFF"), H("#10131A"), H("#FFF4E0") };
+    public Color[] cellNumTextColor = { H("#FFFFFF"), H("#10131A"), H("#4A2A12") };
     public Color[] challengeCompleteBgColor = { H("#3F7BD9"), H("#15B3A3"), H("#FFFFFF") };
     public string[] scoreTargetColors = { "#3F7BD9", "#37D6C5", "#7A3E12" };
+
+    /// <summary>The menu panel; its labels take <see cref="menuFontColor"/>.</summary>
+    public Color[] menuPanelColor = { H("#FFFFFF"), H("#353B48"), H("#FFFFFF") };
+    /// <summary>Labels drawn straight on the full-screen background (home screen captions).</summary>
+    public Color[] homeFontColor = { H("#23395B"), H("#E8ECF2"), H("#FFF3DE") };
+    /// <summary>Icons on the home screen's white card.</summary>
+    public Color[] homeIconColor = { H("#3F7BD9"), H("#3F7BD9"), H("#FFFFFF") };
 
     /// <summary>Title, captions and back icon of the theme screen, readable on its panel colour.</summary>
     public Color[] themeSelectInkColor = { H("#23395B"), H("#F2F4F8"), H("#5A3312") };

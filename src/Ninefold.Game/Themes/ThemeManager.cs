@@ -36,5 +36,17 @@ public sealed partial class ThemeManager : Behaviour
         return table[Math.Min(t, table.Length - 1)];
     }
 
+    private static readonly string[] CommonFolders = { "Light_Dark_UI", "Wooden_UI" };
+
+    /// <summary>An image showing a common piece takes the same piece from the current theme's folder.</summary>
+    internal static void Swap_Common_Sprite(Image image)
+    {
+        var sprite = image.sprite;
+        if (sprite is null) return;
+        string? folder = Path.GetFileName(Path.GetDirectoryName(sprite.texture.path));
+        if (folder is null || Array.IndexOf(CommonFolders, folder) < 0 || folder == CommonFolder) return;
+        image.sprite = GetCommonSpriteByName(sprite.name);
+    }
+
     internal static Color CellNumberColor() => inst is null ? Color.white : Pick(inst.cellNumTextColor);
 }

@@ -189,4 +189,22 @@ public class ThemeTests
         Assert.True(menu.woodBgImage.activeSelf);
         Assert.Equal("Wooden_UI", Folder(menu.mainBg.sprite));
     }
+
+    [Fact]
+    public void Closing_the_theme_screen_over_home_renames_the_theme_and_swaps_the_home_pieces()
+    {
+        using var w = AtHome(0);
+        var home = Gm.homeScreen.GetComponent<HomeScreen_Controller>()!;
+        w.Press("On_Theme_Select_Btn_Click");
+        w.Frames(2);
+        Choose(w, 2);
+        Assert.Equal("Light\nTheme", home.currentSelectedThemeText!.text);
+        w.Press("Back_Button_Click");
+        w.Frames(1);
+        Assert.Equal("Wooden\nTheme", home.currentSelectedThemeText!.text);
+        Assert.Equal("BG", Gm.mainBG.sprite?.name);
+        Assert.Equal("Wooden_UI", Folder(Gm.homeScreen.Find("Shop/Icon")!.GetComponent<Image>()!.sprite));
+        Assert.Equal("Wooden_UI", Folder(Gm.homeScreen.Find("CoinPill")!.GetComponent<Image>()!.sprite));
+        Assert.Equal(Tm.homeFontColor[2], Gm.homeScreen.Find("Shop/Label")!.GetComponent<Text>()!.color);
+    }
 }

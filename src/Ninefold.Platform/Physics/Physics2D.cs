@@ -95,6 +95,9 @@ public sealed class Physics2D
     public RaycastHit2D Raycast(Vector3 origin, Vector3 direction, float distance = 10f) =>
         Raycast(new Vector2(origin.X, origin.Y), new Vector2(direction.X, direction.Y), distance);
 
+    /// <summary>Whether point queries see trigger areas (a flying coin must not hide the cell under it).</summary>
+    public bool queriesHitTriggers { get; set; }
+
     /// <summary>The top-most live collider containing the point.</summary>
     public Collider2D? OverlapPoint(Vector2 world)
     {
@@ -102,6 +105,7 @@ public sealed class Physics2D
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var c = list[i];
+            if (c.isTrigger && !queriesHitTriggers) continue;
             if (c.IsLive && c.OverlapPoint(world)) return c;
         }
         return null;

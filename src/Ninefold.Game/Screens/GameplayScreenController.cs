@@ -157,10 +157,30 @@ public sealed partial class GameplayScreenController : Behaviour
         if (GameDataManager.is_Challenge_Playing) UpdateScore_For_Challenge();
         swapPriceText.color = rotatePriceText.color = GameDataManager.selectedTheme == 2 ? tm.fontColor2[2] : Color.white;
         freeCoinBtnText.color = GameDataManager.selectedTheme == 0 ? Color.grey : Color.white;
+        Setup_FreeCoin_Face(GameDataManager.selectedTheme);
         swapIcon.color = rotateIcon.color = ThemeManager.Pick(tm.mainBgColor);
         swapIconBg.color = rotateIconBg.color = ThemeManager.Pick(tm.commonBgColor3);
         if (spare is not null) spare.color = ThemeManager.Pick(tm.spareBlockBgColor);
         settingIcon.color = GameDataManager.selectedTheme == 2 ? Color.white : menuFont;
+    }
+
+    // The caption is grey in Light and white elsewhere; the face under it must be light in Light
+    // (a white pill) and dark enough in Wood (the light wood face, stained).
+    private void Setup_FreeCoin_Face(int theme)
+    {
+        if (!free_Coin_Btn.Exists()) return;
+        var face = free_Coin_Btn!.Find("Face")?.GetComponent<Image>();
+        if (face is not null)
+        {
+            face.sprite = ThemeManager.GetCommonSpriteByName(theme == 0 ? "pill_bg" : "free_coin_button_bg");
+            face.color = theme == 2 ? Ui.Hex("#9A6A3E") : Color.white;
+        }
+        var video = free_Coin_Btn.Find("Face/Video")?.GetComponent<Image>();
+        if (video is not null)
+        {
+            if (theme == 2) video.sprite = face?.Engine.Resources.Load<Sprite>("Sprites/Light_Dark_UI/video_icon");
+            video.color = theme == 0 ? Color.grey : Color.white;
+        }
     }
 
     public void Setup_Screen_Elements()

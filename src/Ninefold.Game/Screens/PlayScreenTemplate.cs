@@ -50,29 +50,29 @@ internal static class PlayScreenTemplate
         s.topContainerRT = t;
 
         var menu = Ui.Node(top, "MenuButton", new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(128, 112));
-        s.settingBg = Ui.Image(menu, ThemeManager.GetCommonSpriteByName("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);
+        s.settingBg = Ui.Image(menu, ThemeManager.GetTemplateCommonSprite("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);
         // Narrower than the pill's two rounded ends: sliced, their curves would show seams.
         s.settingBg.type = ImageType.Simple;
         Ui.Button(menu, s.Open_Menu_Btn_Click);
         var gear = Ui.Node(menu, "Icon", Ui.Centre, Vector2.Zero, new Vector2(72, 72));
-        s.settingIcon = Ui.Image(gear, ThemeManager.GetCommonSpriteByName("settings_icon"), Ui.Hex("#4A6FA5"));
+        s.settingIcon = Ui.Image(gear, ThemeManager.GetTemplateCommonSprite("settings_icon"), Ui.Hex("#4A6FA5"));
 
         var scoreBg = Ui.Node(top, "ScoreBg", Ui.Centre, new Vector2(0, 26), new Vector2(402, 104));
-        s.scoreBg = Ui.Image(scoreBg, ThemeManager.GetCommonSpriteByName("score_bg"), Ui.Hex("#FFFFFF"));
+        s.scoreBg = Ui.Image(scoreBg, ThemeManager.GetTemplateCommonSprite("score_bg"), Ui.Hex("#FFFFFF"));
         s.scoreText = Ui.Label(scoreBg, "ScoreText", "0", 72, Ui.Centre, Vector2.Zero, new Vector2(380, 100), Ui.Hex("#23395B"), bold: true);
 
         var high = Ui.Node(top, "HighScore", Ui.Centre, new Vector2(0, -58), new Vector2(240, 64));
-        s.highscoreBg = Ui.Image(high, ThemeManager.GetCommonSpriteByName("score_bg"), Ui.Hex("#FFFFFF"));
+        s.highscoreBg = Ui.Image(high, ThemeManager.GetTemplateCommonSprite("score_bg"), Ui.Hex("#FFFFFF"));
         var crown = Ui.Node(high, "Crown", new Vector2(0, 0.5f), new Vector2(44, 2), new Vector2(44, 44));
-        s.highscoreIcon = Ui.Image(crown, ThemeManager.GetCommonSpriteByName("crown_icon"), Ui.Hex("#F2B632"));
+        s.highscoreIcon = Ui.Image(crown, ThemeManager.GetTemplateCommonSprite("crown_icon"), Ui.Hex("#F2B632"));
         s.highscoreText = Ui.Label(high, "HighScoreText", "0", 38, Ui.Centre, new Vector2(22, 1), new Vector2(160, 56),
             Ui.Hex("#4A6FA5"), bold: true);
 
         var coinPill = Ui.Node(top, "CoinCounter", new Vector2(1, 0.5f), new Vector2(-118, 0), new Vector2(236, 112));
-        s.coinBg = Ui.Image(coinPill, ThemeManager.GetCommonSpriteByName("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);
+        s.coinBg = Ui.Image(coinPill, ThemeManager.GetTemplateCommonSprite("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);
         Ui.Button(coinPill, s.On_ShopScreen_Btn_Click);
         var coin = Ui.Node(coinPill, "Coin", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64));
-        s.coinIcon = Ui.Image(coin, ThemeManager.GetCommonSpriteByName("coin"));
+        s.coinIcon = Ui.Image(coin, ThemeManager.GetTemplateCommonSprite("coin"));
         coin.AddComponent<BoxCollider2D>().isTrigger = true;
         coin.tag = "Coin";
         s.coinTarget = coin.transform;
@@ -82,7 +82,7 @@ internal static class PlayScreenTemplate
         var fit = s.coinText.gameObject.AddComponent<ContentSizeFitter>();
         fit.horizontalFit = FitMode.PreferredSize;
         var plus = Ui.Node(coinPill, "Plus", new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(30, 30));
-        s.coinPluesImg = Ui.Image(plus, ThemeManager.GetCommonSpriteByName("plus_icon"), Ui.Hex("#4A6FA5"));
+        s.coinPluesImg = Ui.Image(plus, ThemeManager.GetTemplateCommonSprite("plus_icon"), Ui.Hex("#4A6FA5"));
     }
 
     private static void BuildBoard(GameObject root, GameplayScreenController s)
@@ -116,10 +116,10 @@ internal static class PlayScreenTemplate
 
         var free = Ui.Node(root, "FreeCoinBtn", Ui.Centre, new Vector2(0, PowerRowY), new Vector2(300, 120));
         var face = Ui.Node(free, "Face", Ui.Centre, Vector2.Zero, new Vector2(300, 120));
-        Ui.Image(face, ThemeManager.GetCommonSpriteByName("free_coin_button_bg"), Color.white, raycast: true);
+        Ui.Image(face, ThemeManager.GetTemplateCommonSprite("free_coin_button_bg"), Color.white, raycast: true);
         Ui.Image(free, null, Color.clear, raycast: true);
         Ui.Button(free, s.Watch_Video_Btn_CLick);
-        Ui.Image(Ui.Node(face, "Video", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(64, 64)), ThemeManager.GetCommonSpriteByName("video_icon"), Color.white);
+        Ui.Image(Ui.Node(face, "Video", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(64, 64)), ThemeManager.GetTemplateCommonSprite("video_icon"), Color.white);
         s.freeCoinBtnText = Ui.Label(face, "Caption", "Free", 44, Ui.Centre, new Vector2(34, 2), new Vector2(170, 70), Color.white, bold: true);
         var anim = face.AddComponent<Animator>();
         var events = free.AddComponent<GeneralAnimationEvents>();
@@ -131,12 +131,12 @@ internal static class PlayScreenTemplate
     private static (GameObject, Image, Image, Image, Text) PowerButton(GameObject root, string name, Vector2 at, string icon, int price, Action handler)
     {
         var o = Ui.Node(root, name, Ui.Centre, at, new Vector2(168, 176));
-        var bg = Ui.Image(o, ThemeManager.GetCommonSpriteByName("power_button_bg"), Ui.Hex("#3F7BD9"), raycast: true);
+        var bg = Ui.Image(o, ThemeManager.GetTemplateCommonSprite("power_button_bg"), Ui.Hex("#3F7BD9"), raycast: true);
         Ui.Button(o, handler);
-        var img = Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 14), new Vector2(100, 100)), ThemeManager.GetCommonSpriteByName(icon), Color.white);
+        var img = Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 14), new Vector2(100, 100)), ThemeManager.GetTemplateCommonSprite(icon), Color.white);
         var tag = Ui.Node(o, "PriceTag", Ui.Bottom, new Vector2(0, -4), new Vector2(132, 64));
-        var tagBg = Ui.Image(tag, ThemeManager.GetCommonSpriteByName("price_tag_bg"), Ui.Hex("#2D4E7E"));
-        Ui.Image(Ui.Node(tag, "Coin", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(38, 38)), ThemeManager.GetCommonSpriteByName("coin"));
+        var tagBg = Ui.Image(tag, ThemeManager.GetTemplateCommonSprite("price_tag_bg"), Ui.Hex("#2D4E7E"));
+        Ui.Image(Ui.Node(tag, "Coin", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(38, 38)), ThemeManager.GetTemplateCommonSprite("coin"));
         var text = Ui.Label(tag, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Ui.Centre, new Vector2(18, 2), new Vector2(80, 50), Color.white, bold: true);
         return (o, bg, img, tagBg, text);
     }
@@ -194,7 +194,7 @@ internal static class PlayScreenTemplate
             var c = new GameObject(spare ? GameDataManager.spareBlockBoxName : $"Slot{i}", panel);
             if (spare)
             {
-                var bg = Ui.Image(c, ThemeManager.GetCommonSpriteByName("spare_block_bg"), Ui.Hex("#DCE8F7"));
+                var bg = Ui.Image(c, ThemeManager.GetTemplateCommonSprite("spare_block_bg"), Ui.Hex("#DCE8F7"));
                 bg.raycastTarget = false;
                 c.AddComponent<BoxCollider2D>();
                 s.spareBlockBox = c.transform;
@@ -202,7 +202,7 @@ internal static class PlayScreenTemplate
             Ui.Node(c, "Holder", Ui.Centre, Vector2.Zero, new Vector2(ShapeBlockListManager.ShapeWidth, ShapeBlockListManager.ShapeWidth));
             var rotate = c.AddComponent<BlockRotateController>();
             var icon = Ui.Node(c, "RotateIcon", new Vector2(1, 1), new Vector2(-36, -36), new Vector2(56, 56));
-            Ui.Image(icon, ThemeManager.GetCommonSpriteByName("rotate_badge"));
+            Ui.Image(icon, ThemeManager.GetTemplateCommonSprite("rotate_badge"));
             icon.SetActive(false);
             rotate.rotateIcon = icon;
             containers[i] = c.transform;

@@ -27,6 +27,10 @@ public sealed partial class ThemeManager : Behaviour
 
     public static Sprite? GetCommonSpriteByName(string name) => World?.Resources.Load<Sprite>("Sprites/" + CommonFolder + "/" + name);
 
+    /// <summary>A common piece for a template: the Light set while the tutorial runs, as the tutorial is never themed.</summary>
+    internal static Sprite? GetTemplateCommonSprite(string name) =>
+        GameDataManager.is_Tutorial_Showed ? GetCommonSpriteByName(name) : World?.Resources.Load<Sprite>("Sprites/Light_Dark_UI/" + name);
+
     public static string Get_Selected_Theme_Name() => Theme switch { 1 => "Dark\nTheme", 2 => "Wooden\nTheme", _ => "Light\nTheme" };
 
     /// <summary>Entry of the selected theme (Light for any other index).</summary>

@@ -72,8 +72,9 @@ public class ThemeTests
     [Fact]
     public void The_tutorial_keeps_the_light_sprites_and_the_template_background()
     {
-        using var w = new PlayWorld(tutorialDone: false, shapesJson: Shapes.Test, prepare: s => s.SetInt("SelectedTheme", 1)).Started();
+        using var w = new PlayWorld(tutorialDone: false, shapesJson: Shapes.Test, prepare: s => s.SetInt("SelectedTheme", 2)).Started();
         Assert.Equal("Light", Folder(GameplayScreenController.inst!.gridBg.sprite));
+        Assert.Equal("Light_Dark_UI", Folder(GameplayScreenController.inst.spareBlockBox.GetComponent<Image>()!.sprite));
         Assert.Equal(ThemeManager.DefaultMainBg[0], Gm.mainBG.color);
         Assert.Null(Gm.mainBG.sprite);
         var shape = w.Spawner.ShapeIn(1) ?? w.Spawner.ShapeIn(0);

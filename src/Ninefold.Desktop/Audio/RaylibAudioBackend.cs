@@ -47,6 +47,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         opened = true;
         // Raylib prints on standard output; a missing device is logged below instead.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         available = Raylib.IsAudioDeviceReady();
         if (!available) log.LogWarning("No audio device; the game runs silent");

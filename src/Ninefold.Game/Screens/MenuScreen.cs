@@ -101,8 +101,9 @@ public sealed class MenuScreen_Controller : ListedScreen
     {
         var o = Ui.Node(panel, name, Ui.Centre, at, new Vector2(240, 240));
         Ui.Image(o, null, Color.clear, raycast: true);
-        Ui.Button(o, handler);
+        var button = Ui.Button(o, handler);
         var icon = Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 30), new Vector2(128, 128)), ThemeManager.GetCommonSpriteByName(sprite), Popup.Ink);
+        button.targetGraphic = icon; // the icon is what shows, and what darkens when pressed
         var label = Ui.Label(o, "Label", name, 44, Ui.Centre, new Vector2(0, -80), new Vector2(240, 60), Popup.Ink, bold: true);
         return (icon, label);
     }

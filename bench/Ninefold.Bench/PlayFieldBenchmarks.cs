@@ -17,9 +17,11 @@ namespace Ninefold.Bench;
 [MemoryDiagnoser]
 public class PlayFieldBenchmarks
 {
+    // About half full, with room for the big shapes only in the bottom-right box, so the
+    // fits-anywhere scan runs through most anchors before it finds one.
     private static readonly string[] HalfFilled =
     {
-        "##.#..##.", ".#.##.#.#", "#..#.##.#", ".##.#..#.", "#.#..##.#", "##.#.#..#", ".#.##..##", "#.#.#.#..", ".##..#.#.",
+        "#.#.#.#.#", ".#.#.#.#.", "#.#.#.#.#", ".#.#.#.#.", "#.#.#.#.#", ".#.#.#.#.", "#.#.#....", ".#.#.#...", "#.#.#....",
     };
 
     private string folder = null!;

@@ -58,13 +58,12 @@ internal static class EffectTemplates
     {
         var root = Ui.Node(parent, "ScoreAddedPanel", Ui.Centre, new Vector2(0, PlayScreenTemplate.BoardCentreY + 60), new Vector2(700, 420));
         root.AddComponent<CanvasGroup>();
-        // Child 0: a soft glow behind the words.
-        var glow = Ui.Node(root, "Glow", Ui.Centre, new Vector2(0, 40), new Vector2(640, 300));
-        Ui.Image(glow, null, new Color(1, 1, 1, 0));
+        // Child 0: a dark copy of the words just behind them, so they read on a light board too.
+        var shadow = Ui.Label(root, "Shadow", "", 110, Ui.Centre, new Vector2(5, -116), new Vector2(960, 230), new Color(0.08f, 0.12f, 0.22f, 0.55f), bold: true);
         // Child 1: the points; its first child shows the picture of the level reached.
-        var label = Ui.Label(root, "Message", "", 110, Ui.Centre, new Vector2(0, -110), new Vector2(700, 150), Ui.Hex("#FFFFFF"), bold: true);
-        label.resizeTextForBestFit = false;
-        var pic = Ui.Node(label.gameObject, "Picture", Ui.Centre, new Vector2(0, 190), new Vector2(560, 210));
+        var label = Ui.Label(root, "Message", "", 110, Ui.Centre, new Vector2(0, -110), new Vector2(960, 230), Ui.Hex("#FFFFFF"), bold: true);
+        root.AddComponent<TextShadow>().Bind(label, shadow);
+        var pic = Ui.Node(label.gameObject, "Picture", Ui.Centre, new Vector2(0, 210), new Vector2(560, 210));
         var img = Ui.Image(pic, null);
         img.preserveAspect = true;
         root.AddComponent<ScorePanelMotion>();
@@ -88,5 +87,24 @@ internal static class EffectTemplates
         ps.emitBox = new Vector2(500, 60);
         ps.destroyWhenDone = true;
         return root;
+    }
+}
+
+/// <summary>Keeps a shadow label showing what its label shows, at the same size.</summary>
+internal sealed class TextShadow : Behaviour
+{
+    private Text? label, shadow;
+
+    public void Bind(Text source, Text copy)
+    {
+        label = source;
+        shadow = copy;
+    }
+
+    protected override void Update()
+    {
+        if (label is null || shadow is null) return;
+        shadow.text = label.text;
+        shadow.fontSize = label.fontSize;
     }
 }

@@ -63,10 +63,15 @@ internal static class PlayScreenTemplate
 
         var high = Ui.Node(top, "HighScore", Ui.Centre, new Vector2(0, -58), new Vector2(240, 64));
         s.highscoreBg = Ui.Image(high, ThemeManager.GetTemplateCommonSprite("score_bg"), Ui.Hex("#FFFFFF"));
-        var crown = Ui.Node(high, "Crown", new Vector2(0, 0.5f), new Vector2(44, 2), new Vector2(44, 44));
+        // Crown and figure side by side, centred: on a first game the crown alone sits in the middle.
+        var row = high.AddComponent<HorizontalLayoutGroup>();
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.spacing = 10;
+        var crown = Ui.Node(high, "Crown", Ui.Centre, Vector2.Zero, new Vector2(44, 44));
         s.highscoreIcon = Ui.Image(crown, ThemeManager.GetTemplateCommonSprite("crown_icon"), Ui.Hex("#F2B632"));
-        s.highscoreText = Ui.Label(high, "HighScoreText", "0", 38, Ui.Centre, new Vector2(22, 1), new Vector2(160, 56),
+        s.highscoreText = Ui.Label(high, "HighScoreText", "0", 38, Ui.Centre, Vector2.Zero, new Vector2(100, 56),
             Ui.Hex("#4A6FA5"), bold: true);
+        s.highscoreText.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
 
         var coinPill = Ui.Node(top, "CoinCounter", new Vector2(1, 0.5f), new Vector2(-118, 0), new Vector2(236, 112));
         s.coinBg = Ui.Image(coinPill, ThemeManager.GetTemplateCommonSprite("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);

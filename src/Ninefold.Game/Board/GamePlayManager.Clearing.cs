@@ -7,25 +7,17 @@ namespace Ninefold.Game;
 public sealed partial class GamePlayManager
 {
     /// <summary>The row's cells left to right if it is complete, else null.</summary>
-    public List<CellController>? GetEntireRow(int rowID, bool alsoAddHighlightedBlock)
-    {
-        var line = new List<CellController>(9);
-        for (int c = 0; c < 9; c++)
-        {
-            var cell = GridGenerationManager.CellAt(rowID, c);
-            if (cell is null || !(cell.isFilled || (alsoAddHighlightedBlock && cell.isHighlighted))) return null;
-            line.Add(cell);
-        }
-        return line;
-    }
+    public List<CellController>? GetEntireRow(int rowID, bool alsoAddHighlightedBlock) => Line(rowID, true, alsoAddHighlightedBlock);
 
     /// <summary>The column's cells top to bottom if it is complete, else null.</summary>
-    public List<CellController>? GetEntireColumn(int columnID, bool alsoAddHighlightedBlock)
+    public List<CellController>? GetEntireColumn(int columnID, bool alsoAddHighlightedBlock) => Line(columnID, false, alsoAddHighlightedBlock);
+
+    private static List<CellController>? Line(int index, bool row, bool alsoAddHighlightedBlock)
     {
         var line = new List<CellController>(9);
-        for (int r = 0; r < 9; r++)
+        for (int k = 0; k < 9; k++)
         {
-            var cell = GridGenerationManager.CellAt(r, columnID);
+            var cell = row ? GridGenerationManager.CellAt(index, k) : GridGenerationManager.CellAt(k, index);
             if (cell is null || !(cell.isFilled || (alsoAddHighlightedBlock && cell.isHighlighted))) return null;
             line.Add(cell);
         }

@@ -19,7 +19,7 @@ public sealed class Resources
     private readonly Dictionary<string, object?> cache = new();
     private readonly Dictionary<string, Sprite[]?> sheets = new();
 
-    public Resources(string root, ILogger log, IAudioBackend audio)
+    public Resources(string root, ILogger log)
     {
         this.root = Path.GetFullPath(root);
         this.log = log;

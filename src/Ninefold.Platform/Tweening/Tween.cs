@@ -50,7 +50,6 @@ internal sealed class TweenRunner
 {
     private readonly Engine engine;
     private readonly List<Tween> running = new();
-    private int stepping;
 
     public TweenRunner(Engine engine) => this.engine = engine;
 
@@ -86,7 +85,6 @@ internal sealed class TweenRunner
     public void Step()
     {
         if (running.Count == 0) return;
-        stepping++;
         double now = engine.Time.timeAsDouble;
         int n = running.Count;
         for (int i = 0; i < n; i++)
@@ -125,7 +123,6 @@ internal sealed class TweenRunner
                 engine.ReportException(t.owner.transform, ex);
             }
         }
-        stepping--;
         running.RemoveAll(static t => !t.IsActive);
     }
 

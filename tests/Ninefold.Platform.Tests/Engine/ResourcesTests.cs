@@ -19,13 +19,13 @@ public class ResourcesTests
         var root = Path.Combine(Path.GetTempPath(), "ninefold-res-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "Sprites"));
         var log = new Lines();
-        return (new Resources(root, log, new SilentAudioBackend()), log, root);
+        return (new Resources(root, log), log, root);
     }
 
     [Fact]
     public void The_game_sprites_sheets_sounds_and_data_load_from_the_resource_folder()
     {
-        var res = new Resources(ResourceLocator.Find(), new Lines(), new SilentAudioBackend());
+        var res = new Resources(ResourceLocator.Find(), new Lines());
         var block = res.Load<Sprite>("Sprites/Light/block");
         Assert.NotNull(block);
         Assert.Equal("block", block!.name);

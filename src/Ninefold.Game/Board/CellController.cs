@@ -15,6 +15,18 @@ public sealed class CellController : Behaviour
     public Image blockImage = null!;
     public Text myNumberText = null!;
 
+    /// <summary>Clears still due to this cell from lines whose points were already counted.</summary>
+    internal int pendingClears;
+
+    /// <summary>Changes each time the cell is filled anew, so a line found before knows the block is not its own.</summary>
+    internal int fillStamp;
+
+    /// <summary>The saved value: 0 empty, 1 filled, n filled showing n.</summary>
+    internal int Value => !isFilled ? 0 : ShownNumber ?? 1;
+
+    /// <summary>The value once the clears already counted have run: each clear takes one off.</summary>
+    internal int SettledValue => Math.Max(0, Value - pendingClears);
+
     /// <summary>The number shown while the number label is active.</summary>
     public int? ShownNumber =>
         myNumberText.Exists() && myNumberText.gameObject.activeSelf
@@ -50,6 +62,9 @@ public sealed class CellController : Behaviour
 
     public void ConvertToFilledBlock()
     {
+        // A new block here is no part of a line found earlier: that line's later clear passes it by.
+        fillStamp++;
+        pendingClears = 0;
         EndClearAnimation();
         blockImage.color = Color.white;
         blockImage.enabled = true;

@@ -50,6 +50,23 @@ public sealed partial class GamePlayManager
         }
     }
 
+    /// <summary>Seconds from a drop to its line search.</summary>
+    internal const double LineSearchDelay = 0.14;
+    /// <summary>Seconds between the cells of a line being cleared.</summary>
+    internal const double CellStep = 0.038;
+    /// <summary>Seconds between the rows, the columns and the boxes of one clearing starting.</summary>
+    internal const double LineGap = 0.1;
+
+    /// <summary>Cells of each drop waiting for its line search, oldest first.</summary>
+    private readonly Queue<List<CellController>> droppedCells = new();
+
+    /// <summary>Queues the line search of a drop 0.14 s from now (a deferred call keeps its time from the drop).</summary>
+    private void QueueLineSearch(List<CellController> cells)
+    {
+        droppedCells.Enqueue(new List<CellController>(cells));
+        Invoke(CheckBoardStatus, (float)LineSearchDelay);
+    }
+
     /// <summary>Finds the rows, columns and boxes the last drop completed, 0.14 s after it.</summary>
     public void CheckBoardStatus()
     {
@@ -63,6 +80,34 @@ public sealed partial class GamePlayManager
             if (!columns.Contains(cell.columnID)) columns.Add(cell.columnID);
             if (!boxes.Contains(cell.parentBoxID)) boxes.Add(cell.parentBoxID);
         }
+        if (FindLines(rows, columns, boxes) is { } found)
+        {
+            StartCoroutine(Clearing(found.rows, found.columns, found.segments));
+        }
+        else
+        {
+            GameDataManager.continuesBlockDestroyCount = 0;
+            Spawn_Shapes();
+        }
+        ShapeBlockSpawner.Disable_Rotate_Power(true);
+    }
+
+    /// <summary>
+    /// The line search over a board restored from a save: a line completed just before the save was
+    /// stored as it stood, and is cleared and scored now. A board without such a line is left alone.
+    /// </summary>
+    internal void SearchRestoredBoard()
+    {
+        if (GameDataManager.all_Cell_List.Count < 81) return;
+        var all = Enumerable.Range(0, 9).ToList();
+        var boxes = Enumerable.Range(1, 9).ToList();
+        if (FindLines(all, all, boxes) is { } found)
+            StartCoroutine(Clearing(found.rows, found.columns, found.segments));
+    }
+
+    private (List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments)? FindLines(
+        List<int> rows, List<int> columns, List<int> boxes)
+    {
         var keptRows = new List<List<CellController>>();
         var keptColumns = new List<List<CellController>>();
         var keptSegments = new List<List<CellController>>();
@@ -74,23 +119,22 @@ public sealed partial class GamePlayManager
             // Three segments, one per row of the box, so the box clears row by row side by side.
             for (int k = 0; k < 3; k++) keptSegments.Add(box.Skip(3 * k).Take(3).ToList());
         }
-        if (keptRows.Count + keptColumns.Count + keptSegments.Count > 0)
-        {
-            StartCoroutine(BreakAllCompletedLines(keptRows, keptColumns, keptSegments, cells.Count));
-        }
-        else
-        {
-            GameDataManager.continuesBlockDestroyCount = 0;
-            Spawn_Shapes();
-        }
-        ShapeBlockSpawner.Disable_Rotate_Power(true);
+        if (keptRows.Count + keptColumns.Count + keptSegments.Count == 0) return null;
+        return (keptRows, keptColumns, keptSegments);
     }
+
+    /// <summary>A drop waits for its line search.</summary>
+    internal bool LineSearchPending => droppedCells.Count > 0;
 
     /// <summary>A drop's line search or clearing sequence is still running.</summary>
     internal bool IsClearing => clearing > 0 || droppedCells.Count > 0;
     private int clearing;
 
-    public IEnumerator BreakAllCompletedLines(List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments, int placedBlocks)
+    public IEnumerator BreakAllCompletedLines(List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments, int placedBlocks) =>
+        Clearing(rows, columns, segments);
+
+    /// <summary>The clearing sequence: every step is timed from the start of the rows, not from the step before.</summary>
+    private IEnumerator Clearing(List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments)
     {
         clearing++;
         try
@@ -103,71 +147,105 @@ public sealed partial class GamePlayManager
     private IEnumerable<object?> ClearingSteps(List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments)
     {
         Score(rows, columns, segments);
+        // Counted now, cleared over the next half second: the stamps tell a later block from the line's own.
+        var rowStamps = Claim(rows);
+        var columnStamps = Claim(columns);
+        var segmentStamps = Claim(segments);
         yield return null;
-        foreach (var row in rows) StartCoroutine(BreakThisLine(row));
-        if (rows.Count > 0) yield return new WaitForSeconds(0.1f);
-        foreach (var column in columns) StartCoroutine(BreakThisLine(column));
-        if (columns.Count > 0) yield return new WaitForSeconds(0.1f);
-        foreach (var segment in segments) StartCoroutine(BreakThisLine(segment));
-        Spawn_Shapes();
+        // Rows start one frame after the scoring; every later step keeps its time from here.
+        double t = Engine.Time.timeAsDouble;
+        for (int i = 0; i < rows.Count; i++) StartCoroutine(ClearLine(rows[i], rowStamps[i], t));
+        if (rows.Count > 0)
+        {
+            t += LineGap;
+            foreach (var w in Until(t)) yield return w;
+        }
+        for (int i = 0; i < columns.Count; i++) StartCoroutine(ClearLine(columns[i], columnStamps[i], t));
+        if (columns.Count > 0)
+        {
+            t += LineGap;
+            foreach (var w in Until(t)) yield return w;
+        }
+        for (int i = 0; i < segments.Count; i++) StartCoroutine(ClearLine(segments[i], segmentStamps[i], t));
+        SpawnShapesAt(t);
         ShapeBlockSpawner.Disable_Rotate_Power(false);
-        yield return new WaitForSeconds(0.24f);
+        foreach (var w in Until(t + ShapeBlockSpawner.CheckDelay)) yield return w;
         ShapeBlockSpawnerManager.CheckOnBoardShapeStatus();
+    }
+
+    /// <summary>Waits until the frame whose time reaches <paramref name="time"/>; no wait when it is already reached.</summary>
+    private IEnumerable<object?> Until(double time)
+    {
+        double left = time - Engine.Time.timeAsDouble;
+        if (left > 1e-6) yield return new WaitForSeconds((float)left);
+    }
+
+    /// <summary>Counts one pending clear on each cell of the lines and notes the fill stamps they have now.</summary>
+    private static List<int[]> Claim(List<List<CellController>> lines)
+    {
+        var stamps = new List<int[]>(lines.Count);
+        foreach (var line in lines)
+        {
+            var s = new int[line.Count];
+            for (int k = 0; k < line.Count; k++)
+            {
+                line[k].pendingClears++;
+                s[k] = line[k].fillStamp;
+            }
+            stamps.Add(s);
+        }
+        return stamps;
     }
 
     private void Score(List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments)
     {
         int lines = rows.Count + columns.Count + segments.Count / 3;
         int streak = ++GameDataManager.continuesBlockDestroyCount;
-        int basePoints = lines * GameDataManager.grid_Cell_Count * 2;
-        bool counts = GameDataManager.is_Tutorial_Showed;
+        var score = LineScore.Of(lines, streak);
         var gm = GameManager.inst;
-        var sounds = SoundManager.inst;
-        int points = 0;
-        if (lines >= 2)
+        if (score.Sound is not null) SoundManager.inst?.Play(score.Sound);
+        if (score.FloatingText)
         {
-            sounds?.Play("combo");
-            int bonus = 3 * lines - 3;
-            if (counts) GameDataManager.SetScore(bonus);
-            gm?.Show_ScoreAdded_Panel("+" + (basePoints + bonus).ToString(CultureInfo.InvariantCulture), 0, false);
-            points = basePoints;
+            var middle = rows.Count > 0 ? rows[0][4] : columns.Count > 0 ? columns[0][4] : segments.Count > 1 && segments[1].Count > 1 ? segments[1][1] : null;
+            if (middle is not null) gm?.ShowScore_Text(score.Points, middle.transform.position);
         }
-        else if (lines == 1 && streak <= 1)
-        {
-            sounds?.Play("1");
-            var middle = rows.Count > 0 ? rows[0][4] : columns.Count > 0 ? columns[0][4] : segments[1].Count > 1 ? segments[1][1] : null;
-            if (middle is not null) gm?.ShowScore_Text(18, middle.transform.position);
-            points = 18;
-        }
-        else if (lines == 1 && streak <= 8)
-        {
-            var (bonus, sound, picture) = streak switch
-            {
-                2 => (10, "2", 1),
-                3 => (20, "3", 2),
-                4 => (30, "4", 3),
-                _ => (40, "4", 4),
-            };
-            sounds?.Play(sound);
-            gm?.Show_ScoreAdded_Panel("+" + (18 + bonus).ToString(CultureInfo.InvariantCulture), picture, false);
-            points = 18 + bonus;
-        }
-        else if (lines == 1)
-        {
-            points = 18;
-        }
-        if (counts && points > 0) GameDataManager.SetScore(points);
+        if (score.PanelPicture is int picture)
+            gm?.Show_ScoreAdded_Panel("+" + score.Points.ToString(CultureInfo.InvariantCulture), picture, false);
+        // Points count only once the tutorial is done; its sounds and panels show in the tutorial too.
+        if (GameDataManager.is_Tutorial_Showed && score.Points > 0) GameDataManager.SetScore(score.Points);
         gm?.Line_Brake_Vibrate();
     }
 
     /// <summary>Clears one line cell by cell, 0.038 s apart, holding the input lock meanwhile.</summary>
     public IEnumerator BreakThisLine(List<CellController> line)
     {
+        var stamps = Claim(new List<List<CellController>> { line });
+        return ClearLine(line, stamps[0], Engine.Time.timeAsDouble);
+    }
+
+    /// <summary>
+    /// Clears cell k at <paramref name="start"/> + k × 0.038 s, as many in a frame as are due, so a line
+    /// takes its time at any frame rate. A cell filled anew since the line was found keeps its block.
+    /// </summary>
+    private IEnumerator ClearLine(List<CellController> line, int[] stamps, double start)
+    {
         isRaycastBlocked = true;
-        foreach (var cell in line)
+        int k = 0;
+        while (k < line.Count)
         {
-            if (cell.Exists()) cell.ClearBlock();
-            yield return new WaitForSeconds(0.038f);
+            double left = start + k * CellStep - Engine.Time.timeAsDouble;
+            if (left > 1e-6)
+            {
+                yield return new WaitForSeconds((float)left);
+                continue;
+            }
+            var cell = line[k];
+            if (cell.Exists() && cell.fillStamp == stamps[k])
+            {
+                cell.pendingClears--;
+                cell.ClearBlock();
+            }
+            k++;
         }
         yield return WaitForEndOfFrame.Instance;
         isRaycastBlocked = false;

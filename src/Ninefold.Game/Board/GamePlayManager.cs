@@ -24,9 +24,6 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     public EventStatus eventStatus = EventStatus.up;
     public List<CellController> tempHighlightingBlocks = null!;
 
-    /// <summary>Cells of each drop waiting for its line search, oldest first.</summary>
-    private readonly Queue<List<CellController>> droppedCells = new();
-
     /// <summary>How many fit tests the drag has run (lets tests see that a move within a cell runs none).</summary>
     internal int FitTests { get; private set; }
 
@@ -166,11 +163,10 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
                 if (isBlockRotatePowerEnable && rotate?.defaultShapeID is int d && rotate.currentShapeID != d && GameDataManager.is_Tutorial_Showed)
                     gameplayScreen.Debit_Coin(GameDataManager.rotateBlockPowerPrice);
                 SetImageToPlacingBlocks();
-                droppedCells.Enqueue(new List<CellController>(highlightingBlocks));
+                QueueLineSearch(highlightingBlocks);
                 highlightingBlocks.Clear();
                 hittingBlock = null;
-                Destroy(shape.gameObject);
-                Invoke(CheckBoardStatus, 0.14f);
+                ShapeBlockSpawnerManager.TakeOut(shape);
             }
             redyToPlaceInSpaireBlockSpace = false;
             currentShape = null;
@@ -276,6 +272,12 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     public void Spawn_Shapes()
     {
         if (GameDataManager.is_Tutorial_Showed) ShapeBlockSpawner.Spawn_Shapes(false);
+    }
+
+    /// <summary>The refill of a clearing sequence, due at <paramref name="time"/>.</summary>
+    private void SpawnShapesAt(double time)
+    {
+        if (GameDataManager.is_Tutorial_Showed) ShapeBlockSpawner.Spawn_Shapes(false, time);
     }
 
     public void Disable_BlockedRaycast() => isRaycastBlocked = false;

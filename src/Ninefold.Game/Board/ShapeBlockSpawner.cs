@@ -19,9 +19,12 @@ public sealed partial class ShapeBlockSpawner : Behaviour
     }
 
     /// <summary>The supply's entry point.</summary>
-    public static void Spawn_Shapes(bool gameStartTime)
+    public static void Spawn_Shapes(bool gameStartTime) => Spawn_Shapes(gameStartTime, null);
+
+    /// <summary>The supply's entry point for a refill that was due at <paramref name="refillTime"/> (its check keeps that time).</summary>
+    internal static void Spawn_Shapes(bool gameStartTime, double? refillTime)
     {
-        if (GameDataManager.is_Tutorial_Showed) ShapeBlockSpawnerManager.FillShapeContainer(gameStartTime);
+        if (GameDataManager.is_Tutorial_Showed) ShapeBlockSpawnerManager.FillShapeContainer(gameStartTime, refillTime);
         else
         {
             switch (GameDataManager.tutorial_No)
@@ -35,7 +38,18 @@ public sealed partial class ShapeBlockSpawner : Behaviour
     }
 
     /// <summary>Runs the out-of-moves check 0.24 s later.</summary>
-    public void CheckOnBoardShapeStatus() => Invoke(ShapeBlockSpawnerManager.CheckOnBoardShapeStatus, 0.24f);
+    public void CheckOnBoardShapeStatus() => CheckOnBoardShapeStatus(null);
+
+    /// <summary>Runs the check 0.24 s after <paramref name="from"/> (now when not given), not after the frame that asked.</summary>
+    internal void CheckOnBoardShapeStatus(double? from)
+    {
+        double now = Engine.Time.timeAsDouble;
+        double due = (from ?? now) + CheckDelay;
+        Invoke(ShapeBlockSpawnerManager.CheckOnBoardShapeStatus, (float)Math.Max(0, due - now));
+    }
+
+    /// <summary>Seconds from a tray change to the out-of-moves check.</summary>
+    internal const double CheckDelay = 0.24;
 
     /// <summary>The shape in a container's holder, or null.</summary>
     public BlockController? ShapeIn(int index)

@@ -27,11 +27,17 @@ public sealed class ShapeBlockSpawnerManager : Behaviour
         CreateShapeWithID(s.HolderOf(1), shapeID, true, 1);
     }
 
-    public static void FillShapeContainer(bool gameStartTime)
+    public static void FillShapeContainer(bool gameStartTime) => FillShapeContainer(gameStartTime, null);
+
+    /// <summary>The refill; <paramref name="refillTime"/> anchors its check to when the refill was due.</summary>
+    internal static void FillShapeContainer(bool gameStartTime, double? refillTime)
     {
         var s = Spawner;
         if (s is null) return;
         var saved = GameDataManager.Load_Saved_Game_Block_ID(gameStartTime);
+        // A saved tray whose three slots hold no shape is dealt afresh, as the refill would have done.
+        bool savedSlots = false;
+        for (int i = 0; i < saved.Count && i < 3; i++) savedSlots |= IsKnownShape(saved[i]);
         bool anyInTray = s.ShapeIn(0) is not null || s.ShapeIn(1) is not null || s.ShapeIn(2) is not null;
         if (!anyInTray)
         {
@@ -43,7 +49,7 @@ public sealed class ShapeBlockSpawnerManager : Behaviour
                 {
                     var rotate = container.GetComponent<BlockRotateController>();
                     if (rotate is not null) rotate.haveCoinCellIndex = "";
-                    if (saved.Count == 0)
+                    if (!savedSlots)
                     {
                         if (GameDataManager.generatedBlocksCount == 0) GameDataManager.Make_Random_CoinPower();
                         GameDataManager.generatedBlocksCount++;
@@ -62,7 +68,23 @@ public sealed class ShapeBlockSpawnerManager : Behaviour
                 }
             }
         }
-        s.CheckOnBoardShapeStatus();
+        s.CheckOnBoardShapeStatus(refillTime);
+    }
+
+    /// <summary>An id the shape list can create.</summary>
+    internal static bool IsKnownShape(int shapeID) => shapeID != -1 && Spawner?.shapeBlockList.Find(shapeID) is not null;
+
+    /// <summary>
+    /// Takes a shape out of its holder now and destroys it: the holder reads empty in this frame
+    /// already, so a save at the end of the frame does not count a placed shape twice.
+    /// </summary>
+    internal static void TakeOut(BlockController shape)
+    {
+        var obj = shape.gameObject;
+        var container = obj.transform.parent?.parent;
+        if (container is not null) obj.transform.SetParent(container.gameObject, false);
+        obj.SetActive(false);
+        obj.Engine.Destroy(obj);
     }
 
     public static void AddRandomShapeToContainer(RectTransform holder, int? currentBlockNo)
@@ -128,7 +150,7 @@ public sealed class ShapeBlockSpawnerManager : Behaviour
         {
             if (!clearSpareBlockAlso && s.shapePlacementContainer[i].name == GameDataManager.spareBlockBoxName) continue;
             var shape = s.ShapeIn(i);
-            if (shape is not null) s.Engine.Destroy(shape.gameObject);
+            if (shape is not null) TakeOut(shape);
         }
     }
 
@@ -137,6 +159,13 @@ public sealed class ShapeBlockSpawnerManager : Behaviour
     {
         var s = Spawner;
         if (s is null) return;
+        if (LinesStillClearing())
+        {
+            // A dropped shape's lines not yet searched, or cells still to clear, are filled now and
+            // empty in a moment: decide once they are gone.
+            s.Invoke(CheckOnBoardShapeStatus, 0f);
+            return;
+        }
         bool anyFits = false;
         int trayMisfits = 0;
         bool spareEmpty = true;
@@ -150,28 +179,37 @@ public sealed class ShapeBlockSpawnerManager : Behaviour
             if (shape.spaceAvailableForMe) anyFits = true;
             else if (!isSpare) trayMisfits++;
         }
+        var outcome = OutOfMoves.Decide(new MovesSituation(
+            anyFits, trayMisfits, spareEmpty,
+            GameDataManager.is_Challenge_Playing, GameDataManager.is_Tutorial_Showed,
+            GameDataManager.currentDailyChallengeScore, GameDataManager.currentDailyChallengeTargetScore,
+            GameDataManager.continueCount, AdsManager.IsRewardedVideoLoded(), GameDataManager.coins));
+        if (outcome is MovesOutcome.PlayOn) return;
+        if (outcome is not MovesOutcome.ChallengeComplete) GameDataManager.is_OutOfMoves = true;
         var gm = GameManager.inst;
-        if (GameDataManager.is_Challenge_Playing && GameDataManager.is_Tutorial_Showed
-            && GameDataManager.currentDailyChallengeScore >= GameDataManager.currentDailyChallengeTargetScore)
-        {
-            gm?.Invoke(gm.Show_Challenge_Complete_And_Over_Screen, 0.5f);
-            return;
-        }
-        if (anyFits) return;
-        if (trayMisfits < 2 && spareEmpty) return;
-        GameDataManager.is_OutOfMoves = true;
-        bool continueImpossible = GameDataManager.continueCount != 0
-            || (!AdsManager.IsRewardedVideoLoded() && GameDataManager.coins < GameDataManager.gameContinueCoinsPrice);
         if (gm is null) return;
-        if (continueImpossible)
+        switch (outcome)
         {
-            if (GameDataManager.is_Challenge_Playing) gm.Invoke(gm.Show_Challenge_Complete_And_Over_Screen, 0.5f);
-            else gm.Show_GameOver_Screen();
-            return;
+            case MovesOutcome.ChallengeComplete:
+            case MovesOutcome.ChallengeOver:
+                gm.Invoke(gm.Show_Challenge_Complete_And_Over_Screen, 0.5f);
+                break;
+            case MovesOutcome.GameOver:
+                gm.Show_GameOver_Screen();
+                break;
+            case MovesOutcome.ContinueOffer:
+                gm.Show_GameOver_Continue_Screen();
+                break;
         }
-        int target = GameDataManager.currentDailyChallengeTargetScore;
-        if (GameDataManager.is_Challenge_Playing && target > 0 && GameDataManager.currentDailyChallengeScore * 100 / target <= 65)
-            gm.Invoke(gm.Show_Challenge_Complete_And_Over_Screen, 0.5f);
-        else gm.Show_GameOver_Continue_Screen();
+    }
+
+    /// <summary>A drop waits for its line search, or a line whose points are counted still has cells to clear.</summary>
+    internal static bool LinesStillClearing()
+    {
+        var screen = GameplayScreenController.inst;
+        if (screen.Exists() && screen!.GetComponent<GamePlayManager>() is { } manager && manager.LineSearchPending) return true;
+        foreach (var cell in GameDataManager.all_Cell_List)
+            if (cell.pendingClears > 0 && cell.Exists()) return true;
+        return false;
     }
 }

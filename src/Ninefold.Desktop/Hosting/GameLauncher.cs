@@ -127,6 +127,14 @@ internal static class GameLauncher
             MainScene.Build(engine);
             code = RunHost(engine, host, options, script, output, error, capture);
         }
+        catch (Ninefold.Game.ShapeListException e)
+        {
+            // Refused before any object of the scene woke, so nothing of the player's was written.
+            error.WriteLine($"error: {e.Message}");
+            (host as IDisposable)?.Dispose();
+            (engine.Audio as IDisposable)?.Dispose();
+            return ExitCrash;
+        }
         catch (Exception e)
         {
             // The engine catches what game code throws; this is the host itself failing.

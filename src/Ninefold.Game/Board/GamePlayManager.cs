@@ -282,7 +282,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
 
     public void Disable_BlockedRaycast() => isRaycastBlocked = false;
 
-    public static void Load_Game_Saved_Data() => GameDataManager.Load_Saved_Game_Cell_Data();
+    public static void Load_Game_Saved_Data() => RestoreSavedGame();
 
     protected override void OnApplicationPause(bool paused) => GameDataManager.Save_Game_Data();
 

@@ -25,16 +25,26 @@ public sealed class ShapeBlockListManager
     /// <summary>Why the list cannot deal shapes, or null when it can.</summary>
     public string? Problem { get; private set; }
 
-    public static ShapeBlockListManager Load(Engine engine) =>
-        FromJson(engine, engine.Resources.Load<TextAsset>("Data/Shapes")?.text);
+    /// <summary>Where the shape list lives among the resources.</summary>
+    public const string ResourcePath = "Data/Shapes";
 
-    public static ShapeBlockListManager FromJson(Engine engine, string? json)
+    /// <summary>The shape list of the resources; throws <see cref="ShapeListException"/> when it cannot deal.</summary>
+    public static ShapeBlockListManager Load(Engine engine) =>
+        FromJson(engine, engine.Resources.Load<TextAsset>(ResourcePath)?.text,
+            Path.Combine(engine.Resources.Root, ResourcePath + ".json"));
+
+    /// <summary>
+    /// Builds the list from JSON text. A list that is missing, unreadable, empty or without a weight of
+    /// 1 or more cannot deal a shape: that is logged and thrown, so the game refuses to start rather
+    /// than play (and save) an empty tray.
+    /// </summary>
+    public static ShapeBlockListManager FromJson(Engine engine, string? json, string source = ResourcePath)
     {
         var log = engine.GetLogger(nameof(ShapeBlockListManager));
         var list = new ShapeBlockListManager();
         if (json is null)
         {
-            list.Problem = "The shape list Data/Shapes is missing.";
+            list.Problem = $"The shape list {source} is missing.";
         }
         else
         {
@@ -42,28 +52,33 @@ public sealed class ShapeBlockListManager
             catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
             {
                 list.ShapeBlocks.Clear();
-                list.Problem = $"The shape list Data/Shapes cannot be read: {ex.Message}";
+                list.Problem = $"The shape list {source} cannot be read: {ex.Message}";
             }
         }
-        if (list.Problem is null && list.ShapeBlocks.Count == 0) list.Problem = "The shape list Data/Shapes holds no shapes.";
+        if (list.Problem is null && list.ShapeBlocks.Count == 0) list.Problem = $"The shape list {source} holds no shapes.";
         if (list.Problem is null && list.ShapeBlocks.All(s => s.spawnProbability < 1))
-            list.Problem = "Every shape in Data/Shapes has a weight below 1, so no shape can be dealt.";
-        if (list.Problem is not null) log.LogError("{Problem}", list.Problem);
-        return list;
+            list.Problem = $"Every shape in {source} has a weight below 1, so no shape can be dealt.";
+        if (list.Problem is null) return list;
+        log.LogError("{Problem}", list.Problem);
+        throw new ShapeListException(list.Problem);
     }
 
     /// <summary>Builds the list from JSON text (also used by tests with their own lists).</summary>
     public void Parse(string json, ILogger log)
     {
-        using var doc = JsonDocument.Parse(json);
-        foreach (var e in doc.RootElement.GetProperty("shapes").EnumerateArray())
+        var file = JsonSerializer.Deserialize(json, GameJsonContext.Default.ShapeListFile)
+            ?? throw new JsonException("the text is null");
+        var shapes = file.Shapes ?? throw new KeyNotFoundException("there is no \"shapes\" list");
+        foreach (var e in shapes)
         {
-            var name = e.GetProperty("name").ToString();
-            int weight = e.TryGetProperty("weight", out var wv) && wv.TryGetInt32(out var wi) ? wi : 1;
+            if (e is null) throw new KeyNotFoundException("a shape entry is null");
+            if (e.Name.ValueKind == JsonValueKind.Undefined) throw new KeyNotFoundException("a shape has no \"name\"");
+            var name = e.Name.ToString();
+            int weight = e.Weight.ValueKind == JsonValueKind.Number && e.Weight.TryGetInt32(out var wi) ? wi : 1;
             var rot = Vector2.Zero;
-            if (e.TryGetProperty("rotation", out var rv) && rv.ValueKind == JsonValueKind.Array && rv.GetArrayLength() == 2)
-                rot = new Vector2(rv[0].GetSingle(), rv[1].GetSingle());
-            var rows = e.GetProperty("rows").EnumerateArray().Select(x => x.GetString() ?? "").ToArray();
+            if (e.Rotation.ValueKind == JsonValueKind.Array && e.Rotation.GetArrayLength() == 2)
+                rot = new Vector2(e.Rotation[0].GetSingle(), e.Rotation[1].GetSingle());
+            var rows = (e.Rows ?? throw new KeyNotFoundException($"shape {name} has no \"rows\"")).Select(x => x ?? "").ToArray();
             int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id);
             ShapeBlocks.Add(new ShapeBlockCell { name = name, spawnProbability = weight, template = MakeTemplate(name, id, rot, rows) });
         }

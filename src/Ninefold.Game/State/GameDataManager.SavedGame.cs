@@ -15,35 +15,54 @@ public sealed partial class GameDataManager
         public List<int> savedBlockIdList { get; set; } = new();
     }
 
-    private static readonly JsonSerializerOptions Compact = new() { WriteIndented = false };
-
     /// <summary>The four tray values: -1 empty, else the unrotated shape id.</summary>
     internal static List<int> TrayValues()
     {
-        var list = new List<int>(4);
-        var spawner = ShapeBlockSpawner.inst;
-        if (!spawner.Exists()) { list.AddRange(new[] { -1, -1, -1, -1 }); return list; }
-        foreach (var container in spawner!.shapePlacementContainer)
-        {
-            var holder = container.childCount > 0 ? container.GetChild(0) : null;
-            var shape = holder is not null && holder.childCount > 0 ? holder.GetChild(0).GetComponent<BlockController>() : null;
-            if (shape is null || !shape.Exists()) { list.Add(-1); continue; }
-            var rotate = container.GetComponent<BlockRotateController>();
-            list.Add(rotate?.defaultShapeID is int d ? d : shape.shapeID);
-        }
-        return list;
+        Span<int> values = stackalloc int[4];
+        FillTrayValues(values);
+        return new List<int>(values.ToArray());
     }
+
+    /// <summary>Writes the four tray values into <paramref name="values"/>.</summary>
+    internal static void FillTrayValues(Span<int> values)
+    {
+        values.Fill(-1);
+        var spawner = ShapeBlockSpawner.inst;
+        if (!spawner.Exists()) return;
+        var containers = spawner!.shapePlacementContainer;
+        for (int i = 0; i < containers.Length && i < values.Length; i++)
+        {
+            var shape = spawner.ShapeIn(i);
+            if (shape is null) continue;
+            var rotate = containers[i].GetComponent<BlockRotateController>();
+            values[i] = rotate?.defaultShapeID is int d ? d : shape.shapeID;
+        }
+    }
+
+    /// <summary>
+    /// Writes each board position's saved value into <paramref name="values"/>: the cell as it will
+    /// stand once the clears of lines already scored have run, so a resumed game never scores a line twice.
+    /// </summary>
+    internal static void FillBoardValues(Span<int> values)
+    {
+        values.Clear();
+        for (int i = 0; i < all_Cell_List.Count && i < values.Length; i++) values[i] = all_Cell_List[i].SettledValue;
+    }
+
+    /// <summary>The saved game may be written now: not while a game that ran out of moves waits, nor in the tutorial.</summary>
+    internal static bool SaveGateOpen => !(is_OutOfMoves && continueCount < 1) && is_Tutorial_Showed;
 
     public static void Save_Game_Data()
     {
-        if (is_OutOfMoves && continueCount < 1) return;
-        if (!is_Tutorial_Showed) return;
+        if (!SaveGateOpen) return;
+        Span<int> board = stackalloc int[81];
+        FillBoardValues(board);
+        var tray = TrayValues();
         if (is_Challenge_Playing)
         {
             var data = new DailyChallenge_SavedData();
-            foreach (var cell in all_Cell_List)
-                data.savedCellDataList.Add(!cell.isFilled ? 0 : cell.ShownNumber is int n ? n : 1);
-            data.savedBlockIdList.AddRange(TrayValues());
+            for (int i = 0; i < all_Cell_List.Count && i < 81; i++) data.savedCellDataList.Add(board[i]);
+            data.savedBlockIdList.AddRange(tray);
             data.currentScore = currentDailyChallengeScore;
             data.targetScore = currentDailyChallengeTargetScore;
             dailyChallenge_SavedDatas[CalanderAndDayChallengeManager.currentChallengeName] = data;
@@ -51,32 +70,40 @@ public sealed partial class GameDataManager
             return;
         }
         var filled = new List<int>();
-        for (int i = 0; i < all_Cell_List.Count; i++)
-            if (all_Cell_List[i].isFilled) filled.Add(i);
-        Store.SetString(AvailableBlockSavedDataKey, JsonSerializer.Serialize(TrayValues(), Compact));
-        if (filled.Count > 0) Store.SetString(SavedCellDataKey, JsonSerializer.Serialize(filled, Compact));
-        else Store.DeleteKey(SavedCellDataKey); // an empty board has nothing to continue
+        for (int i = 0; i < all_Cell_List.Count && i < 81; i++)
+            if (board[i] > 0) filled.Add(i);
+        Store.SetString(AvailableBlockSavedDataKey, JsonSerializer.Serialize(tray, GameJsonContext.Default.ListInt32));
+        // An emptied board of a game under way stays resumable with its score; a game with nothing
+        // done yet has nothing to continue.
+        if (filled.Count > 0 || score > 0 || tray[3] != -1)
+            Store.SetString(SavedCellDataKey, JsonSerializer.Serialize(filled, GameJsonContext.Default.ListInt32));
+        else Store.DeleteKey(SavedCellDataKey);
     }
 
-    public static void Load_Saved_Game_Cell_Data()
+    public static void Load_Saved_Game_Cell_Data() => LoadSavedBoard();
+
+    /// <summary>Restores the board; true when it came from a saved game rather than a fresh start.</summary>
+    internal static bool LoadSavedBoard()
     {
-        if (!is_Tutorial_Showed) return;
+        if (!is_Tutorial_Showed) return false;
         if (!is_Challenge_Playing)
         {
-            if (!Store.HasKey(SavedCellDataKey)) { score = 0; return; }
+            if (!Store.HasKey(SavedCellDataKey)) { score = 0; return false; }
             var cells = ParseIntArray(Store.GetString(SavedCellDataKey), SavedCellDataKey);
-            if (cells is null) return;
+            if (cells is null) return false;
             foreach (var i in cells)
                 if (i >= 0 && i < all_Cell_List.Count && i < 81) all_Cell_List[i].ConvertToFilledBlock();
-            return;
+            return true;
         }
         List<int> values;
+        bool restored = false;
         if (dailyChallenge_SavedDatas.TryGetValue(CalanderAndDayChallengeManager.currentChallengeName, out var saved)
             && saved.savedCellDataList.Count >= 81)
         {
             values = saved.savedCellDataList;
             currentDailyChallengeScore = saved.currentScore;
             currentDailyChallengeTargetScore = saved.targetScore;
+            restored = true;
         }
         else
         {
@@ -95,6 +122,7 @@ public sealed partial class GameDataManager
             if (v > 1) cell.setup_NumberText(v);
             cell.ConvertToFilledBlock();
         }
+        return restored;
     }
 
     public static List<int> Load_Saved_Game_Block_ID(bool gameStartTime)
@@ -103,10 +131,19 @@ public sealed partial class GameDataManager
         if (is_Challenge_Playing)
         {
             return dailyChallenge_SavedDatas.TryGetValue(CalanderAndDayChallengeManager.currentChallengeName, out var d)
-                ? new List<int>(d.savedBlockIdList) : new List<int>();
+                ? HoldsAShape(new List<int>(d.savedBlockIdList)) : new List<int>();
         }
         if (!Store.HasKey(AvailableBlockSavedDataKey)) return new List<int>();
-        return ParseIntArray(Store.GetString(AvailableBlockSavedDataKey), AvailableBlockSavedDataKey) ?? new List<int>();
+        return HoldsAShape(ParseIntArray(Store.GetString(AvailableBlockSavedDataKey), AvailableBlockSavedDataKey));
+    }
+
+    /// <summary>The saved tray, or an empty list (deal afresh) when none of its values is a shape the list can make.</summary>
+    private static List<int> HoldsAShape(List<int>? saved)
+    {
+        if (saved is null) return new List<int>();
+        foreach (var id in saved)
+            if (ShapeBlockSpawnerManager.IsKnownShape(id)) return saved;
+        return new List<int>();
     }
 
     public void Load_Challenge_SavedData()
@@ -129,7 +166,7 @@ public sealed partial class GameDataManager
         {
             try
             {
-                var list = JsonSerializer.Deserialize<List<string>>(done);
+                var list = JsonSerializer.Deserialize(done, GameJsonContext.Default.ListString);
                 if (list is not null) dailyChallenge_Completed_Datas = list.Where(s => s is not null).ToList();
             }
             catch (JsonException ex)
@@ -141,10 +178,11 @@ public sealed partial class GameDataManager
 
     private static Dictionary<string, DailyChallenge_SavedData>? ParseChallenges(string text)
     {
-        using var doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+        // Read member by member, so one bad entry or value does not cost the others.
+        var root = JsonSerializer.Deserialize(text, GameJsonContext.Default.JsonElement);
+        if (root.ValueKind != JsonValueKind.Object) return null;
         var result = new Dictionary<string, DailyChallenge_SavedData>();
-        foreach (var member in doc.RootElement.EnumerateObject())
+        foreach (var member in root.EnumerateObject())
         {
             if (member.Value.ValueKind != JsonValueKind.Object) continue;
             var d = new DailyChallenge_SavedData();
@@ -172,10 +210,10 @@ public sealed partial class GameDataManager
     {
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new JsonException("not an array");
+            var root = JsonSerializer.Deserialize(text, GameJsonContext.Default.JsonElement);
+            if (root.ValueKind != JsonValueKind.Array) throw new JsonException("not an array");
             var list = new List<int>();
-            foreach (var x in doc.RootElement.EnumerateArray())
+            foreach (var x in root.EnumerateArray())
             {
                 if (x.ValueKind != JsonValueKind.Number) throw new JsonException("not a number");
                 if (x.TryGetInt32(out var i)) list.Add(i);
@@ -191,15 +229,10 @@ public sealed partial class GameDataManager
     }
 
     public static void Save_Daily_Challenge_Completed_Level_Data() =>
-        Store.SetString(DailyChallenge_Completed_DataKey, JsonSerializer.Serialize(dailyChallenge_Completed_Datas, Compact));
+        Store.SetString(DailyChallenge_Completed_DataKey, JsonSerializer.Serialize(dailyChallenge_Completed_Datas, GameJsonContext.Default.ListString));
 
-    public static void Update_DailyChallenge_Data()
-    {
-        var ordered = new Dictionary<string, object>();
-        foreach (var (name, d) in dailyChallenge_SavedDatas)
-            ordered[name] = new { d.currentScore, d.targetScore, d.savedCellDataList, d.savedBlockIdList };
-        Store.SetString(Saved_ChallengeLevelDataKey, JsonSerializer.Serialize(ordered, Compact));
-    }
+    public static void Update_DailyChallenge_Data() =>
+        Store.SetString(Saved_ChallengeLevelDataKey, JsonSerializer.Serialize(dailyChallenge_SavedDatas, GameJsonContext.Default.DictionaryStringDailyChallenge_SavedData));
 
     public static void Clear_Saved_Game_Data()
     {

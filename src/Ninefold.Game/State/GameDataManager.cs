@@ -143,8 +143,8 @@ public sealed partial class GameDataManager : Behaviour
     /// <summary>Adds points to the running game and keeps the high score and its celebration.</summary>
     public static void SetScore(int scoreAdded)
     {
-        if (is_Challenge_Playing) currentDailyChallengeScore += scoreAdded;
-        else score += scoreAdded;
+        if (is_Challenge_Playing) currentDailyChallengeScore = SaturatingAdd(currentDailyChallengeScore, scoreAdded);
+        else score = SaturatingAdd(score, scoreAdded);
         var screen = GameplayScreenController.inst;
         if (!screen.Exists()) return;
         if (is_Challenge_Playing) screen!.UpdateScore_For_Challenge();
@@ -158,6 +158,9 @@ public sealed partial class GameDataManager : Behaviour
         is_Beat_Highscore = true;
         GameManager.inst?.Create_Confetti(screen.gridViewBgRT.position);
     }
+
+    /// <summary>A sum that stops at the ends of the integer range instead of wrapping round.</summary>
+    internal static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Value ÷ 10 rounded half to even, times 10.</summary>
     public static int RoundOff(int value) => (int)Math.Round(value / 10.0, MidpointRounding.ToEven) * 10;

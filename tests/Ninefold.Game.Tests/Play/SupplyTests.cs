@@ -160,13 +160,37 @@ public class SupplyTests
     [InlineData("""{"shapes":[]}""", "holds no shapes")]
     [InlineData("""{"shapes":[{"name":"1","weight":0,"rows":["#"]}]}""", "weight below 1")]
     [InlineData("""not json""", "cannot be read")]
-    public void A_shape_list_that_cannot_deal_is_reported_at_start_and_the_game_runs_on(string json, string message)
+    [InlineData("""{"shape":[]}""", "cannot be read")]
+    [InlineData(null, "is missing")]
+    public void A_shape_list_that_cannot_deal_is_refused_at_start_before_anything_is_written(string? json, string message)
     {
-        using var w = new PlayWorld(shapesJson: json);
-        Assert.Contains(w.Logs.Drain(), l => l.Contains(message));
-        w.Started();
-        w.Seconds(2);
-        Assert.Equal(0, w.Engine.ExceptionCount);
-        Assert.Null(w.Spawner.ShapeIn(0));
+        var folder = PlayWorld.NewFolder();
+        var resources = Path.Combine(folder, "Resources");
+        Directory.CreateDirectory(resources);
+        var file = Path.Combine(folder, "preferences.db");
+        var log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        try
+        {
+            using (var store = SqlitePreferenceStore.Open(file, log))
+            {
+                store.SetInt("TutorialShowed", 1);
+                store.SetString(GameDataManager.AvailableBlockSavedDataKey, "[1,2,3,-1]");
+                store.Commit();
+            }
+            using (var store = SqlitePreferenceStore.Open(file, log))
+            {
+                var engine = new Engine(new EngineOptions { Store = store, Seed = 1, ResourceRoot = resources });
+                // With no text given the list is read from the (empty) resource folder.
+                var e = Assert.Throws<ShapeListException>(() => Ninefold.Game.Scene.GameScene.Build(engine, json));
+                Assert.Contains(message, e.Message);
+                Assert.Contains(json is null ? Path.Combine(resources, "Data/Shapes.json") : "Data/Shapes", e.Message);
+            }
+            using (var store = SqlitePreferenceStore.Open(file, log))
+            {
+                Assert.Equal("[1,2,3,-1]", store.GetString(GameDataManager.AvailableBlockSavedDataKey));
+                Assert.False(store.HasKey("GameInstallDate"));
+            }
+        }
+        finally { Directory.Delete(folder, true); }
     }
 }

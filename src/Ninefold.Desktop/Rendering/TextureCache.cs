@@ -34,15 +34,13 @@ internal sealed class TextureCache : IDisposable
     private Native Load(PTexture texture)
     {
         var n = new Native { owner = this };
-        var t = Raylib.LoadTexture(texture.path);
+        var t = Upload(texture.path);
         if (t.Id == 0)
         {
             log.LogError("Texture {Path} could not be loaded", texture.path);
         }
         else
         {
-            // Mipmaps keep sprites crisp when drawn far below their pixel size.
-            Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Clamp);
             n.ok = true;
@@ -51,6 +49,26 @@ internal sealed class TextureCache : IDisposable
         texture.NativeHandle = n;
         loaded.Add(n);
         return n;
+    }
+
+    /// <summary>
+    /// Decodes the picture and uploads it with its mipmaps (they keep sprites crisp when drawn far
+    /// below their pixel size). The mipmaps are built on the CPU: on software GL the driver's own
+    /// mipmap build is several times slower and sits on the first frame.
+    /// </summary>
+    private static RTexture Upload(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return default;
+        try
+        {
+            Raylib.ImageMipmaps(ref image);
+            return Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public void Dispose()

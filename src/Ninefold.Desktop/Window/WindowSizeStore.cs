@@ -15,11 +15,8 @@ public static class WindowSizeStore
         if (!File.Exists(file)) return Clamp(defaultWidth, defaultHeight);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
-            var root = doc.RootElement;
-            if (root.ValueKind == JsonValueKind.Object
-                && Int(root, "width") is int width && Int(root, "height") is int height)
-                return Clamp(width, height);
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(file), WindowJsonContext.Default.StoredWindowSize);
+            if (stored is { width: int width, height: int height }) return Clamp(width, height);
             log.LogWarning("Window size file {File} holds no size; using the default", file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
@@ -29,9 +26,6 @@ public static class WindowSizeStore
         return Clamp(defaultWidth, defaultHeight);
     }
 
-    private static int? Int(JsonElement o, string name) =>
-        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : null;
-
     public static void Write(string dataFolder, int width, int height, ILogger log)
     {
         (width, height) = Clamp(width, height);
@@ -40,7 +34,7 @@ public static class WindowSizeStore
         {
             Directory.CreateDirectory(dataFolder);
             var tmp = file + ".tmp";
-            File.WriteAllText(tmp, $"{{\"width\":{width},\"height\":{height}}}\n");
+            File.WriteAllText(tmp, JsonSerializer.Serialize(new StoredWindowSize { width = width, height = height }, WindowJsonContext.Default.StoredWindowSize) + "\n");
             File.Move(tmp, file, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

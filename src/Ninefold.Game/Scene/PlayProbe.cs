@@ -31,9 +31,9 @@ internal sealed class PlayProbe : IGameProbe
             case "streak": return GameDataManager.continuesBlockDestroyCount;
             case "challenge":
                 return GameDataManager.is_Challenge_Playing
-                    ? new { name = CalanderAndDayChallengeManager.currentChallengeName, score = GameDataManager.currentDailyChallengeScore, target = GameDataManager.currentDailyChallengeTargetScore }
+                    ? new ChallengeMember(CalanderAndDayChallengeManager.currentChallengeName, GameDataManager.currentDailyChallengeScore, GameDataManager.currentDailyChallengeTargetScore)
                     : null;
-            case "tutorial": return new { shown = GameDataManager.is_Tutorial_Showed, step = GameDataManager.tutorial_No };
+            case "tutorial": return new TutorialMember(GameDataManager.is_Tutorial_Showed, GameDataManager.tutorial_No);
             case "outOfMoves": return GameDataManager.is_OutOfMoves;
             case "continueCount": return GameDataManager.continueCount;
             case "theme": return GameDataManager.selectedTheme;

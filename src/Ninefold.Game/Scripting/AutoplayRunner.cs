@@ -8,7 +8,7 @@ namespace Ninefold.Game.Scripting;
 public sealed record AutoplayReport(int games, int moves, double meanScore, int bestScore, double simulatedSeconds,
     double wallSeconds, double movesPerWallSecond, int exceptions)
 {
-    public string ToJson() => JsonSerializer.Serialize(this, DumpWriter.Json);
+    public string ToJson() => JsonSerializer.Serialize(this, DumpWriter.Json.AutoplayReport);
 }
 
 /// <summary>

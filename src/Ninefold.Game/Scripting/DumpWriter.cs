@@ -15,11 +15,8 @@ public static class DumpWriter
         "challenge", "tutorial", "outOfMoves", "continueCount", "theme",
     ];
 
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        // Labels and stored texts print as written, not as \uXXXX escapes.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    // Labels and stored texts print as written, not as \uXXXX escapes.
+    internal static readonly ScriptJsonContext Json = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -73,7 +70,12 @@ public static class DumpWriter
     {
         w.WritePropertyName(name);
         if (value is null) w.WriteNullValue();
-        else JsonSerializer.Serialize(w, value, value.GetType(), Json);
+        else
+        {
+            var contract = Json.GetTypeInfo(value.GetType())
+                ?? throw new InvalidOperationException($"dump member \"{name}\" is a {value.GetType().Name}, which has no JSON contract");
+            JsonSerializer.Serialize(w, value, contract);
+        }
     }
 
     private static string Write(Action<Utf8JsonWriter> members)

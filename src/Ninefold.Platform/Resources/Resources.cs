@@ -98,9 +98,8 @@ public sealed class Resources
         var meta = Resolve(path + ".meta.json", logMissing: false);
         if (meta is not null)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(meta));
-            if (doc.RootElement.TryGetProperty("border", out var b) && b.GetArrayLength() == 4)
-                border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+            var b = JsonSerializer.Deserialize(File.ReadAllText(meta), ResourceJsonContext.Default.SpriteMeta)?.border;
+            if (b is { Length: 4 }) border = new Vector4(b[0], b[1], b[2], b[3]);
         }
         return new Sprite(Path.GetFileName(path), tex, new Rect(0, 0, tex.width, tex.height), border);
     }
@@ -117,14 +116,16 @@ public sealed class Resources
             }
             var tex = LoadTexture(path + ".png");
             if (tex is null) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(sheetFile));
+            var sheet = JsonSerializer.Deserialize(File.ReadAllText(sheetFile), ResourceJsonContext.Default.SheetFile)
+                ?? throw new InvalidDataException("the sheet file is null");
             var result = new List<Sprite>();
-            foreach (var e in doc.RootElement.GetProperty("sprites").EnumerateArray())
+            foreach (var e in sheet.sprites)
             {
-                var r = new Rect(e.GetProperty("x").GetSingle(), e.GetProperty("y").GetSingle(), e.GetProperty("w").GetSingle(), e.GetProperty("h").GetSingle());
+                if (e is null) throw new InvalidDataException($"picture {result.Count} is null");
+                var r = new Rect(e.x, e.y, e.w, e.h);
                 if (r.x < 0 || r.y < 0 || r.width <= 0 || r.height <= 0 || r.xMax > tex.width || r.yMax > tex.height)
                     throw new InvalidDataException($"picture {result.Count} lies outside the sheet");
-                result.Add(new Sprite(e.GetProperty("name").GetString() ?? $"{Path.GetFileName(path)}_{result.Count}", tex, r));
+                result.Add(new Sprite(e.name ?? $"{Path.GetFileName(path)}_{result.Count}", tex, r));
             }
             return result.ToArray();
         }

@@ -77,7 +77,7 @@ public sealed class ProbeCommandTests
         probe.Members["board"] = new[] { "#........", "........." };
         probe.Members["tray"] = new[] { 4, -1, 17, -1 };
         probe.Members["fits"] = new bool?[] { true, null, false, null };
-        probe.Members["challenge"] = new { name = "3_14_2026", score = 10, target = 250 };
+        probe.Members["challenge"] = new ChallengeMember("3_14_2026", 10, 250);
         probe.Members["home"] = false;
         probe.Members["sounds"] = new List<string> { "block_place" };
 
@@ -95,6 +95,18 @@ public sealed class ProbeCommandTests
             """, line);
         var names = JsonDocument.Parse(line).RootElement.EnumerateObject().Select(p => p.Name);
         Assert.Equal(["t", .. DumpWriter.ProbeMembers, "texts", "toast", "sounds", "logs"], names);
+    }
+
+    [Fact]
+    public void A_dump_member_without_a_json_contract_fails_the_run_instead_of_printing_an_empty_object()
+    {
+        using var w = new ScriptWorld();
+        var probe = new TestProbe(w);
+        probe.Members["home"] = new Uri("http://example.invalid/");
+
+        var e = Assert.Throws<InvalidOperationException>(() => w.Run("dump"));
+        Assert.Contains("\"home\"", e.Message);
+        Assert.Empty(w.OutputLines);
     }
 
     [Fact]

@@ -61,4 +61,35 @@ public class ResourcesTests
         Assert.Equal(2, log.All.Count(l => l.StartsWith("Error")));
         Directory.Delete(root, true);
     }
+
+    [Theory]
+    [InlineData("{\"sprites\":[{\"name\":\"a\",\"x\":0,\"y\":0,\"w\":64,\"h\":32},{\"x\":0,\"y\":32,\"w\":64,\"h\":32}]}", "a,sheet_1")]
+    [InlineData("{\"sprites\":[{\"name\":\"a\",\"x\":0,\"y\":0,\"h\":32}]}", null)]  // a size missing
+    [InlineData("{\"sprites\":[null]}", null)]
+    [InlineData("{\"pictures\":[]}", null)]
+    [InlineData("[]", null)]
+    [InlineData("{\"sprites\":[{\"name\":\"a\",\"x\":\"0\",\"y\":0,\"w\":64,\"h\":32}]}", null)]
+    public void A_sheet_file_gives_its_pictures_in_order_or_is_refused_whole(string sheet, string? names)
+    {
+        var (res, log, root) = Temp();
+        File.Copy(Path.Combine(ResourceLocator.Find(), "Sprites", "Light", "block.png"), Path.Combine(root, "Sprites", "sheet.png"));
+        File.WriteAllText(Path.Combine(root, "Sprites", "sheet.sheet.json"), sheet);
+        var pictures = res.LoadAll<Sprite>("Sprites/sheet");
+        Assert.Equal(names ?? "", string.Join(",", pictures.Select(p => p.name)));
+        Assert.Equal(names is null ? 1 : 0, log.All.Count(l => l.StartsWith("Error") && l.Contains("Sprites/sheet")));
+        Directory.Delete(root, true);
+    }
+
+    [Theory]
+    [InlineData("{\"border\":[1,2,3,4]}", 1, 2, 3, 4)]
+    [InlineData("{\"border\":[1,2,3]}", 0, 0, 0, 0)]      // not four sides: no border
+    [InlineData("{}", 0, 0, 0, 0)]
+    public void A_sprite_takes_its_border_from_its_meta_file(string meta, float l, float b, float r, float t)
+    {
+        var (res, _, root) = Temp();
+        File.Copy(Path.Combine(ResourceLocator.Find(), "Sprites", "Light", "block.png"), Path.Combine(root, "Sprites", "panel.png"));
+        File.WriteAllText(Path.Combine(root, "Sprites", "panel.meta.json"), meta);
+        Assert.Equal(new System.Numerics.Vector4(l, b, r, t), res.Load<Sprite>("Sprites/panel")!.border);
+        Directory.Delete(root, true);
+    }
 }

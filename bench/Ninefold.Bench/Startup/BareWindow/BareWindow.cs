@@ -5,7 +5,7 @@ using Raylib_cs;
 
 // Same window flags as the game, so the comparison is only about what the game adds.
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
 Raylib.InitWindow(540, 960, "Bare window");
 Raylib.BeginDrawing();
 Raylib.ClearBackground(new Color(24, 26, 31, 255));

@@ -1,0 +1,4 @@
+namespace Ninefold.Game.Scripting;
+
+/// <summary>The <c>challenge</c> member of a dump: the daily challenge being played.</summary>
+public sealed record ChallengeMember(string name, int score, int target);

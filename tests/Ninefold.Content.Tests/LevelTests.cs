@@ -26,16 +26,7 @@ public class LevelTests
         return result;
     }
 
-    static int Target(int[] b)
-    {
-        const int C = 81;
-        int f = b.Count(v => v >= 1), t2 = b.Count(v => v == 2), t3 = b.Count(v => v == 3);
-        float bonus = (t2 + t3) / (float)C;
-        if (t3 >= t2) bonus *= 2;
-        int r = (int)(((C - f) / (float)C - bonus) * 1000f);
-        int t = (int)Math.Round(r / 10.0, MidpointRounding.ToEven) * 10;
-        return t <= 0 ? 180 : t;
-    }
+    static int Target(int[] b) => Ninefold.Game.CalanderAndDayChallengeManager.TargetScore(b);
 
     [Fact]
     public void Every_day_of_a_leap_year_has_a_level()

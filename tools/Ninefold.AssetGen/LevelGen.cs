@@ -29,17 +29,8 @@ public static class LevelGen
         File.WriteAllText(path, sb.ToString());
     }
 
-    /// <summary>The challenge target score: ((C - F) / C - B) * 1000 in single precision, rounded to tens (180 when not positive).</summary>
-    public static int Target(int[] b)
-    {
-        const int C = 81;
-        int f = b.Count(v => v >= 1), t2 = b.Count(v => v == 2), t3 = b.Count(v => v == 3);
-        float bonus = (t2 + t3) / (float)C;
-        if (t3 >= t2) bonus *= 2;
-        int r = (int)(((C - f) / (float)C - bonus) * 1000f);
-        int t = (int)Math.Round(r / 10.0, MidpointRounding.ToEven) * 10;
-        return t <= 0 ? 180 : t;
-    }
+    /// <summary>The challenge target score, by the game's own rule.</summary>
+    public static int Target(int[] b) => Ninefold.Game.CalanderAndDayChallengeManager.TargetScore(b);
 
     public static bool HasCompleteLine(int[] b)
     {

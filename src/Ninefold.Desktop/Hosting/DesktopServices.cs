@@ -4,59 +4,32 @@ using Ninefold.Platform;
 namespace Ninefold.Desktop;
 
 /// <summary>
-/// The platform services the game finds in <see cref="Engine.Services"/>. Scripted and headless
-/// runs get stand-ins for everything that reaches outside, so runs repeat exactly and the script
-/// can switch ads and the network; a played window gets the real network, links and mail.
+/// The platform services the game finds in <see cref="Engine.Services"/>: the one set of
+/// <see cref="StandInServices"/> in every run. A played window then follows the system's network
+/// state, opens links with the system's opener, copies to the system clipboard and shows a pulse as
+/// a shake; scripted and headless runs keep the recording stand-ins and a network that is on
+/// unless switched off, so runs repeat exactly.
 /// </summary>
 internal static class DesktopServices
 {
     /// <summary>Registers the services; the returned ones are the caller's to dispose at exit.</summary>
     public static List<IDisposable> Register(Engine engine, LaunchOptions options, string dataFolder, ILoggerFactory logging)
     {
-        var services = engine.Services;
-        var queue = services.MainThread;
         bool standIns = options.RunsHeadless || options.Script is not null;
-        bool network = options.Network != Switch.Off;
-
-        var ads = new FakeAdvertisingService(queue) { VideosReady = options.Ads != Switch.Off };
-        services.Register<IAdvertisingService>(ads);
-        // No store and no other apps on the desktop: stand-ins in every run.
-        services.Register<IPurchaseService>(new FakePurchaseService(queue));
-        services.Register<IAppLauncher>(new FakeAppLauncher());
-
-        if (standIns)
+        var set = StandInServices.Register(engine, new StandInOptions
         {
-            var app = new FakeApplicationService(dataFolder) { IsNetworkReachable = network };
-            services.Register<IApplicationService>(app);
-            services.Register<IWebRequestService>(new FakeWebRequestService(queue) { Available = network });
-            services.Register<IImageLoader>(new FakeImageLoader(queue) { Available = network });
-            services.Register<IShareService>(new FakeShareService());
-            // Headless runs act as a phone would, recording the pulses.
-            services.Register<IVibrationService>(new FakeVibrationService());
-            return [];
-        }
-
-        var owned = new List<IDisposable>();
-        services.Register<IVibrationService>(new DesktopVibrationService());
-        var system = new SystemApplicationService(dataFolder, logging.CreateLogger("Application"));
-        if (!network) system.NetworkOverride = false;
-        services.Register<IApplicationService>(system);
-        if (network)
+            DataFolder = dataFolder,
+            Ads = options.Ads != Switch.Off,
+            Network = options.Network switch { Switch.On => true, Switch.Off => false, _ => null },
+            SystemNetwork = standIns ? null : NetworkSwitch.SystemReachable,
+            Clipboard = standIns ? null : new SystemClipboard(),
+        });
+        if (!standIns)
         {
-            var web = logging.CreateLogger("Web");
-            var requests = new HttpWebRequestService(queue, web);
-            var images = new CachingImageLoader(Path.Combine(dataFolder, "images"), queue, web);
-            services.Register<IWebRequestService>(requests);
-            services.Register<IImageLoader>(images);
-            owned.Add(requests);
-            owned.Add(images);
+            var services = engine.Services;
+            services.Register<IApplicationService>(new SystemApplicationService(dataFolder, logging.CreateLogger("Application"), network: set.Network));
+            services.Register<IVibrationService>(new DesktopVibrationService());
         }
-        else
-        {
-            services.Register<IWebRequestService>(new FakeWebRequestService(queue) { Available = false });
-            services.Register<IImageLoader>(new FakeImageLoader(queue) { Available = false });
-        }
-        services.Register<IShareService>(new MailShareService(system));
-        return owned;
+        return [set];
     }
 }

@@ -7,7 +7,7 @@ internal static class QuitSignal
 {
     public static bool Asked(Engine engine) => engine.QuitRequested || engine.Services.Get<IApplicationService>() switch
     {
-        FakeApplicationService fake => fake.QuitCount > 0,
+        StandInApplicationService standIn => standIn.QuitCount > 0,
         SystemApplicationService system => system.QuitRequested,
         _ => false,
     };

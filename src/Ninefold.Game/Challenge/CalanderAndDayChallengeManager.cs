@@ -14,9 +14,16 @@ public static partial class CalanderAndDayChallengeManager
         currentChallengeName = "";
     }
 
-    /// <summary>Target score of a fresh challenge board from its 81 start values.</summary>
+    /// <summary>
+    /// Target score of a fresh challenge board from its start values in board order: the share of
+    /// empty cells less a bonus for numbered cells (doubled when threes are at least as many as
+    /// twos), times 1000 in single precision and truncated, rounded to tens by
+    /// <see cref="GameDataManager.RoundOff"/>; 180 when that is not positive. The level generator
+    /// uses this same function to grade its boards.
+    /// </summary>
     public static int TargetScore(IReadOnlyList<int> values)
     {
+        ArgumentNullException.ThrowIfNull(values);
         int c = values.Count;
         if (c == 0) return 180;
         int f = 0, t2 = 0, t3 = 0;
@@ -28,7 +35,6 @@ public static partial class CalanderAndDayChallengeManager
         }
         float b = (float)(t2 + t3) / c;
         if (t3 >= t2) b *= 2;
-        if (t2 + t3 == 0) b = 0;
         int r = (int)(((float)(c - f) / c - b) * 1000f);
         int target = GameDataManager.RoundOff(r);
         return target <= 0 ? 180 : target;

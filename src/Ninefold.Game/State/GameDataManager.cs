@@ -64,6 +64,9 @@ public sealed partial class GameDataManager : Behaviour
         continuesBlockDestroyCount = 0;
         currentDailyChallengeScore = 0;
         currentDailyChallengeTargetScore = 0;
+        androidLink = BuildSettings.AndroidLink;
+        iosLink = BuildSettings.IosLink;
+        privacyPolicyLink = BuildSettings.PrivacyPolicyLink;
         shareMessage = "";
         dailyChallenge_SavedDatas = new();
         dailyChallenge_Completed_Datas = new();

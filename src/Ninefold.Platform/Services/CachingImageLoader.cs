@@ -9,7 +9,8 @@ namespace Ninefold.Platform;
 /// <see cref="IImageLoader"/> over HttpClient with a file cache under one root folder. A cache
 /// file is named by the SHA-256 of its URL, so the server's text never becomes a path. Each folder
 /// keeps its most recently used files only. Downloads that fail, time out, pass the size limit or
-/// are no PNG or JPEG are not cached. Disk and network work run off the main thread.
+/// are no PNG or JPEG are not cached. Disk and network work run off the main thread. While the
+/// run's <see cref="NetworkSwitch"/> is off, cached pictures are still served and downloads fail as unreachable.
 /// </summary>
 public sealed partial class CachingImageLoader : IImageLoader, IDisposable
 {
@@ -24,11 +25,13 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
     private readonly int maxFilesPerFolder;
     private readonly TimeSpan timeout;
     private readonly int maxBytes;
+    private readonly NetworkSwitch network;
     // Trimming and writing one folder from several downloads at once would race.
     private readonly Lock folderGate = new();
 
     public CachingImageLoader(string cacheRoot, MainThreadQueue queue, ILogger log, HttpClient? client = null,
-        int maxFilesPerFolder = DefaultMaxFilesPerFolder, TimeSpan? timeout = null, int maxBytes = BoundedHttp.DefaultMaxBytes)
+        int maxFilesPerFolder = DefaultMaxFilesPerFolder, TimeSpan? timeout = null, int maxBytes = BoundedHttp.DefaultMaxBytes,
+        NetworkSwitch? network = null)
     {
         ArgumentNullException.ThrowIfNull(cacheRoot);
         ArgumentNullException.ThrowIfNull(queue);
@@ -41,6 +44,7 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
         this.maxFilesPerFolder = maxFilesPerFolder;
         this.timeout = timeout ?? BoundedHttp.DefaultTimeout;
         this.maxBytes = maxBytes;
+        this.network = network ?? new NetworkSwitch();
     }
 
     /// <summary>The cache file name for <paramref name="url"/>: 64 lowercase hex digits and <see cref="CacheExtension"/>.</summary>
@@ -64,9 +68,10 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
 
         string folder = Path.Combine(cacheRoot, cacheFolder);
         string file = Path.Combine(folder, CacheFileName(url));
+        bool reachable = network.IsReachable;
         _ = Task.Run(async () =>
         {
-            var result = await LoadAsync(url, folder, file, mode, handle.Token).ConfigureAwait(false);
+            var result = await LoadAsync(url, folder, file, mode, reachable, handle.Token).ConfigureAwait(false);
             handle.Deliver(queue, () => completed(result));
         });
         return handle;
@@ -77,9 +82,10 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
         if (ownsClient) client.Dispose();
     }
 
-    private async Task<ImageLoadResult> LoadAsync(string url, string folder, string file, ImageCacheMode mode, CancellationToken cancelled)
+    private async Task<ImageLoadResult> LoadAsync(string url, string folder, string file, ImageCacheMode mode, bool reachable, CancellationToken cancelled)
     {
         if (mode == ImageCacheMode.UseCache && TryReadCached(file) is { } cached) return cached;
+        if (!reachable) return ImageLoadResult.Failure(NetworkSwitch.UnreachableError);
 
         byte[] bytes;
         using (var limit = CancellationTokenSource.CreateLinkedTokenSource(cancelled))

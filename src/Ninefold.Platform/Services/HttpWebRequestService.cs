@@ -7,7 +7,8 @@ namespace Ninefold.Platform;
 /// <summary>
 /// <see cref="IWebRequestService"/> over HttpClient: each request times out (10 s by default,
 /// headers and body together), answers over the size limit (1 MiB by default) are refused, and
-/// the completion is queued on the <see cref="MainThreadQueue"/>.
+/// the completion is queued on the <see cref="MainThreadQueue"/>. While the run's
+/// <see cref="NetworkSwitch"/> is off, nothing is sent and every request fails as unreachable.
 /// </summary>
 public sealed class HttpWebRequestService : IWebRequestService, IDisposable
 {
@@ -19,9 +20,10 @@ public sealed class HttpWebRequestService : IWebRequestService, IDisposable
     private readonly bool ownsClient;
     private readonly TimeSpan timeout;
     private readonly int maxResponseBytes;
+    private readonly NetworkSwitch network;
 
     public HttpWebRequestService(MainThreadQueue queue, ILogger log, HttpClient? client = null,
-        TimeSpan? timeout = null, int maxResponseBytes = BoundedHttp.DefaultMaxBytes)
+        TimeSpan? timeout = null, int maxResponseBytes = BoundedHttp.DefaultMaxBytes, NetworkSwitch? network = null)
     {
         ArgumentNullException.ThrowIfNull(queue);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxResponseBytes, 1);
@@ -31,6 +33,7 @@ public sealed class HttpWebRequestService : IWebRequestService, IDisposable
         this.client = client ?? BoundedHttp.CreateClient();
         this.timeout = timeout ?? BoundedHttp.DefaultTimeout;
         this.maxResponseBytes = maxResponseBytes;
+        this.network = network ?? new NetworkSwitch();
     }
 
     public RequestHandle PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, Action<WebResult> completed)
@@ -38,9 +41,12 @@ public sealed class HttpWebRequestService : IWebRequestService, IDisposable
         ArgumentNullException.ThrowIfNull(fields);
         ArgumentNullException.ThrowIfNull(completed);
         var handle = new RequestHandle();
-        if (!BoundedHttp.IsWebUrl(url))
+        string? refusal = !BoundedHttp.IsWebUrl(url) ? "not an http or https address"
+            : !network.IsReachable ? NetworkSwitch.UnreachableError
+            : null;
+        if (refusal is not null)
         {
-            handle.Deliver(queue, () => completed(WebResult.Failure("not an http or https address")));
+            handle.Deliver(queue, () => completed(WebResult.Failure(refusal)));
             return handle;
         }
         var form = fields.ToArray();

@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Net.NetworkInformation;
 using Microsoft.Extensions.Logging;
 
 namespace Ninefold.Platform;
@@ -14,12 +13,13 @@ public class SystemApplicationService : IApplicationService
 {
     private readonly ILogger log;
 
-    public SystemApplicationService(string persistentDataPath, ILogger log, string? version = null)
+    public SystemApplicationService(string persistentDataPath, ILogger log, string? version = null, NetworkSwitch? network = null)
     {
         ArgumentNullException.ThrowIfNull(persistentDataPath);
         PersistentDataPath = persistentDataPath;
         this.log = log;
         Version = version ?? AppIdentity.DefaultVersion();
+        Network = network ?? new NetworkSwitch(NetworkSwitch.SystemReachable);
     }
 
     public virtual string ProductName => AppIdentity.ProductName;
@@ -28,10 +28,10 @@ public class SystemApplicationService : IApplicationService
 
     public virtual string PackageIdentifier => AppIdentity.PackageIdentifier;
 
-    /// <summary>Null follows the system's network state; the host's network switch sets it.</summary>
-    public bool? NetworkOverride { get; set; }
+    /// <summary>The run's network switch: the system's state unless the host or a script forces it.</summary>
+    public NetworkSwitch Network { get; }
 
-    public virtual bool IsNetworkReachable => NetworkOverride ?? NetworkInterface.GetIsNetworkAvailable();
+    public virtual bool IsNetworkReachable => Network.IsReachable;
 
     public string PersistentDataPath { get; }
 

@@ -19,8 +19,7 @@ public class VibrationTests
     public void A_move_that_clears_lines_vibrates_once_for_100ms_when_vibration_is_on(bool vibrate, bool column, int row, int col, int[] pulses)
     {
         using var w = new PlayWorld(shapesJson: Shapes.Test, prepare: s => s.SetInt("Vibrate", vibrate ? 1 : 0));
-        var service = new FakeVibrationService();
-        w.Engine.Services.Register<IVibrationService>(service);
+        var service = w.StandIns.Vibration;
         w.Started();
         Assert.True(service.Initialised);
         GameDataManager.continuesBlockDestroyCount = 0;

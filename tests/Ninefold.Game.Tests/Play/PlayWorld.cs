@@ -8,7 +8,8 @@ namespace Ninefold.Game.Tests.Play;
 
 /// <summary>
 /// The real game scene, headless, on a real SQLite store in a temporary folder, with a fixed
-/// clock and seed. Steps frames of a chosen duration and drives the pointer like a player.
+/// clock and seed and the stand-in services of a headless run. Steps frames of a chosen duration
+/// and drives the pointer like a player.
 /// </summary>
 internal sealed class PlayWorld : IDisposable
 {
@@ -16,6 +17,8 @@ internal sealed class PlayWorld : IDisposable
     public readonly string Folder;
     public readonly SqlitePreferenceStore Store;
     public readonly LogCapture Logs = new();
+    /// <summary>The run's stand-ins, switched as a script switches them (<c>ads ready</c>, <c>network off</c>).</summary>
+    public readonly StandInServices StandIns;
     public double Dt = 1.0 / 60.0;
 
     private readonly bool ownsFolder;
@@ -38,6 +41,7 @@ internal sealed class PlayWorld : IDisposable
             Logging = factory,
         });
         Engine.Camera.SetScreenSize(screenWidth, screenHeight);
+        StandIns = StandInServices.Register(Engine, new StandInOptions { DataFolder = Folder });
         GameScene.Build(Engine, shapesJson);
     }
 
@@ -158,6 +162,7 @@ internal sealed class PlayWorld : IDisposable
 
     public void Dispose()
     {
+        StandIns.Dispose();
         Store.Dispose();
         if (!ownsFolder) return;
         try { Directory.Delete(Folder, true); } catch (IOException) { }

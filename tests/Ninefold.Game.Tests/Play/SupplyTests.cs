@@ -102,7 +102,7 @@ public class SupplyTests
         using var w = new PlayWorld(shapesJson: Shapes.Test).Started();
         GameDataManager.coins = coins;
         GameDataManager.continueCount = continues;
-        AdsManager.VideoReady = () => video;
+        w.StandIns.Ads.VideosReady = video; // "ads ready" / "ads none"
         w.SetBoard(Shapes.Checker);
         w.Logs.Drain();
         w.SetTray(tray);

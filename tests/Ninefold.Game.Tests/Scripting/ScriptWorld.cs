@@ -23,6 +23,7 @@ internal sealed class ScriptWorld : IDisposable
     public readonly StringWriter Output = new();
     public readonly StringWriter Error = new();
     private readonly HeadlessHost host;
+    private readonly List<IDisposable> owned = [];
 
     public ScriptWorld(bool simulatedClock = true, bool services = true)
     {
@@ -36,7 +37,7 @@ internal sealed class ScriptWorld : IDisposable
             Logging = Logging,
             Store = Store,
         });
-        if (services) DesktopServices.Register(Engine, new LaunchOptions { Headless = true, Script = "-" }, Folder, Logging);
+        if (services) owned = DesktopServices.Register(Engine, new LaunchOptions { Headless = true, Script = "-" }, Folder, Logging);
         host = new HeadlessHost(Engine);
         Driver = new ScriptDriver(Engine, new ScriptFrames(host, Engine), Output, Error, Capture);
     }
@@ -77,6 +78,7 @@ internal sealed class ScriptWorld : IDisposable
     public void Dispose()
     {
         Engine.Quit();
+        foreach (var d in owned) d.Dispose();
         Store.Dispose();
         Logging.Dispose();
         try { Directory.Delete(Folder, recursive: true); }

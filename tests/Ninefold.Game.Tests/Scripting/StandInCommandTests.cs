@@ -8,19 +8,23 @@ public sealed class StandInCommandTests
     public void Ads_and_network_lines_switch_the_stand_ins_the_game_uses()
     {
         using var w = new ScriptWorld();
-        var ads = (FakeAdvertisingService)w.Engine.Services.Require<IAdvertisingService>();
-        var app = (FakeApplicationService)w.Engine.Services.Require<IApplicationService>();
-        var web = (FakeWebRequestService)w.Engine.Services.Require<IWebRequestService>();
+        var standIns = StandInServices.Of(w.Engine)!;
+        var app = w.Engine.Services.Require<IApplicationService>();
+        var web = w.Engine.Services.Require<IWebRequestService>();
+        Assert.Same(standIns.Web, web);
 
         Assert.Equal(0, w.Run("ads none\nnetwork off"));
-        Assert.False(ads.VideosReady);
+        Assert.False(standIns.Ads.VideosReady);
         Assert.False(app.IsNetworkReachable);
-        Assert.False(web.Available);
+        WebResult? cut = null;
+        web.PostForm("http://127.0.0.1:9/list", [], r => cut = r);
+        Assert.Equal(0, w.Run("frames 1"));
+        Assert.Equal(NetworkSwitch.UnreachableError, cut?.Error);
 
         Assert.Equal(0, w.Run("ads ready\nnetwork on"));
-        Assert.True(ads.VideosReady);
+        Assert.True(standIns.Ads.VideosReady);
         Assert.True(app.IsNetworkReachable);
-        Assert.True(web.Available);
+        Assert.True(standIns.Network.IsReachable);
     }
 
     [Theory]
@@ -29,7 +33,7 @@ public sealed class StandInCommandTests
     public void Ad_lines_end_the_showing_video_and_the_game_hears_it_on_the_next_frame(string line, RewardedVideoResult expected)
     {
         using var w = new ScriptWorld();
-        var ads = (FakeAdvertisingService)w.Engine.Services.Require<IAdvertisingService>();
+        var ads = StandInServices.Of(w.Engine)!.Ads;
         var results = new List<RewardedVideoResult>();
         ads.LoadRewardedVideo("unit");
         Assert.True(ads.ShowRewardedVideo(results.Add));

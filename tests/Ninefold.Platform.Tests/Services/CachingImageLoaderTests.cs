@@ -35,10 +35,13 @@ public sealed class CachingImageLoaderTests : IDisposable
         else await LoopbackServer.Respond(context, 200, Png);
     }
 
-    private async Task<ImageLoadResult> Load(string url, ImageCacheMode mode = ImageCacheMode.UseCache, string folder = "Quillon")
+    private Task<ImageLoadResult> Load(string url, ImageCacheMode mode = ImageCacheMode.UseCache, string folder = "Quillon") =>
+        Load(loader, url, mode, folder);
+
+    private async Task<ImageLoadResult> Load(CachingImageLoader from, string url, ImageCacheMode mode = ImageCacheMode.UseCache, string folder = "Quillon")
     {
         ImageLoadResult? result = null;
-        loader.Load(url, folder, mode, r => result = r);
+        from.Load(url, folder, mode, r => result = r);
         Assert.Null(result);
         await QueuePump.Until(queue, () => result is not null);
         return result!;
@@ -67,6 +70,26 @@ public sealed class CachingImageLoaderTests : IDisposable
         Assert.Equal(Path.Combine(root.Path, "Quillon", name), result.FilePath);
         Assert.Equal(Png, File.ReadAllBytes(result.FilePath!));
         Assert.Single(Directory.GetFileSystemEntries(root.Path));
+    }
+
+    [Fact]
+    public async Task SwitchedOffNetworkStillServesTheCacheButDownloadsNothing()
+    {
+        var network = new NetworkSwitch();
+        using var offline = new CachingImageLoader(root.Path, queue, new LogCapture().CreateLogger("Images"), network: network);
+        string cached = server.BaseUrl + "icons/kept.png", fresh = server.BaseUrl + "icons/new.png";
+        Assert.True((await Load(offline, cached)).Succeeded);
+
+        network.Forced = false;
+        var kept = await Load(offline, cached);
+        var missing = await Load(offline, fresh);
+        var replaced = await Load(offline, cached, ImageCacheMode.Replace);
+
+        Assert.True(kept.FromCache);
+        Assert.Equal(NetworkSwitch.UnreachableError, missing.Error);
+        Assert.Equal(NetworkSwitch.UnreachableError, replaced.Error);
+        Assert.Equal(0, server.Hits("/icons/new.png"));
+        Assert.Equal(1, server.Hits("/icons/kept.png"));
     }
 
     [Fact]

@@ -68,6 +68,23 @@ public sealed class HttpWebRequestServiceTests : IDisposable
         Assert.Equal(200, result.StatusCode);
     }
 
+    [Fact]
+    public async Task SwitchedOffNetworkSendsNothingUntilSwitchedOnAgain()
+    {
+        var network = new NetworkSwitch { Forced = false };
+        using var service = new HttpWebRequestService(queue, new LogCapture().CreateLogger("Web"), network: network);
+
+        var cut = await Post("/echo", service);
+        Assert.False(cut.Succeeded);
+        Assert.Equal(NetworkSwitch.UnreachableError, cut.Error);
+        Assert.Equal(0, server.Hits("/echo"));
+
+        network.Forced = true;
+        var through = await Post("/echo", service);
+        Assert.True(through.Succeeded, through.Error);
+        Assert.Equal(1, server.Hits("/echo"));
+    }
+
     [Theory]
     [InlineData("/missing", 404, "not here")]
     [InlineData("/bom", 200, "{}")]

@@ -75,7 +75,7 @@ public sealed class UrlPolicyTests
     [Fact]
     public void MailShareLinkIsAnAllowedMailtoWithTheTextEscaped()
     {
-        var app = new FakeApplicationService("/tmp");
+        var app = new StandInApplicationService("/tmp");
         var share = new MailShareService(app);
 
         Assert.True(share.ShareText("Beat 1,200 & more?\nhttps://ninefold.io", "Share your high score"));

@@ -2,10 +2,13 @@ namespace Ninefold.Platform;
 
 /// <summary>
 /// Purchase stand-in: knows every product it is initialised with (prices "$0.99" unless set),
-/// and every purchase succeeds unless the next is told to fail. Completions are queued on the main loop.
+/// and every purchase succeeds unless the next is told to fail. Initialisation needs the network,
+/// as a real store's does. Completions are queued on the main loop.
 /// </summary>
-public sealed class FakePurchaseService(MainThreadQueue queue) : FakeService, IPurchaseService
+public sealed class StandInPurchaseService(MainThreadQueue queue, NetworkSwitch? network = null) : StandInService, IPurchaseService
 {
+    private readonly NetworkSwitch network = network ?? new NetworkSwitch();
+
     public const string DefaultPriceText = "$0.99";
 
     private readonly Dictionary<string, string> prices = new(StringComparer.Ordinal);
@@ -31,7 +34,7 @@ public sealed class FakePurchaseService(MainThreadQueue queue) : FakeService, IP
     public void Initialise(IReadOnlyList<ProductDefinition> definitions, Action<InitialisationResult> completed)
     {
         Record($"Initialise({string.Join(", ", definitions.Select(d => d.Id))})");
-        bool available = Available;
+        bool available = Available && network.IsReachable;
         var known = definitions
             .Where(d => !unknown.Contains(d.Id))
             .Select(d => new ProductInfo(d.Id, d.Kind, prices.GetValueOrDefault(d.Id, DefaultPriceText), AvailableToPurchase: true))

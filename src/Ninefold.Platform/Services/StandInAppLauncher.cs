@@ -1,7 +1,7 @@
 namespace Ninefold.Platform;
 
 /// <summary>Launcher stand-in with a set of "installed" package ids; unavailable answers as a failing query does: not installed.</summary>
-public sealed class FakeAppLauncher : FakeService, IAppLauncher
+public sealed class StandInAppLauncher : StandInService, IAppLauncher
 {
     private readonly HashSet<string> installed = new(StringComparer.Ordinal);
     private readonly List<string> launched = new();

@@ -1,7 +1,10 @@
 namespace Ninefold.Platform;
 
-/// <summary>Application service of tests and the headless host: links are recorded, never opened.</summary>
-public sealed class FakeApplicationService(string persistentDataPath) : FakeService, IApplicationService
+/// <summary>
+/// Application service of headless runs and tests: links are recorded, never opened, and a quit is
+/// counted for the host to act on. Reachability is the run's network switch.
+/// </summary>
+public sealed class StandInApplicationService(string persistentDataPath, NetworkSwitch? network = null) : StandInService, IApplicationService
 {
     private readonly List<string> openedUrls = new();
 
@@ -11,7 +14,9 @@ public sealed class FakeApplicationService(string persistentDataPath) : FakeServ
 
     public string PackageIdentifier { get; set; } = AppIdentity.PackageIdentifier;
 
-    public bool IsNetworkReachable { get; set; } = true;
+    public NetworkSwitch Network { get; } = network ?? new NetworkSwitch();
+
+    public bool IsNetworkReachable => Network.IsReachable;
 
     public string PersistentDataPath { get; set; } = persistentDataPath;
 

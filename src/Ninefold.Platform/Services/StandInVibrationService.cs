@@ -1,7 +1,7 @@
 namespace Ninefold.Platform;
 
 /// <summary>Vibration stand-in: supported while available; records the pulses it would give.</summary>
-public sealed class FakeVibrationService : FakeService, IVibrationService
+public sealed class StandInVibrationService : StandInService, IVibrationService
 {
     private readonly List<int> pulses = new();
 

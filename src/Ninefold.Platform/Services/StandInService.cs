@@ -1,10 +1,11 @@
 namespace Ninefold.Platform;
 
 /// <summary>
-/// Common ground of the test and headless stand-ins: a switch between available and unavailable,
-/// and a record of every call ("Method(arg, ...)") in order.
+/// Common ground of our own stand-ins for what the desktop lacks (advertising, purchases, other
+/// applications, ...): a switch between available and unavailable, and a record of every call
+/// ("Method(arg, ...)") in order.
 /// </summary>
-public abstract class FakeService
+public abstract class StandInService
 {
     private readonly List<string> calls = new();
 

@@ -1,7 +1,7 @@
 namespace Ninefold.Platform.Tests.Services;
 
 /// <summary>The stand-ins behave as the script commands and the game's flows expect.</summary>
-public sealed class FakeServiceTests
+public sealed class StandInServiceTests
 {
     private readonly MainThreadQueue queue = new();
 
@@ -10,7 +10,7 @@ public sealed class FakeServiceTests
     [InlineData("close", RewardedVideoResult.ClosedEarly)]
     public void RewardedVideoEndsAsTheDriverSays(string end, RewardedVideoResult expected)
     {
-        var ads = new FakeAdvertisingService(queue);
+        var ads = new StandInAdvertisingService(queue);
         var loads = new List<bool>();
         var results = new List<RewardedVideoResult>();
 
@@ -32,7 +32,7 @@ public sealed class FakeServiceTests
     [Fact]
     public void AdsNoneFailsLoadsAndAdsReadyFillsWhatWasRequested()
     {
-        var ads = new FakeAdvertisingService(queue) { VideosReady = false };
+        var ads = new StandInAdvertisingService(queue) { VideosReady = false };
         var interstitialLoads = new List<bool>();
         bool closed = false;
 
@@ -62,7 +62,7 @@ public sealed class FakeServiceTests
     [Fact]
     public void PurchasesFollowTheStoreState()
     {
-        var shop = new FakePurchaseService(queue);
+        var shop = new StandInPurchaseService(queue);
         shop.SetPrice("tessorincoin1", "€1,99");
         shop.MarkUnknown("tessorincoin9");
         var results = new List<PurchaseResult>();
@@ -72,7 +72,7 @@ public sealed class FakeServiceTests
         queue.RunPending();
         Assert.Equal(["tessorincoin1", "tessorincoin2"], shop.Products.Select(p => p.Id));
         Assert.Equal("€1,99", shop.GetProduct("tessorincoin1")!.LocalizedPriceText);
-        Assert.Equal(FakePurchaseService.DefaultPriceText, shop.GetProduct("tessorincoin2")!.LocalizedPriceText);
+        Assert.Equal(StandInPurchaseService.DefaultPriceText, shop.GetProduct("tessorincoin2")!.LocalizedPriceText);
 
         shop.NextPurchaseFailure = PurchaseFailureReason.UserCancelled;
         shop.Purchase("tessorincoin1", results.Add);
@@ -93,51 +93,70 @@ public sealed class FakeServiceTests
     [Fact]
     public void UnavailableServicesFailTheWayRealOnesDo()
     {
-        var shop = new FakePurchaseService(queue) { Available = false };
-        var web = new FakeWebRequestService(queue) { Available = false };
-        var launcher = new FakeAppLauncher { Available = false };
-        var vibration = new FakeVibrationService { Available = false };
-        var share = new FakeShareService { Available = false };
-        var app = new FakeApplicationService("/data") { Available = false };
+        var shop = new StandInPurchaseService(queue) { Available = false };
+        var launcher = new StandInAppLauncher { Available = false };
+        var vibration = new StandInVibrationService { Available = false };
+        var clipboard = new StandInClipboard();
+        var share = new StandInShareService(clipboard) { Available = false };
+        var app = new StandInApplicationService("/data") { Available = false };
         InitialisationResult? init = null;
-        WebResult? answer = null;
 
         shop.Initialise([new("p", ProductKind.Consumable)], r => init = r);
-        web.SetAnswer("https://x/list", "{}");
-        web.PostForm("https://x/list", [KeyValuePair.Create("appId", "io.ninefold.game")], r => answer = r);
         launcher.Install("com.whatsapp");
         queue.RunPending();
 
         Assert.Equal(new InitialisationResult(false, InitialisationFailureReason.PurchasingUnavailable), init);
         Assert.False(shop.IsInitialised);
-        Assert.Equal(FakeWebRequestService.UnreachableError, answer!.Error);
         Assert.False(launcher.IsInstalled("com.whatsapp"));
         Assert.False(launcher.Launch("com.whatsapp"));
         vibration.Vibrate(100);
         Assert.Empty(vibration.Pulses);
         Assert.False(share.ShareText("hi", "Share"));
+        Assert.Null(clipboard.GetText());
         Assert.False(app.OpenUrl("https://ninefold.io"));
         Assert.Empty(app.OpenedUrls);
     }
 
     [Fact]
-    public void HeldWebAnswersArriveOnReleaseUnlessCancelled()
+    public void SharingPutsTheMessageOnTheClipboard()
     {
-        var web = new FakeWebRequestService(queue) { HoldAnswers = true };
-        web.SetAnswer("https://x/list", "{\"list\":[]}");
-        var texts = new List<string>();
+        var clipboard = new StandInClipboard();
+        var share = new StandInShareService(clipboard);
 
-        var kept = web.PostForm("https://x/list", [], r => texts.Add(r.Text));
-        var dropped = web.PostForm("https://x/list", [], r => texts.Add("dropped"));
-        queue.RunPending();
-        Assert.Empty(texts);
+        Assert.True(share.ShareText("Play Ninefold with me", "Share"));
 
-        dropped.Cancel();
-        web.ReleaseHeld();
-        queue.RunPending();
-
-        Assert.Equal(["{\"list\":[]}"], texts);
-        Assert.True(kept.IsCompleted);
-        Assert.Equal(2, web.Requests.Count);
+        Assert.Equal("Play Ninefold with me", clipboard.GetText());
+        Assert.Equal([("Play Ninefold with me", "Share")], share.Shared);
     }
+
+    [Fact]
+    public void OneSwitchCutsReachabilityAndTheStore()
+    {
+        var network = new NetworkSwitch();
+        var app = new StandInApplicationService("/data", network);
+        var shop = new StandInPurchaseService(queue, network);
+        var results = new List<InitialisationResult>();
+        Assert.True(app.IsNetworkReachable);
+
+        network.Forced = false;
+        shop.Initialise([new("p", ProductKind.Consumable)], results.Add);
+        queue.RunPending();
+        Assert.False(app.IsNetworkReachable);
+        Assert.False(shop.IsInitialised);
+
+        network.Forced = true;
+        shop.Initialise([new("p", ProductKind.Consumable)], results.Add);
+        queue.RunPending();
+        Assert.True(app.IsNetworkReachable);
+        Assert.True(shop.IsInitialised);
+        Assert.Equal([false, true], results.Select(r => r.Succeeded));
+    }
+
+    [Theory]
+    [InlineData(null, true, true)]
+    [InlineData(null, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void TheSwitchFollowsTheSystemUnlessForced(bool? forced, bool system, bool reachable) =>
+        Assert.Equal(reachable, new NetworkSwitch(() => system) { Forced = forced }.IsReachable);
 }

@@ -7,7 +7,7 @@ namespace Ninefold.Platform;
 /// A load that failed is remembered: when ads become ready it completes then, as a service that
 /// retries would. Callbacks are queued on the main loop.
 /// </summary>
-public sealed class FakeAdvertisingService(MainThreadQueue queue) : FakeService, IAdvertisingService
+public sealed class StandInAdvertisingService(MainThreadQueue queue) : StandInService, IAdvertisingService
 {
     private readonly Slot interstitial = new();
     private readonly Slot rewarded = new();

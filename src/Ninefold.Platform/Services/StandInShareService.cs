@@ -1,7 +1,10 @@
 namespace Ninefold.Platform;
 
-/// <summary>Share stand-in: records what would have been shared while available.</summary>
-public sealed class FakeShareService : FakeService, IShareService
+/// <summary>
+/// Sharing on a desktop, which has no share sheet: the message goes to the clipboard, ready to be
+/// pasted anywhere. Records what was shared while available.
+/// </summary>
+public sealed class StandInShareService(IClipboard clipboard) : StandInService, IShareService
 {
     private readonly List<(string Text, string Title)> shared = new();
 
@@ -13,6 +16,7 @@ public sealed class FakeShareService : FakeService, IShareService
     {
         Record($"ShareText({title})");
         if (!Available) return false;
+        clipboard.SetText(text);
         shared.Add((text, title));
         return true;
     }

@@ -1,0 +1,99 @@
+namespace Ninefold.Platform;
+
+/// <summary>How a run sets up its services.</summary>
+public sealed record StandInOptions
+{
+    /// <summary>The folder for save data; pictures are cached under it.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Whether ads load ("--ads off" makes every load fail).</summary>
+    public bool Ads { get; init; } = true;
+
+    /// <summary>The network forced on or off; null follows <see cref="SystemNetwork"/>.</summary>
+    public bool? Network { get; init; }
+
+    /// <summary>The system's reachability; null answers yes, so headless runs and tests repeat anywhere.</summary>
+    public Func<bool>? SystemNetwork { get; init; }
+
+    /// <summary>The system clipboard where there is one; a clipboard of the run's own otherwise.</summary>
+    public IClipboard? Clipboard { get; init; }
+}
+
+/// <summary>
+/// The one set of platform services every run starts from: the headless host, the window and the
+/// scene tests alike. Web requests and pictures go through the real HTTP client (tests talk to a
+/// loopback server of their own), cut by one <see cref="NetworkSwitch"/>; what the desktop has no
+/// such thing for (advertising, purchases, other applications, vibration, a share sheet) is one of
+/// our stand-ins, which behave as the game expects and which scripts and tests switch the same way
+/// (<c>ads ready</c>, <c>network off</c>). The window then puts the system's link opener and
+/// vibration in place of the recording ones. The clock's stand-in is <see cref="SimulatedClock"/>,
+/// given to the engine when it is made.
+/// </summary>
+public sealed class StandInServices : IDisposable
+{
+    private StandInServices(Engine engine, StandInOptions options)
+    {
+        var queue = engine.Services.MainThread;
+        var web = engine.GetLogger("Web");
+        Network = new NetworkSwitch(options.SystemNetwork) { Forced = options.Network };
+        Application = new StandInApplicationService(options.DataFolder, Network);
+        Ads = new StandInAdvertisingService(queue) { VideosReady = options.Ads };
+        Purchases = new StandInPurchaseService(queue, Network);
+        Launcher = new StandInAppLauncher();
+        Clipboard = options.Clipboard ?? new StandInClipboard();
+        Share = new StandInShareService(Clipboard);
+        Vibration = new StandInVibrationService();
+        Web = new HttpWebRequestService(queue, web, network: Network);
+        Images = new CachingImageLoader(Path.Combine(options.DataFolder, "images"), queue, web, network: Network);
+    }
+
+    public NetworkSwitch Network { get; }
+
+    public StandInApplicationService Application { get; }
+
+    public StandInAdvertisingService Ads { get; }
+
+    public StandInPurchaseService Purchases { get; }
+
+    public StandInAppLauncher Launcher { get; }
+
+    public IClipboard Clipboard { get; }
+
+    public StandInShareService Share { get; }
+
+    public StandInVibrationService Vibration { get; }
+
+    public HttpWebRequestService Web { get; }
+
+    public CachingImageLoader Images { get; }
+
+    /// <summary>Registers the set in <paramref name="engine"/>'s services, and the set itself for scripts and tests to find.</summary>
+    public static StandInServices Register(Engine engine, StandInOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        var set = new StandInServices(engine, options);
+        var services = engine.Services;
+        services.Register(set);
+        services.Register(set.Network);
+        services.Register<IApplicationService>(set.Application);
+        services.Register<IAdvertisingService>(set.Ads);
+        services.Register<IPurchaseService>(set.Purchases);
+        services.Register<IAppLauncher>(set.Launcher);
+        services.Register(set.Clipboard);
+        services.Register<IShareService>(set.Share);
+        services.Register<IVibrationService>(set.Vibration);
+        services.Register<IWebRequestService>(set.Web);
+        services.Register<IImageLoader>(set.Images);
+        return set;
+    }
+
+    /// <summary>The set registered in <paramref name="engine"/>, or null.</summary>
+    public static StandInServices? Of(Engine engine) => engine.Services.Get<StandInServices>();
+
+    public void Dispose()
+    {
+        Web.Dispose();
+        Images.Dispose();
+    }
+}

@@ -15,7 +15,9 @@ public sealed class ConsoleLineLoggerProvider : ILoggerProvider
 
     public ConsoleLineLoggerProvider(TextWriter? writer = null, TimeProvider? clock = null)
     {
+#pragma warning disable RS0030 // the logger is the one place that writes to the console
         this.writer = writer ?? Console.Error;
+#pragma warning restore RS0030
         this.clock = clock ?? TimeProvider.System;
     }
 

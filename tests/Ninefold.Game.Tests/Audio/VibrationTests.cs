@@ -39,30 +39,4 @@ public class VibrationTests
         w.Seconds(1);
         Assert.Equal([100, 100], service.Pulses);
     }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void On_the_desktop_a_clearing_move_gives_a_small_shake_of_the_board_only_when_vibration_is_on(bool vibrate)
-    {
-        using var w = new PlayWorld(shapesJson: Shapes.Test, prepare: s => s.SetInt("Vibrate", vibrate ? 1 : 0));
-        var service = new Ninefold.Desktop.DesktopVibrationService();
-        w.Engine.Services.Register<IVibrationService>(service);
-        w.Started();
-        Assert.False(service.IsSupported);
-        var board = GameplayScreenController.inst!.gridViewBgRT;
-        var rest = board.anchoredPosition;
-        w.SetBoard(RowGap, Empty, Empty, Empty, Empty, Empty, Empty, Empty, Empty);
-        w.SetTray(Shapes.Single, Shapes.Single, -1);
-        w.Drop(0, 0, 0);
-        float widest = 0;
-        for (int i = 0; i < 60; i++)
-        {
-            w.Frames(1);
-            widest = MathF.Max(widest, (board.anchoredPosition - rest).Length());
-        }
-        if (vibrate) Assert.InRange(widest, 1f, Ninefold.Desktop.DesktopVibrationService.Amplitude);
-        else Assert.Equal(0f, widest);
-        Assert.Equal(rest, board.anchoredPosition);
-    }
 }

@@ -61,21 +61,22 @@ public class PlayScreenLayoutTests
         Assert.Equal(label.preferredWidth, label.transform.rect.width, 3);
     }
 
-    [Fact]
-    public void A_first_game_shows_only_the_high_score_icon_at_80_by_80()
+    [Theory]
+    // stored high score, whether the first game since installation is still running, what the score line shows
+    [InlineData(null, null, null)]  // a first game ever: only the icon
+    [InlineData(740, true, null)]   // a known record is still hidden while the game is fresh
+    [InlineData(740, false, "740")]
+    [InlineData(0, false, null)]
+    public void The_high_score_shows_only_once_the_game_is_no_longer_fresh_and_there_is_one(int? highScore, bool? fresh, string? shown)
     {
-        using var w = new PlayWorld(shapesJson: Shapes.Test).Started();
+        using var w = new PlayWorld(shapesJson: Shapes.Test, prepare: s =>
+        {
+            if (highScore is { } h) s.SetInt("HighScore", h);
+            if (fresh is { } f) s.SetInt("FreshGame", f ? 1 : 0);
+        }).Started();
         var s = GameplayScreenController.inst!;
-        Assert.False(s.highscoreText.gameObject.activeSelf);
-        Assert.Equal(new Vector2(80, 80), s.highscoreIcon.transform.sizeDelta);
-    }
-
-    [Fact]
-    public void A_known_high_score_is_shown_once_the_game_is_no_longer_fresh()
-    {
-        using var w = new PlayWorld(shapesJson: Shapes.Test, prepare: s => { s.SetInt("HighScore", 740); s.SetInt("FreshGame", 0); }).Started();
-        var s = GameplayScreenController.inst!;
-        Assert.True(s.highscoreText.gameObject.activeSelf);
-        Assert.Equal("740", s.highscoreText.text);
+        Assert.Equal(shown is not null, s.highscoreText.gameObject.activeSelf);
+        if (shown is null) Assert.Equal(new Vector2(80, 80), s.highscoreIcon.transform.sizeDelta);
+        else Assert.Equal(shown, s.highscoreText.text);
     }
 }

@@ -105,10 +105,17 @@ public class ScreenFlowTests
             Assert.True(Gm.handGuide.Exists());
             Gm.Hide_Hand_Guide();
         }
+        var over = Gm.gameOverScreen;
         w.Back();
         w.Frames(2);
         Assert.True(Gm.gamePlayScreen.Exists());
         Assert.False(Gm.homeScreen.activeSelf);
+        Assert.False(Gm.exitScreen.Exists());
+        if (blocker == "gameOver")
+        {
+            Assert.True(over.Exists() && over!.activeInHierarchy);
+            Assert.Same(over, Gm.gameOverScreen);
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Ninefold.Game;
+using Ninefold.Game.Tests.Powers;
 using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Play;
@@ -28,6 +29,35 @@ public class TutorialTests
         var step2 = w.Board();
         Assert.Equal("####.####", step2[4]);
         Assert.Equal("####..###", step2[5]);
+    }
+
+    [Theory]
+    // step, its shape, where it goes (step two's shape fits only once turned), the next step's shape
+    [InlineData(1, 4, 3, 4, 15)]
+    [InlineData(2, 15, 4, 4, 32)]
+    public void A_placement_moves_the_tutorial_one_step_on_and_its_board_comes_12s_later(int step, int shape, int row, int column, int next)
+    {
+        using var w = new PlayWorld(tutorialDone: false, prepare: s => s.SetInt("Coins", 500));
+        GameDataManager.tutorial_No = step;
+        w.Started();
+        Assert.Equal(shape, w.Spawner.ShapeIn(1)?.shapeID);
+        if (step == 2)
+        {
+            w.Press("Use_Rotate_Power_Btn_Click");
+            w.Tap(1);
+        }
+        var screen = GameplayScreenController.inst;
+
+        w.HeldDrop(1, row, column);
+        Assert.Equal(step + 1, GameDataManager.tutorial_No);
+        w.Seconds(1.1);
+        Assert.Same(screen, GameplayScreenController.inst);
+        w.Seconds(0.5);
+        Assert.NotSame(screen, GameplayScreenController.inst);
+        Assert.Equal(next, w.Spawner.ShapeIn(1)?.shapeID);
+        Assert.Equal(step + 1, GameDataManager.tutorial_No);
+        Assert.Equal(500, GameDataManager.coins); // the turn in step two is free, whatever the balance
+        Assert.Equal(0, GameDataManager.score);
     }
 
     [Fact]

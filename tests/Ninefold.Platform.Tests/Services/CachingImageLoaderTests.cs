@@ -119,10 +119,11 @@ public sealed class CachingImageLoaderTests : IDisposable
     public async Task FolderKeepsOnlyTheMostRecentlyUsedFiles()
     {
         string Url(int i) => server.BaseUrl + $"icons/{i}.png";
+        var longAgo = new DateTime(2020, 1, 1, 12, 0, 0, DateTimeKind.Utc); // long ago: a hit is newer still
         for (int i = 0; i < 3; i++) await Load(Url(i));
-        File.SetLastWriteTimeUtc(Path.Combine(root.Path, "Quillon", CachingImageLoader.CacheFileName(Url(0))), DateTime.UtcNow.AddHours(-3));
-        File.SetLastWriteTimeUtc(Path.Combine(root.Path, "Quillon", CachingImageLoader.CacheFileName(Url(1))), DateTime.UtcNow.AddHours(-2));
-        File.SetLastWriteTimeUtc(Path.Combine(root.Path, "Quillon", CachingImageLoader.CacheFileName(Url(2))), DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(Path.Combine(root.Path, "Quillon", CachingImageLoader.CacheFileName(Url(0))), longAgo.AddHours(-3));
+        File.SetLastWriteTimeUtc(Path.Combine(root.Path, "Quillon", CachingImageLoader.CacheFileName(Url(1))), longAgo.AddHours(-2));
+        File.SetLastWriteTimeUtc(Path.Combine(root.Path, "Quillon", CachingImageLoader.CacheFileName(Url(2))), longAgo.AddHours(-1));
         await Load(Url(0)); // a cache hit makes it recent again
 
         await Load(Url(3));

@@ -32,7 +32,9 @@ public sealed class HttpWebRequestServiceTests : IDisposable
                 await LoopbackServer.Respond(context, 200, [0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}']);
                 break;
             case "/stall":
+#pragma warning disable RS0030 // a server that never answers, until the test stops it
                 await Task.Delay(Timeout.Infinite, server.Stopping);
+#pragma warning restore RS0030
                 break;
             case "/big":
                 await LoopbackServer.Respond(context, 200, new byte[2048]);
@@ -140,7 +142,9 @@ public sealed class HttpWebRequestServiceTests : IDisposable
         var answeredLate = service.PostForm(server.BaseUrl + "echo", [], _ => completed = true);
         // Answered but not yet run on the main loop: cancelling still wins.
         using (var hang = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
+#pragma warning disable RS0030 // waits for a real socket on another thread, bounded against a hang
             while (queue.PendingCount == 0) await Task.Delay(5, hang.Token);
+#pragma warning restore RS0030
         answeredLate.Cancel();
         cancelled.Cancel();
         queue.RunPending();

@@ -92,7 +92,9 @@ public static class QueuePump
         {
             queue.RunPending();
             if (done()) return;
+#pragma warning disable RS0030 // waits for real sockets on other threads, bounded against a hang
             await Task.Delay(5, hang.Token);
+#pragma warning restore RS0030
         }
     }
 }

@@ -279,7 +279,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     private static byte[] RandomBytes(int count, int seed)
     {
         var bytes = new byte[count];
-        new Random(seed).NextBytes(bytes);
+        new GameRandom(seed).CreateGenerator().NextBytes(bytes);
         return bytes;
     }
 }

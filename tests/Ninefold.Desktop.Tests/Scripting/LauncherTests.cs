@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Ninefold.Desktop;
 using Ninefold.Platform;
 
-namespace Ninefold.Game.Tests.Scripting;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 public sealed class LauncherTests : IDisposable
 {

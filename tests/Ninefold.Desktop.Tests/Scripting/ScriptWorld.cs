@@ -5,7 +5,7 @@ using Ninefold.Desktop;
 using Ninefold.Game.Scripting;
 using Ninefold.Platform;
 
-namespace Ninefold.Game.Tests.Scripting;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>
 /// A headless game as the launcher makes it (real SQLite store in a temp folder, the headless

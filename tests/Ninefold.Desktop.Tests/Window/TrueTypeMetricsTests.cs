@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Ninefold.Platform;
 
-namespace Ninefold.Game.Tests.Desktop;
+namespace Ninefold.Desktop.Tests.Window;
 
 public class TrueTypeMetricsTests
 {

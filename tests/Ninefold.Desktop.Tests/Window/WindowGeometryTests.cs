@@ -2,7 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging.Abstractions;
 using Ninefold.Desktop;
 
-namespace Ninefold.Game.Tests.Desktop;
+namespace Ninefold.Desktop.Tests.Window;
 
 public class WindowGeometryTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ninefold.Game.Scripting;
 using Ninefold.Platform;
 
-namespace Ninefold.Game.Tests.Scripting;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>A draggable piece that writes down every pointer event it gets, with the frame.</summary>
 internal sealed class Piece : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

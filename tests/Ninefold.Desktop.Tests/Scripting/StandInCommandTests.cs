@@ -1,6 +1,6 @@
 using Ninefold.Platform;
 
-namespace Ninefold.Game.Tests.Scripting;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 public sealed class StandInCommandTests
 {

@@ -6,7 +6,7 @@ using Raylib_cs;
 using Color = Ninefold.Platform.Color;
 using Image = Ninefold.Platform.Image;
 
-namespace Ninefold.Game.Tests.Desktop;
+namespace Ninefold.Desktop.Tests.Window;
 
 [CollectionDefinition("Window", DisableParallelization = true)]
 public class WindowCollection { }

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Ninefold.Game.Scripting;
 using Ninefold.Platform;
 
-namespace Ninefold.Game.Tests.Scripting;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 public sealed class ScriptDriverTests
 {

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Ninefold.Platform;
 
-namespace Ninefold.Game.Tests.Scripting;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>A behaviour with button handlers and hooks that write what reached it.</summary>
 internal sealed class Recorder : Behaviour

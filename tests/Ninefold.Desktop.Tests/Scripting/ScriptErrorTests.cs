@@ -1,4 +1,4 @@
-namespace Ninefold.Game.Tests.Scripting;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>A failing line prints one error naming it, ends the run with 2 and runs nothing after it.</summary>
 public sealed class ScriptErrorTests

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Ninefold.Desktop;
 using Ninefold.Game.Scripting;
 
-namespace Ninefold.Game.Tests.Scripting;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 public sealed class ProbeCommandTests
 {

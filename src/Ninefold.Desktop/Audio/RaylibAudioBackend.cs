@@ -30,6 +30,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<int> finished = new();
     private int nextVoice;
     private bool disposed;
+    private bool musicHeld;
 
     public RaylibAudioBackend(ILogger log) => this.log = log;
 
@@ -83,6 +84,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         music.Looping = true;
         Raylib.SetMusicVolume(music, volume);
         Raylib.PlayMusicStream(music);
+        if (musicHeld) Raylib.PauseMusicStream(music);
         streams[voice] = music;
     }
 
@@ -159,7 +161,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!opened && ++updates < 2) return;
         if (!Available || disposed) return;
-        foreach (var music in streams.Values) Raylib.UpdateMusicStream(music);
+        if (!musicHeld)
+            foreach (var music in streams.Values) Raylib.UpdateMusicStream(music);
         // Forget voices that have played out, so their numbers no longer reach a reused slot.
         finished.Clear();
         foreach (var (voice, v) in sounds)
@@ -171,6 +174,25 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             sounds.Remove(voice);
         }
     }
+
+    /// <summary>
+    /// Silences the music while the window is in the background and goes on where it stopped when
+    /// it comes back; the game still believes it plays, so nothing is started twice.
+    /// </summary>
+    public void HoldMusic(bool held)
+    {
+        if (musicHeld == held) return;
+        musicHeld = held;
+        if (!opened || !available || disposed) return;
+        foreach (var music in streams.Values)
+        {
+            if (held) Raylib.PauseMusicStream(music);
+            else Raylib.ResumeMusicStream(music);
+        }
+    }
+
+    /// <summary>Whether the music is held back (the window is in the background).</summary>
+    public bool MusicHeld => musicHeld;
 
     /// <summary>Voices currently known to play (streams and sounds).</summary>
     public int ActiveVoices => streams.Count + sounds.Count;

@@ -11,6 +11,10 @@ namespace Ninefold.Desktop;
 /// The game window: one engine frame per displayed frame, the content kept at 9:16 inside a
 /// resizable window, mouse and touch as the single pointer, Escape and the mouse back button as
 /// the back key, focus loss and minimising as the application pause. Only one can be open.
+/// A frame is drawn only when the picture changed (the engine's dirty mark, a resize, a
+/// screenshot); otherwise input is polled and the engine's frame runs at the display's rate
+/// without drawing. In the background nothing is drawn and the music is held, while the game
+/// clock runs on.
 /// </summary>
 public sealed class RaylibHost : IFrameHost, IDisposable
 {
@@ -18,6 +22,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     public const double FixedFrame = 1.0 / 60.0;
     /// <summary>Longest frame passed to the engine; a stalled window (dragged, suspended) must not leap the game ahead.</summary>
     public const double MaxFrame = 0.1;
+    /// <summary>Set to 1, every frame is drawn, changed or not (to compare pictures with and without skipping).</summary>
+    public const string DrawAlwaysVariable = "NINEFOLD_DRAW_ALWAYS";
 
     private static readonly RColor Neutral = new(24, 26, 31, 255);
 
@@ -38,9 +44,13 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     private bool fullScreen;
     private (int w, int h) windowedSize;
     private string? pendingShot;
-    private bool drewThisFrame;
     private long framesRun;
+    private long framesDrawn;
     private bool disposed;
+    private readonly bool drawAlways;
+    private readonly FramePacer pacer;
+    private bool redraw = true;
+    private (int w, int h) lastWindow;
 
     public RaylibHost(Engine engine, WindowSettings settings, ILogger log)
     {
@@ -48,10 +58,12 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         this.settings = settings;
         this.log = log;
         reportFirstFrame = Environment.GetEnvironmentVariable("NINEFOLD_REPORT_FIRST_FRAME") == "1";
+        drawAlways = Environment.GetEnvironmentVariable(DrawAlwaysVariable) == "1";
 
         var (w, h) = WindowSizeStore.Read(settings.DataFolder, settings.Width, settings.Height, log);
         // Raylib prints on standard output, which belongs to the script driver's answers.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // No multisampling: the board's art is axis-aligned, and in software it doubles every frame's cost.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(w, h, Title);
         if (!Raylib.IsWindowReady())
@@ -63,8 +75,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         SetIcon();
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        // Vsync may be ignored (virtual displays); the frame cap keeps the loop from spinning.
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        // The host paces its own loop: frames that draw nothing have no swap to wait on, and vsync
+        // may be ignored (virtual displays). Raylib's own cap would busy-wait part of every frame.
+        Raylib.SetTargetFPS(0);
+        pacer = new FramePacer(clock, 1.0 / (refresh is >= 30 and <= 360 ? refresh : 60));
 
         var root = engine.Resources.Root;
         string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
@@ -96,6 +110,12 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// <summary>True while a screenshot asked for has not been written yet.</summary>
     public bool ScreenshotPending => pendingShot is not null;
 
+    /// <summary>Frames run and frames of them drawn so far.</summary>
+    public (long run, long drawn) FrameCounts => (framesRun, framesDrawn);
+
+    /// <summary>The window is in the background (unfocused or minimised): nothing is drawn.</summary>
+    public bool InBackground => paused;
+
     public void RunUntilClosed()
     {
         while (!CloseRequested) RunFrame();
@@ -110,42 +130,58 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
         HandleKeys();
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        // The bars beside the content change with the window even when the content keeps its size.
+        if ((ww, wh) != lastWindow) { lastWindow = (ww, wh); redraw = true; }
         area = ContentArea.Fit(ww, wh);
         engine.Camera.SetScreenSize(area.Width, area.Height);
         ReadPointer();
         UpdateLifecycle();
 
-        drewThisFrame = false;
         engine.RunFrame(dt, drawStep);
-        if (!drewThisFrame)
-        {
-            // Keep the window responsive even if the frame ended early.
-            Raylib.BeginDrawing();
-            Raylib.EndDrawing();
-        }
         FrameSeconds = dt;
         framesRun++;
         if (framesRun == 1 && reportFirstFrame) ReportFirstFrame();
 
         UpdateCursor();
         if (!fullScreen && !Raylib.IsWindowMinimized()) windowedSize = (ww, wh);
+        // One poll per frame, after the wait, so the next frame sees the freshest input.
+        pacer.Wait();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>Whether this frame's picture must reach the screen.</summary>
+    private bool DrawWanted()
+    {
+        // A screenshot is drawn even in the background (not minimised: there is nothing to draw into).
+        if (pendingShot is not null) return !Raylib.IsWindowMinimized();
+        if (paused) return false;
+        return drawAlways || redraw || engine.SceneDirty;
     }
 
     private void Draw()
     {
-        drewThisFrame = true;
+        if (!DrawWanted()) return;
+        framesDrawn++;
+        redraw = false;
+        // Changes made from here on (end-of-frame work, later frames) mark the next picture.
+        engine.ClearDirty();
         var back = renderer.Backdrop is { } b ? Painter.ToRaylib(b, 1) : Neutral;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(back);
         if (area.Width > 0 && area.Height > 0)
         {
             Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-            Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, Neutral);
+            // A clear inside the scissor paints the same pixels as an opaque rectangle, without
+            // blending a whole layer (the dearest part of a frame in software).
+            Raylib.ClearBackground(Neutral);
             renderer.Draw(area);
             Raylib.EndScissorMode();
         }
         if (pendingShot is { } path) SaveShot(path);
-        Raylib.EndDrawing();
+        // The end of raylib's EndDrawing without its wait and input poll: RunFrame does both for
+        // drawn and skipped frames alike.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
     }
 
     private void SaveShot(string path)
@@ -228,6 +264,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         bool shouldPause = minimised || (hadFocus && !focused);
         if (shouldPause == paused) return;
         paused = shouldPause;
+        // Coming back draws everything afresh: the window's pixels may have been lost meanwhile.
+        if (!paused) redraw = true;
+        (engine.Audio as RaylibAudioBackend)?.HoldMusic(paused);
+        log.LogInformation(paused ? "In the background: drawing and music stop" : "In front again: drawing and music go on");
         engine.Focus(!paused);
         engine.Pause(paused);
     }
@@ -277,6 +317,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (disposed) return;
         disposed = true;
         if (pointerDown) engine.Input.Enqueue(PointerAction.Up, lastPointer);
+        log.LogInformation("Drew {Drawn} of {Frames} frames", framesDrawn, framesRun);
         WindowSizeStore.Write(settings.DataFolder, windowedSize.w, windowedSize.h, log);
         renderer.Dispose();
         Raylib.CloseWindow();

@@ -61,10 +61,15 @@ public sealed class ParticleSystem : Behaviour, IFrameStep
 
     public void Stop() => playing = false;
 
-    public void Clear() => count = 0;
+    public void Clear()
+    {
+        if (count > 0) MarkSceneDirty();
+        count = 0;
+    }
 
     public void Emit(int n)
     {
+        if (n > 0) MarkSceneDirty();
         var rng = Engine.Random;
         for (int i = 0; i < n; i++)
         {
@@ -106,6 +111,8 @@ public sealed class ParticleSystem : Behaviour, IFrameStep
             }
             if (elapsed >= duration) playing = false;
         }
+        // Live particles move every frame; the last one dying also changes the picture.
+        if (count > 0) MarkSceneDirty();
         int w = 0;
         for (int i = 0; i < count; i++)
         {

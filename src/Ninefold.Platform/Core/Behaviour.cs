@@ -37,6 +37,7 @@ public abstract class Behaviour : Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
+            MarkSceneDirty();
             Engine.Lifecycle.EnabledChanged(this);
         }
     }

@@ -20,6 +20,9 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public bool CompareTag(string t) => gameObject.CompareTag(t);
 
+    /// <summary>A visible property changed: the picture must be drawn again.</summary>
+    internal void MarkSceneDirty() => owner?.Engine.MarkDirty();
+
     /// <summary>Called by the engine when the component is removed or its object destroyed.</summary>
     internal virtual void OnRemoved() { }
 

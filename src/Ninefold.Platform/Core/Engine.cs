@@ -97,6 +97,19 @@ public sealed class Engine
     /// <summary>Bumped on every change of any transform; lets observers skip work when nothing moved.</summary>
     public long MoveEpoch { get; private set; }
 
+    /// <summary>
+    /// Whether the picture may differ from the one last drawn. Every visible change marks it where
+    /// it is made (transforms, the tree, graphics, tweens, particles, resizes); the window host
+    /// draws only while it is set and clears it as it draws.
+    /// </summary>
+    public bool SceneDirty { get; private set; } = true;
+
+    /// <summary>Something visible changed: the next frame must be drawn.</summary>
+    public void MarkDirty() => SceneDirty = true;
+
+    /// <summary>The host is drawing the current picture.</summary>
+    public void ClearDirty() => SceneDirty = false;
+
     public IReadOnlyList<GameObject> Roots => roots;
 
     public ILogger GetLogger(string category)
@@ -322,14 +335,20 @@ public sealed class Engine
     {
         treeDirty = true;
         MoveEpoch++;
+        SceneDirty = true;
     }
 
-    internal void TransformMoved() => MoveEpoch++;
+    internal void TransformMoved()
+    {
+        MoveEpoch++;
+        SceneDirty = true;
+    }
 
     internal void CanvasResized()
     {
         foreach (var r in roots) r.transform.MarkDirtyForced();
         MoveEpoch++;
+        SceneDirty = true;
     }
 
     /// <summary>Rebuilds the hierarchy-ordered lists after the tree changed.</summary>

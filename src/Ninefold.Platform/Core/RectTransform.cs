@@ -56,6 +56,7 @@ public sealed class RectTransform : Component
         set
         {
             var delta = value - offsetMin;
+            if (delta == Vector2.Zero) return;
             sizeDeltaV -= delta;
             anchoredPositionV += delta * (Vector2.One - pivotV);
             Changed();
@@ -68,6 +69,7 @@ public sealed class RectTransform : Component
         set
         {
             var delta = value - offsetMax;
+            if (delta == Vector2.Zero) return;
             sizeDeltaV += delta;
             anchoredPositionV += delta * pivotV;
             Changed();
@@ -235,11 +237,16 @@ public sealed class RectTransform : Component
     /// <summary>Stretches this rectangle over the whole parent.</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
+        var size = new Vector2(-(left + right), -(bottom + top));
+        var at = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        var centre = new Vector2(0.5f, 0.5f);
+        // Stretching again to the same margins changes nothing and must not ask for a redraw.
+        if (anchorMinV == Vector2.Zero && anchorMaxV == Vector2.One && pivotV == centre && sizeDeltaV == size && anchoredPositionV == at) return;
         anchorMinV = Vector2.Zero;
         anchorMaxV = Vector2.One;
-        pivotV = new Vector2(0.5f, 0.5f);
-        sizeDeltaV = new Vector2(-(left + right), -(bottom + top));
-        anchoredPositionV = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        pivotV = centre;
+        sizeDeltaV = size;
+        anchoredPositionV = at;
         Changed();
     }
 

@@ -36,13 +36,19 @@ public sealed class ButtonClickedEvent
 /// <summary>A clickable graphic: down and up on the same button clicks it once.</summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
+    private bool interactableV = true;
+    private Graphic? targetGraphicV;
+    private Color pressedTintV = new(0.82f, 0.82f, 0.82f, 1f);
+    private Color disabledTintV = new(0.78f, 0.78f, 0.78f, 0.6f);
+    private bool pressedV;
+
     public ButtonClickedEvent onClick { get; } = new();
-    public bool interactable { get; set; } = true;
+    public bool interactable { get => interactableV; set { if (interactableV != value) { interactableV = value; MarkSceneDirty(); } } }
     /// <summary>The graphic tinted while pressed; the object's own image when not set.</summary>
-    public Graphic? targetGraphic { get; set; }
-    public Color pressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
-    public Color disabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.6f);
-    public bool IsPressed { get; private set; }
+    public Graphic? targetGraphic { get => targetGraphicV; set { if (targetGraphicV != value) { targetGraphicV = value; MarkSceneDirty(); } } }
+    public Color pressedTint { get => pressedTintV; set { if (pressedTintV != value) { pressedTintV = value; MarkSceneDirty(); } } }
+    public Color disabledTint { get => disabledTintV; set { if (disabledTintV != value) { disabledTintV = value; MarkSceneDirty(); } } }
+    public bool IsPressed { get => pressedV; private set { if (pressedV != value) { pressedV = value; MarkSceneDirty(); } } }
 
     protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 

@@ -5,7 +5,7 @@ public abstract class Graphic : Behaviour
 {
     private Color colorV = Color.white;
 
-    public Color color { get => colorV; set => colorV = value; }
+    public Color color { get => colorV; set { if (colorV != value) { colorV = value; MarkSceneDirty(); } } }
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool raycastTarget { get; set; } = true;
@@ -37,8 +37,13 @@ public abstract class Graphic : Behaviour
 /// <summary>Fades and blocks the pointer for a whole subtree.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha { get; set; } = 1f;
-    public bool interactable { get; set; } = true;
+    private float alphaV = 1f;
+    private bool interactableV = true;
+    private bool enabledV = true;
+
+    public float alpha { get => alphaV; set { if (alphaV != value) { alphaV = value; MarkSceneDirty(); } } }
+    /// <summary>Buttons below look disabled while this is off.</summary>
+    public bool interactable { get => interactableV; set { if (interactableV != value) { interactableV = value; MarkSceneDirty(); } } }
     public bool blocksRaycasts { get; set; } = true;
-    public bool enabled { get; set; } = true;
+    public bool enabled { get => enabledV; set { if (enabledV != value) { enabledV = value; MarkSceneDirty(); } } }
 }

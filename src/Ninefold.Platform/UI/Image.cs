@@ -8,14 +8,21 @@ public enum FillMethod { Radial360, Horizontal, Vertical }
 /// <summary>Draws a sprite tinted by its colour; sliced (nine-patch) or filled (progress rings).</summary>
 public sealed class Image : Graphic
 {
-    public Sprite? sprite { get; set; }
-    public ImageType type { get; set; } = ImageType.Simple;
-    public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
+    private Sprite? spriteV;
+    private ImageType typeV = ImageType.Simple;
+    private FillMethod fillMethodV = FillMethod.Radial360;
+    private float fillAmountV = 1f;
+    private bool fillClockwiseV = true;
+    private bool preserveAspectV;
+
+    public Sprite? sprite { get => spriteV; set { if (spriteV != value) { spriteV = value; MarkSceneDirty(); } } }
+    public ImageType type { get => typeV; set { if (typeV != value) { typeV = value; MarkSceneDirty(); } } }
+    public FillMethod fillMethod { get => fillMethodV; set { if (fillMethodV != value) { fillMethodV = value; MarkSceneDirty(); } } }
     /// <summary>0 to 1: how much of the image a filled image shows.</summary>
-    public float fillAmount { get; set; } = 1f;
-    public bool fillClockwise { get; set; } = true;
+    public float fillAmount { get => fillAmountV; set { if (fillAmountV != value) { fillAmountV = value; MarkSceneDirty(); } } }
     /// <summary>Radial fills start at the top.</summary>
-    public bool preserveAspect { get; set; }
+    public bool fillClockwise { get => fillClockwiseV; set { if (fillClockwiseV != value) { fillClockwiseV = value; MarkSceneDirty(); } } }
+    public bool preserveAspect { get => preserveAspectV; set { if (preserveAspectV != value) { preserveAspectV = value; MarkSceneDirty(); } } }
 
     /// <summary>Sizes the rectangle to the sprite's pixels (one pixel, one layout unit).</summary>
     public void SetNativeSize()

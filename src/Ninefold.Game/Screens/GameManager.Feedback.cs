@@ -32,13 +32,14 @@ public sealed partial class GameManager
             pic.sprite = archivementsSprite[spriteIndex];
     }
 
-    public void Create_Confetti(Vector3 worldPosition)
+    public GameObject? Create_Confetti(Vector3 worldPosition)
     {
-        if (confettiPrefab is null) return;
+        if (confettiPrefab is null) return null;
         var parent = screenParent.parent?.gameObject ?? screenParent.gameObject;
         var obj = Engine.Instantiate(confettiPrefab, parent);
         obj.transform.position = new Vector3(worldPosition.X, worldPosition.Y, 0);
         obj.transform.localEulerAngles = Vector3.Zero;
+        return obj;
     }
 
     public void Line_Brake_Vibrate()

@@ -12,6 +12,8 @@ public sealed class GameOverScreen_Controller : Behaviour
     public Text scoreText = null!, highScoreText = null!;
     /// <summary>The buttons wait for the animation's particle event.</summary>
     public CanvasGroup buttons = null!;
+    /// <summary>The record's confetti: it belongs to this screen and goes with it.</summary>
+    private GameObject? confetti;
 
     protected override void Start()
     {
@@ -30,7 +32,7 @@ public sealed class GameOverScreen_Controller : Behaviour
     /// <summary>Animation event: confetti on a record, then the finished game is cleared.</summary>
     public void Generate_Particle()
     {
-        if (GameDataManager.score >= GameDataManager.highScore) GameManager.inst?.Create_Confetti(scoreText.transform.position);
+        if (GameDataManager.score >= GameDataManager.highScore) confetti = GameManager.inst?.Create_Confetti(scoreText.transform.position);
         GameDataManager.Clear_Saved_Game_Data();
         buttons.interactable = true;
         buttons.TweenAlpha(1f, 0.25f);
@@ -60,7 +62,11 @@ public sealed class GameOverScreen_Controller : Behaviour
         Destroy(gameObject);
     }
 
-    protected override void OnDestroy() => Engine.Resources.UnloadUnusedAssets();
+    protected override void OnDestroy()
+    {
+        Destroy(confetti);
+        Engine.Resources.UnloadUnusedAssets();
+    }
 
     internal static GameObject Build(GameObject parent)
     {
@@ -122,6 +128,16 @@ public sealed class NewGameAlertScreenController : ListedScreen
 /// <summary>Asks before the application quits.</summary>
 public sealed class ExitScreen_Controller : ListedScreen
 {
+    internal const string SavedText = "Your game is saved.\nCome back soon!";
+    internal const string UnsavedText = "Come back soon!";
+
+    // Promise a saved game only when there is one: after a game over there is none.
+    protected override void Awake()
+    {
+        if (gameObject.Find("Panel/Body")?.GetComponent<Text>() is { } body)
+            body.text = GameDataManager.Store.HasKey(GameDataManager.SavedCellDataKey) ? SavedText : UnsavedText;
+    }
+
     public void Quit_Button_Click() => Engine.RequestQuit();
 
     public void Back_Button_Click() { GameManager.Btn_Click_Sound(); Destroy(gameObject); }
@@ -131,7 +147,7 @@ public sealed class ExitScreen_Controller : ListedScreen
         var (root, panel) = Popup.Make(parent, "ExitScreen", new Vector2(820, 600));
         var c = root.AddComponent<ExitScreen_Controller>();
         Ui.Label(panel, "Title", "Leaving?", 72, Ui.Top, new Vector2(0, -110), new Vector2(700, 100), Popup.Ink, bold: true);
-        Ui.Label(panel, "Body", "Your game is saved.\nCome back soon!", 44, Ui.Centre, new Vector2(0, 40), new Vector2(700, 140), Popup.SoftInk);
+        Ui.Label(panel, "Body", UnsavedText, 44, Ui.Centre, new Vector2(0, 40), new Vector2(700, 140), Popup.SoftInk);
         Popup.WideButton(panel, "Cancel", "Stay", "button_green", new Vector2(-180, -170), new Vector2(320, 140), c.Back_Button_Click);
         Popup.WideButton(panel, "Quit", "Quit", "button_red", new Vector2(180, -170), new Vector2(320, 140), c.Quit_Button_Click);
         return root;

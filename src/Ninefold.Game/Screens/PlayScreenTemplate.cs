@@ -17,7 +17,13 @@ internal static class PlayScreenTemplate
     public static Vector2 CellCentre(int row, int column) =>
         new(-500 + 9 + (column + 0.5f) * CellSize, BoardCentreY + 500 - 9 - (row + 0.5f) * CellSize);
 
-    public static Vector2 SlotCentre(int slot) => new(-490 + 245 * (slot + 0.5f), TrayCentreY);
+    /// <summary>How much wider the spare block box is than a tray slot.</summary>
+    public const float SpareExtraWidth = 20f;
+    /// <summary>Width of a tray slot in the 980-unit bottom panel: room for a four-long shape (228 units) with a margin.</summary>
+    public const float SlotWidth = (980f - SpareExtraWidth) / 4f;
+
+    public static Vector2 SlotCentre(int slot) =>
+        new(slot < 3 ? -490 + SlotWidth * (slot + 0.5f) : 490 - (SlotWidth + SpareExtraWidth) / 2, TrayCentreY);
 
     public static readonly Vector2 RotateButtonCentre = new(-380, PowerRowY);
 
@@ -73,7 +79,8 @@ internal static class PlayScreenTemplate
             Ui.Hex("#4A6FA5"), bold: true);
         s.highscoreText.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
 
-        var coinPill = Ui.Node(top, "CoinCounter", new Vector2(1, 0.5f), new Vector2(-118, 0), new Vector2(236, 112));
+        // Wide enough for the label at its widest (126 units, from 88) to end before the plus (from 217).
+        var coinPill = Ui.Node(top, "CoinCounter", new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(260, 112));
         s.coinBg = Ui.Image(coinPill, ThemeManager.GetTemplateCommonSprite("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);
         Ui.Button(coinPill, s.On_ShopScreen_Btn_Click);
         var coin = Ui.Node(coinPill, "Coin", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(64, 64));
@@ -81,12 +88,12 @@ internal static class PlayScreenTemplate
         coin.AddComponent<BoxCollider2D>().isTrigger = true;
         coin.tag = "Coin";
         s.coinTarget = coin.transform;
-        s.coinText = Ui.Label(coinPill, "CoinText", "0", 46, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(100, 60),
+        s.coinText = Ui.Label(coinPill, "CoinText", "0", 46, new Vector2(0, 0.5f), new Vector2(88, 0), new Vector2(100, 60),
             Ui.Hex("#23395B"), bold: true, align: TextAnchor.MiddleLeft);
         s.coinText.transform.pivot = new Vector2(0, 0.5f);
         var fit = s.coinText.gameObject.AddComponent<ContentSizeFitter>();
         fit.horizontalFit = FitMode.PreferredSize;
-        var plus = Ui.Node(coinPill, "Plus", new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(30, 30));
+        var plus = Ui.Node(coinPill, "Plus", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(30, 30));
         s.coinPluesImg = Ui.Image(plus, ThemeManager.GetTemplateCommonSprite("plus_icon"), Ui.Hex("#4A6FA5"));
     }
 
@@ -121,9 +128,10 @@ internal static class PlayScreenTemplate
 
         var free = Ui.Node(root, "FreeCoinBtn", Ui.Centre, new Vector2(0, PowerRowY), new Vector2(300, 120));
         var face = Ui.Node(free, "Face", Ui.Centre, Vector2.Zero, new Vector2(300, 120));
-        Ui.Image(face, ThemeManager.GetTemplateCommonSprite("free_coin_button_bg"), Color.white, raycast: true);
+        var faceImage = Ui.Image(face, ThemeManager.GetTemplateCommonSprite("free_coin_button_bg"), Color.white, raycast: true);
         Ui.Image(free, null, Color.clear, raycast: true);
-        Ui.Button(free, s.Watch_Video_Btn_CLick);
+        // The face is what the player sees and presses; the clear root only keeps the hit area while it shrinks.
+        Ui.Button(free, s.Watch_Video_Btn_CLick).targetGraphic = faceImage;
         Ui.Image(Ui.Node(face, "Video", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(64, 64)), ThemeManager.GetTemplateCommonSprite("video_icon"), Color.white);
         s.freeCoinBtnText = Ui.Label(face, "Caption", "Free", 44, Ui.Centre, new Vector2(34, 2), new Vector2(170, 70), Color.white, bold: true);
         var anim = face.AddComponent<Animator>();
@@ -197,6 +205,8 @@ internal static class PlayScreenTemplate
         {
             bool spare = i == 3;
             var c = new GameObject(spare ? GameDataManager.spareBlockBoxName : $"Slot{i}", panel);
+            // The row shares its width out evenly over these: a four-long shape in the third slot keeps clear of the box.
+            c.AddComponent<LayoutElement>().preferredWidth = spare ? SpareExtraWidth : 0;
             if (spare)
             {
                 var bg = Ui.Image(c, ThemeManager.GetTemplateCommonSprite("spare_block_bg"), Ui.Hex("#DCE8F7"));

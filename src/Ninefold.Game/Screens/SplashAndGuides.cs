@@ -92,11 +92,12 @@ internal static class GuideTemplates
 
     public static GameObject Toast(GameObject parent)
     {
-        var root = Ui.Node(parent, "Toast", Ui.Centre, new Vector2(0, -560), new Vector2(900, 130));
+        // In the middle of the content area, over whatever screen is showing.
+        var root = Ui.Node(parent, "Toast", Ui.Centre, Vector2.Zero, new Vector2(940, 150));
         var bg = Ui.Image(root, Popup.Sprite(parent, "Sprites/Common_UI/toast_bg"), new Color(0.12f, 0.16f, 0.24f, 0.92f));
         bg.type = ImageType.Sliced;
         var toast = root.AddComponent<Toast>();
-        toast.messageText = Ui.Label(root, "Message", "", 40, Ui.Centre, Vector2.Zero, new Vector2(840, 110), Color.white, bold: true);
+        toast.messageText = Ui.Label(root, "Message", "", 40, Ui.Centre, Vector2.Zero, new Vector2(860, 120), Color.white, bold: true);
         toast.messageText.resizeTextForBestFit = true;
         toast.messageText.resizeTextMinSize = 24;
         toast.messageText.resizeTextMaxSize = 40;
@@ -104,7 +105,7 @@ internal static class GuideTemplates
         var anim = root.AddComponent<Animator>();
         anim.AddClip(new AnimationClip("Show", 2.4f)
             .Track(AnimationTrack.Alpha(group, (0f, 0f), (0.2f, 1f), (2.1f, 1f), (2.4f, 0f)))
-            .Track(AnimationTrack.PositionY(root.transform, (0f, -600f), (0.25f, -560f)))
+            .Track(AnimationTrack.PositionY(root.transform, (0f, -40f), (0.25f, 0f)))
             .Event(2.4f, toast.Destroy_Me));
         anim.defaultClip = "Show";
         return root;

@@ -29,8 +29,11 @@ public sealed class SoundManager : Behaviour
     public List<PlayingSound> playingAudioSources = null!;
     public List<PlayingSound> loopingAudioSources = null!;
 
-    /// <summary>Ids started since the last <see cref="DrainPlayed"/> (for the script driver).</summary>
-    private readonly List<string> played = new();
+    /// <summary>Most ids kept between two drains; a run nobody drains (autoplay, a played window) keeps only the latest.</summary>
+    public const int PlayedCapacity = 1000;
+
+    /// <summary>Ids started since the last <see cref="DrainPlayed"/> (for the script driver), oldest first.</summary>
+    private readonly Queue<string> played = new();
 
     internal static void ResetStatics() => inst = null;
 
@@ -86,7 +89,8 @@ public sealed class SoundManager : Behaviour
         else source.Play();
         var entry = new PlayingSound { soundInfo = info, audioSource = source };
         (loop ? loopingAudioSources : playingAudioSources).Add(entry);
-        played.Add(id);
+        if (played.Count == PlayedCapacity) played.Dequeue();
+        played.Enqueue(id);
     }
 
     public void Stop(string id)

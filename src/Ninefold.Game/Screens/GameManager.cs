@@ -61,6 +61,10 @@ public sealed partial class GameManager : Behaviour
         }
         if (disableActiveScreen) Disable_ActiveScreen();
         var copy = Engine.Instantiate(template, screenParent.gameObject);
+        // Screens that do not take themselves off the list leave dead handles behind, each holding
+        // its whole destroyed tree. Only the last entry is ever read on its own (the back key), and
+        // the new copy becomes the last, so dropping the dead ones changes nothing but memory.
+        active_Screen_List.RemoveAll(s => !s.Exists());
         active_Screen_List.Add(copy);
         return copy;
     }

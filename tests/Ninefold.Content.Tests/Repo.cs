@@ -82,6 +82,27 @@ sealed class Png
 
     public byte Alpha(int x, int y) => _rgba[(y * Width + x) * 4 + 3];
 
+    /// <summary>Mean relative luminance (sRGB, as contrast ratios use it) of the pixels at least half opaque in a region.</summary>
+    public double MeanLuminance(int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int i = 0; i < Width * Height; i++)
+        {
+            int x = i % Width, y = i / Width;
+            if (x < x0 || x >= x1 || y < y0 || y >= y1 || _rgba[i * 4 + 3] < 128) continue;
+            sum += 0.2126 * Linear(_rgba[i * 4]) + 0.7152 * Linear(_rgba[i * 4 + 1]) + 0.0722 * Linear(_rgba[i * 4 + 2]);
+            n++;
+        }
+        return n == 0 ? 0 : sum / n;
+    }
+
+    static double Linear(byte v)
+    {
+        double c = v / 255.0;
+        return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+    }
+
     static int Paeth(int a, int b, int c)
     {
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);

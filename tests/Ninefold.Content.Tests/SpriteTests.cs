@@ -13,6 +13,7 @@ public class SpriteTests
         "BG", "spare_block_bg", "music", "mute", "vibrate", "no_vibrate",
         "pill_bg", "score_bg", "settings_icon", "coin", "plus_icon", "crown_icon", "power_button_bg", "price_tag_bg",
         "rotate_icon", "swap_icon", "menu_panel_bg", "menu_wood_bg", "menu_button_bg", "close_icon", "home_icon", "theme_icon", "retry_icon",
+        "card_bg",
     ];
 
     static readonly string[] CommonNames =
@@ -24,7 +25,7 @@ public class SpriteTests
     public static TheoryData<string> Required()
     {
         var data = new TheoryData<string>();
-        foreach (var f in ThemeFolders) foreach (var n in new[] { "block", "disabled", "highlighted", "grid_bg" }) data.Add($"{f}/{n}");
+        foreach (var f in ThemeFolders) foreach (var n in new[] { "block", "disabled", "highlighted", "grid_bg", "logo" }) data.Add($"{f}/{n}");
         foreach (var f in UiFolders) foreach (var n in UiNames) data.Add($"{f}/{n}");
         foreach (var n in CommonNames) data.Add($"Common_UI/{n}");
         for (int m = 1; m <= 12; m++) data.Add($"Badges/{m}");
@@ -72,6 +73,16 @@ public class SpriteTests
         }
         Assert.Equal(255, new Png(Repo.Sprite($"{theme}/block")).Alpha(64, 64));
         Assert.True(new Png(Repo.Sprite($"{theme}/highlighted")).Alpha(64, 64) < 255, "the landing preview should let the board show through");
+    }
+
+    /// <summary>Tray shapes are drawn straight on the full-screen background: in the Wooden theme that is wood too.</summary>
+    [Fact]
+    public void Wooden_blocks_stand_out_from_the_wooden_background()
+    {
+        double block = new Png(Repo.Sprite("Wooden/block")).MeanLuminance(24, 24, 104, 104); // the face, inside the rim
+        double background = new Png(Repo.Sprite("Wooden_UI/BG")).MeanLuminance();
+        double ratio = (Math.Max(block, background) + 0.05) / (Math.Min(block, background) + 0.05);
+        Assert.True(ratio >= 3, $"contrast of the block faces against the background is {ratio:0.00}:1");
     }
 
     [Fact]

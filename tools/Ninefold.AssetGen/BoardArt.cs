@@ -16,13 +16,14 @@ public static class BoardArt
 
     public static readonly Style Light = new("Light", Hex("#7CBBFF"), Hex("#3F86EC"), Hex("#2D6AC8"), Hex("#C3CCD8"), Hex("#A3AEBD"), false);
     public static readonly Style Dark = new("Dark", Hex("#7AF8E8"), Hex("#14BFB4"), Hex("#0A8F88"), Hex("#4E545E"), Hex("#3E434B"), false);
-    public static readonly Style Wooden = new("Wooden", Hex("#E9B872"), Hex("#C98A3E"), Hex("#7A4A1C"), Hex("#A59C90"), Hex("#7C7468"), true);
+    // Pale birch blocks with a dark walnut rim: they stand out on the mid-brown background as well as on the dark board.
+    public static readonly Style Wooden = new("Wooden", Hex("#F3D49A"), Hex("#D9A85E"), Hex("#3A1F0C"), Hex("#A59C90"), Hex("#4F473D"), true);
 
     static SKBitmap? _blockWood, _offWood, _boardWood, _rimWood;
 
     public static void Write(SpriteWriter w)
     {
-        _blockWood = Wood.Texture(BlockSize, BlockSize, Hex("#EDBE7A"), Hex("#B97A36"), 11, 0.6f);
+        _blockWood = Wood.Texture(BlockSize, BlockSize, Hex("#FFF0D0"), Hex("#EDC384"), 11, 0.6f);
         _offWood = Wood.Texture(BlockSize, BlockSize, Hex("#B0A79B"), Hex("#8A8276"), 11, 0.6f);
         _boardWood = Wood.Texture(Board, Board, Hex("#8A5A30"), Hex("#5E3A1C"), 23, 1.6f);
         _rimWood = Wood.Texture(Board, Board, Hex("#4E2E15"), Hex("#2E1909"), 41, 1.2f);
@@ -33,6 +34,7 @@ public static class BoardArt
             w.Add($"{f}/disabled", BlockSize, BlockSize, "blocks of a tray shape that fits nowhere", (c, _, _) => Block(c, s, true));
             w.Add($"{f}/highlighted", BlockSize, BlockSize, "empty cell under a dragged shape (landing preview)", (c, _, _) => Highlighted(c, s));
             w.Add($"{f}/grid_bg", Board, Board, "board background: 9 px rim, 17 px frame per layout, 81 cell slots, box lines", (c, _, _) => Grid(c, s));
+            w.Add($"{f}/logo", 720, 320, "home screen (and the splash, Light): game title in the theme's look", (c, W, H) => LogoArt.Logo(c, s, W, H));
         }
     }
 
@@ -59,13 +61,13 @@ public static class BoardArt
         {
             // Carved: a wood body, a bevelled rim and a slightly sunk face.
             using (var p = Wood.Paint(off ? _offWood! : _blockWood!)) c.RRect(r, rad, p);
-            using (var tint = VGrad(r.Top, r.Bottom, SKColors.White.Alpha(0.18f), SKColors.Transparent, SKColors.Black.Alpha(0.22f))) c.RRect(r, rad, tint);
+            using (var tint = VGrad(r.Top, r.Bottom, SKColors.White.Alpha(0.18f), SKColors.Transparent, SKColors.Black.Alpha(off ? 0.22f : 0.12f))) c.RRect(r, rad, tint);
             var face = r.Inset(13);
             using (var hl = Stroke(SKColors.White.Alpha(0.35f), 3)) { c.Save(); c.Translate(0, 2.5f); c.RRect(face, 8, hl); c.Restore(); }
             using (var groove = Stroke(edge.Alpha(0.55f), 3)) c.RRect(face, 8, groove);
             using (var faceShade = VGrad(face.Top, face.Bottom, SKColors.Black.Alpha(0.12f), SKColors.Transparent)) c.RRect(face, 8, faceShade);
             using (var bevelTop = Stroke(SKColors.White.Alpha(0.4f), 2.5f)) { c.Save(); c.ClipRect(new SKRect(0, 0, BlockSize, BlockSize * 0.45f)); c.RRect(r.Inset(2), rad - 2, bevelTop); c.Restore(); }
-            using (var rim = Stroke(edge, 2.5f)) c.RRect(r.Inset(1.25f), rad - 1, rim);
+            using (var rim = Stroke(edge, 4f)) c.RRect(r.Inset(2f), rad - 1.5f, rim);
             if (off) Stripes(c, face, 8);
             return;
         }

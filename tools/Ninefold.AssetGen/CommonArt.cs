@@ -533,7 +533,6 @@ public static class CommonArt
         w.Add($"{F}/video_icon", 128, 128, "video badge on rewarded-video buttons", (c, W, H) => Glyphs.Draw(c, "video", new SKRect(12, 12, W - 12, H - 16), SKColors.White, SKColors.Black.Alpha(0.25f)));
         w.Add($"{F}/toast_bg", 160, 104, "toast message background", (c, W, H) => { using var f = Fill(Hex("#1E2530").Alpha(0.88f)); c.RRect(new SKRect(2, 2, W - 2, H - 2), 44, f); }, [48, 48, 48, 48]);
         w.Add($"{F}/hand", 208, 256, "tutorial hand guide (fingertip at 72,14)", (c, W, H) => Hand(c));
-        w.Add($"{F}/logo", 720, 320, "home and splash: game title", (c, W, H) => Logo(c, W, H));
         w.Add($"{F}/icon", 256, 256, "window icon", (c, W, H) => AppIcon(c, W, H));
         w.Add($"{F}/rate_heart", 192, 192, "rate us: heart above the stars", (c, W, H) =>
         {
@@ -579,22 +578,6 @@ public static class CommonArt
         c.DrawLine(100, 136, 100, 150, crease);
         c.DrawLine(128, 144, 128, 156, crease);
         c.DrawArc(new SKRect(60, 12, 86, 34), 200, 140, false, crease);
-    }
-
-    static void Logo(SKCanvas c, int w, int h)
-    {
-        // A 3x3 mark of blocks in the three theme colours, then the name.
-        var cols = new[] { BoardArt.Light, BoardArt.Dark, BoardArt.Wooden };
-        float s = 58, g = 6, x0 = 24, y0 = (h - 3 * s - 2 * g) / 2f;
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-            {
-                var st = cols[(i + j) % 3];
-                c.Save(); c.Translate(x0 + j * (s + g), y0 + i * (s + g)); c.Scale(s / 128f);
-                BoardArt.Block(c, st with { Wood = false }, false);
-                c.Restore();
-            }
-        c.FancyText("Ninefold", x0 + 3 * s + 2 * g + (w - x0 - 3 * s - 2 * g) / 2f, h / 2f, 100, Hex("#FFFFFF"), Hex("#D6E8FF"), Hex("#1F4F9F"), 9, maxWidth: w - x0 - 3 * s - 2 * g - 20);
     }
 
     static void AppIcon(SKCanvas c, int w, int h)

@@ -38,6 +38,9 @@ public static class UiArt
         w.Add($"{f}/spare_block_bg", 320, 320, "play screen: spare block box" + tint, (c, W, H) => SpareBox(c, s, W, H), [72, 72, 72, 72]);
         w.Add($"{f}/free_coin_button_bg", 240, 112, "play screen: free-coin (video) button", (c, W, H) => Panels.Face(c, new SKRect(4, 4, W - 4, H - 10), 46, s.Primary), [52, 58, 52, 52]);
         w.Add($"{f}/menu_panel_bg", 480, 480, "menu screen: main panel (mainBg)" + tint, (c, W, H) => Panels.Face(c, new SKRect(10, 10, W - 10, H - 18), 56, s.Plain, shadow: 10), [80, 88, 80, 80]);
+        // As tall as the card it backs (200 units), so its middle rows stretch instead of being squeezed: a squeezed
+        // middle picks a blurrier mipmap than the corners and its edge shows as tabs on the card's sides.
+        w.Add($"{f}/card_bg", 320, 200, "home screen: daily challenge card" + tint, (c, W, H) => Panels.Face(c, new SKRect(10, 10, W - 10, H - 18), 56, s.Plain, shadow: 10), [80, 88, 80, 80]);
         w.Add($"{f}/menu_wood_bg", 600, 600, "menu screen: carved frame shown only in the Wooden theme (woodBgImage)", (c, W, H) => WoodFrame(c, s, W, H), [110, 110, 110, 110]);
         w.Add($"{f}/menu_button_bg", 176, 184, "menu screen: home, theme and retry button background" + tint, (c, W, H) => Panels.Face(c, new SKRect(8, 8, W - 8, H - 16), 80, s.Plain, shadow: 6));
         w.Add($"{f}/theme_screen_bg", 480, 480, "theme screen: panel (mainBg, tinted per theme)" + tint, (c, W, H) => Panels.Face(c, new SKRect(10, 10, W - 10, H - 18), 56, s.Plain, shadow: 10), [80, 88, 80, 80]);
@@ -87,7 +90,7 @@ public static class UiArt
             // Vertical planks with slightly different stains and dark seams.
             const int planks = 6;
             float pw = w / (float)planks;
-            using var tex = Wood.Texture(w / 2, h / 2, Hex("#C99356"), Hex("#94602F"), 707, 0.9f, vertical: true);
+            using var tex = Wood.Texture(w / 2, h / 2, Hex("#B27A42"), Hex("#7A4A22"), 707, 0.9f, vertical: true);
             for (int i = 0; i < planks; i++)
             {
                 var r = new SKRect(i * pw, 0, (i + 1) * pw, h);
@@ -130,7 +133,8 @@ public static class UiArt
 
     static void SpareBox(SKCanvas c, Style s, int w, int h)
     {
-        var r = new SKRect(8, 8, w - 8, h - 16);
+        // A wide clear margin: the box stands apart from a four-long shape in the tray slot beside it.
+        var r = new SKRect(16, 14, w - 16, h - 22);
         Panels.Face(c, r, 44, s.Plain, shadow: 8, gloss: false);
         var inner = r.Inset(22);
         if (s.Wood) Panels.Recess(c, inner, 30, Hex("#8A5A2C"));

@@ -55,6 +55,11 @@ public sealed class HomeScreen_Controller : Behaviour
         foreach (var path in new[] { "Theme/Label", "Shop/Label", "MoreGames/Label" })
             if (gameObject.Find(path)?.GetComponent<Text>() is { } caption) caption.color = ink;
         highScoreText.color = ink;
+        if (gameObject.Find("Logo")?.GetComponent<Image>() is { } logo) logo.sprite = ThemeManager.GetSpriteByName("logo");
+        // The challenge card takes the theme's panel colour and the ink that reads on it.
+        if (gameObject.Find("DailyChallenge")?.GetComponent<Image>() is { } card) card.color = ThemeManager.Pick(tm.menuPanelColor);
+        if (gameObject.Find("DailyChallenge/Title")?.GetComponent<Text>() is { } title) title.color = ThemeManager.Pick(tm.menuFontColor);
+        todayChallengeDataText.color = ThemeManager.Pick(tm.cardSoftInkColor);
         if (gameObject.Find("DailyChallenge/Calendar")?.GetComponent<Image>() is { } calendar) calendar.color = ThemeManager.Pick(tm.homeIconColor);
     }
 
@@ -120,7 +125,7 @@ public sealed class HomeScreen_Controller : Behaviour
         Ui.Image(Ui.Node(settings, "Icon", Ui.Centre, new Vector2(0, 3), new Vector2(64, 64)), Common("settings_icon"), Color.white);
 
         var logo = Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 560), new Vector2(720, 320));
-        Ui.Image(logo, Ui_("logo"));
+        Ui.Image(logo, ThemeManager.GetSpriteByName("logo"));
 
         var best = Ui.Node(root, "Best", Ui.Centre, new Vector2(0, 380), new Vector2(420, 80));
         Ui.Image(Ui.Node(best, "Crown", Ui.Centre, new Vector2(-110, 0), new Vector2(64, 64)), Common("crown_icon"), Ui.Hex("#F2B632"));
@@ -131,8 +136,7 @@ public sealed class HomeScreen_Controller : Behaviour
 
         // Today's challenge card.
         var card = Ui.Node(root, "DailyChallenge", Ui.Centre, new Vector2(0, -230), new Vector2(640, 200));
-        var cardBg = Ui.Image(card, Ui_("panel_bg"), Color.white, raycast: true);
-        cardBg.type = ImageType.Sliced;
+        Ui.Image(card, Common("card_bg"), Color.white, raycast: true);
         Ui.Button(card, home.Daily_Challenge_Btn_Click);
         Ui.Image(Ui.Node(card, "Calendar", new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(96, 96)), Common("calendar_icon"), Ui.Hex("#3F7BD9"));
         Ui.Label(card, "Title", "Daily Challenge", 44, Ui.Centre, new Vector2(50, 34), new Vector2(420, 60), Popup.Ink, bold: true, align: TextAnchor.MiddleLeft);

@@ -43,7 +43,7 @@ public sealed class SplashScreen_Controller : Behaviour
         Ui.Image(root, null, Ui.Hex("#EAF1FA"), raycast: true);
         var s = root.AddComponent<SplashScreen_Controller>();
         s.group = root.AddComponent<CanvasGroup>();
-        Ui.Image(Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 120), new Vector2(720, 320)), Popup.Sprite(parent, "Sprites/Common_UI/logo"));
+        Ui.Image(Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 120), new Vector2(720, 320)), Popup.Sprite(parent, "Sprites/Light/logo")); // the splash is always light
         Ui.Label(root, "Tagline", "Fill a line. Clear the board.", 50, Ui.Centre, new Vector2(0, -120), new Vector2(900, 80), Popup.SoftInk);
         var spinner = Ui.Node(root, "Spinner", Ui.Centre, new Vector2(0, -420), new Vector2(96, 96));
         Ui.Image(spinner, Popup.Sprite(parent, "Sprites/Common_UI/Earn/spinner"), Ui.Hex("#3F7BD9"));

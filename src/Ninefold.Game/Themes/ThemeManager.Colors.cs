@@ -33,8 +33,10 @@ public sealed partial class ThemeManager
     public Color[] menuPanelColor = { H("#FFFFFF"), H("#353B48"), H("#FFFFFF") };
     /// <summary>Labels drawn straight on the full-screen background (home screen captions).</summary>
     public Color[] homeFontColor = { H("#23395B"), H("#E8ECF2"), H("#FFF3DE") };
-    /// <summary>Icons on the home screen's white card.</summary>
-    public Color[] homeIconColor = { H("#3F7BD9"), H("#3F7BD9"), H("#FFFFFF") };
+    /// <summary>Icons on the home screen's challenge card (painted with <see cref="menuPanelColor"/>).</summary>
+    public Color[] homeIconColor = { H("#3F7BD9"), H("#37D6C5"), H("#FFFFFF") };
+    /// <summary>The date line of the challenge card, quieter than its title.</summary>
+    public Color[] cardSoftInkColor = { H("#5B7091"), H("#AEB8C8"), H("#6B4222") };
 
     /// <summary>Title, captions and back icon of the theme screen, readable on its panel colour.</summary>
     public Color[] themeSelectInkColor = { H("#23395B"), H("#F2F4F8"), H("#5A3312") };

@@ -208,4 +208,25 @@ public class ThemeTests
         Assert.Equal("Wooden_UI", Folder(Gm.homeScreen.Find("CoinPill")!.GetComponent<Image>()!.sprite));
         Assert.Equal(Tm.homeFontColor[2], Gm.homeScreen.Find("Shop/Label")!.GetComponent<Text>()!.color);
     }
+
+    [Theory]
+    [InlineData(0, "Light", "Light_Dark_UI")]
+    [InlineData(1, "Dark", "Light_Dark_UI")]
+    [InlineData(2, "Wooden", "Wooden_UI")]
+    public void The_home_logo_and_challenge_card_take_the_theme_and_follow_a_change(int theme, string logoFolder, string cardFolder)
+    {
+        using var w = AtHome(0);
+        w.Press("On_Theme_Select_Btn_Click");
+        w.Frames(2);
+        if (theme != 0) Choose(w, theme);
+        w.Press("Back_Button_Click");
+        w.Frames(2);
+        var home = Gm.homeScreen;
+        var logo = home.Find("Logo")!.GetComponent<Image>()!.sprite;
+        var card = home.Find("DailyChallenge")!.GetComponent<Image>()!;
+        Assert.Equal(("logo", logoFolder), (logo!.name, Folder(logo)));
+        Assert.Equal(("card_bg", cardFolder), (card.sprite!.name, Folder(card.sprite)));
+        Assert.Equal(Tm.menuPanelColor[theme], card.color);
+        Assert.Equal(Tm.menuFontColor[theme], home.Find("DailyChallenge/Title")!.GetComponent<Text>()!.color);
+    }
 }

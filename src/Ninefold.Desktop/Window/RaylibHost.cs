@@ -165,6 +165,21 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         redraw = false;
         // Changes made from here on (end-of-frame work, later frames) mark the next picture.
         engine.ClearDirty();
+        bool settled = Render();
+        // A screenshot shows the settled picture, and a still screen must not keep a passing one.
+        for (int i = 0; i < 4 && pendingShot is not null && !settled; i++) settled = Render();
+        if (!settled) redraw = true;
+        if (pendingShot is { } path) SaveShot(path);
+        // The end of raylib's EndDrawing without its wait and input poll: RunFrame does both for
+        // drawn and skipped frames alike.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+    }
+
+    /// <summary>Draws the picture into the back buffer; false when the next frame would draw it differently.</summary>
+    private bool Render()
+    {
+        // The bars beside the content take the colour of the backdrop the renderer found last time.
         var back = renderer.Backdrop is { } b ? Painter.ToRaylib(b, 1) : Neutral;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(back);
@@ -177,11 +192,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             renderer.Draw(area);
             Raylib.EndScissorMode();
         }
-        if (pendingShot is { } path) SaveShot(path);
-        // The end of raylib's EndDrawing without its wait and input poll: RunFrame does both for
-        // drawn and skipped frames alike.
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
+        var found = renderer.Backdrop is { } nb ? Painter.ToRaylib(nb, 1) : Neutral;
+        bool sameBack = found.R == back.R && found.G == back.G && found.B == back.B && found.A == back.A;
+        return !renderer.NeedsAnotherFrame && sameBack;
     }
 
     private void SaveShot(string path)

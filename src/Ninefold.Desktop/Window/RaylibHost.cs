@@ -24,6 +24,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     public const double MaxFrame = 0.1;
     /// <summary>Set to 1, every frame is drawn, changed or not (to compare pictures with and without skipping).</summary>
     public const string DrawAlwaysVariable = "NINEFOLD_DRAW_ALWAYS";
+    /// <summary>In the background frames come at half the display's rate: nothing is drawn or heard, and the game keeps its times at any rate.</summary>
+    public const int BackgroundSlowdown = 2;
 
     private static readonly RColor Neutral = new(24, 26, 31, 255);
 
@@ -145,7 +147,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         UpdateCursor();
         if (!fullScreen && !Raylib.IsWindowMinimized()) windowedSize = (ww, wh);
         // One poll per frame, after the wait, so the next frame sees the freshest input.
-        pacer.Wait();
+        pacer.Wait(paused ? BackgroundSlowdown : 1);
         Raylib.PollInputEvents();
     }
 

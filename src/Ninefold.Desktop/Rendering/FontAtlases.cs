@@ -64,10 +64,14 @@ internal sealed class FontAtlases : IDisposable
 
     public int Count => atlases.Count;
 
+    /// <summary>A label of this frame borrowed a near size: the next frame draws it with its own atlas.</summary>
+    public bool Borrowed { get; private set; }
+
     public void BeginFrame()
     {
         frame++;
         madeThisFrame = 0;
+        Borrowed = false;
         askedLastFrame.Clear();
         foreach (var k in askedThisFrame) askedLastFrame.Add(k);
         askedThisFrame.Clear();
@@ -118,7 +122,7 @@ internal sealed class FontAtlases : IDisposable
         if (atlases.TryGetValue(key, out var a)) { a.lastUsed = frame; return a; }
         var near = Nearest(bold, pixels);
         bool settled = askedLastFrame.Contains(key);
-        if (near is not null && (!settled || madeThisFrame >= 2)) { near.lastUsed = frame; return near; }
+        if (near is not null && (!settled || madeThisFrame >= 2)) { near.lastUsed = frame; Borrowed = true; return near; }
         return Make(bold, pixels, full: false) ?? near;
     }
 

@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
     public PColor? Backdrop => backdrop;
 
     public int TextureCount => textures.LoadedCount;
+
+    /// <summary>The picture just drawn is not final yet (a label borrowed a near font size): draw again.</summary>
+    public bool NeedsAnotherFrame => fonts?.Borrowed == true;
     public int FontAtlasCount => fonts?.Count ?? 0;
 
     public void Draw(ContentArea area)

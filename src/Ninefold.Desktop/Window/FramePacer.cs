@@ -24,15 +24,16 @@ internal sealed partial class FramePacer
 
     public double Period => period;
 
-    /// <summary>Waits until one period after the previous frame's deadline.</summary>
-    public void Wait()
+    /// <summary>Waits until one period (or <paramref name="slower"/> periods) after the previous frame's deadline.</summary>
+    public void Wait(int slower = 1)
     {
         double now = clock.Elapsed.TotalSeconds;
-        deadline = double.IsNaN(deadline) ? now + period : deadline + period;
+        double step = period * Math.Max(1, slower);
+        deadline = double.IsNaN(deadline) ? now + step : deadline + step;
         if (deadline <= now)
         {
             // Behind by more than a frame (a slow draw, a stalled window): no burst of short frames.
-            if (now - deadline > period) deadline = now;
+            if (now - deadline > step) deadline = now;
             return;
         }
         Sleep(deadline - now);

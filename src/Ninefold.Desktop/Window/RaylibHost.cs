@@ -24,6 +24,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     public const double MaxFrame = 0.1;
     /// <summary>Set to 1, every frame is drawn, changed or not (to compare pictures with and without skipping).</summary>
     public const string DrawAlwaysVariable = "NINEFOLD_DRAW_ALWAYS";
+    /// <summary>In the background frames come at half the display's rate: nothing is drawn or heard, and the game keeps its times at any rate.</summary>
+    public const int BackgroundSlowdown = 2;
 
     private static readonly RColor Neutral = new(24, 26, 31, 255);
 
@@ -145,7 +147,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         UpdateCursor();
         if (!fullScreen && !Raylib.IsWindowMinimized()) windowedSize = (ww, wh);
         // One poll per frame, after the wait, so the next frame sees the freshest input.
-        pacer.Wait();
+        pacer.Wait(paused ? BackgroundSlowdown : 1);
         Raylib.PollInputEvents();
     }
 
@@ -165,6 +167,21 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         redraw = false;
         // Changes made from here on (end-of-frame work, later frames) mark the next picture.
         engine.ClearDirty();
+        bool settled = Render();
+        // A screenshot shows the settled picture, and a still screen must not keep a passing one.
+        for (int i = 0; i < 4 && pendingShot is not null && !settled; i++) settled = Render();
+        if (!settled) redraw = true;
+        if (pendingShot is { } path) SaveShot(path);
+        // The end of raylib's EndDrawing without its wait and input poll: RunFrame does both for
+        // drawn and skipped frames alike.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+    }
+
+    /// <summary>Draws the picture into the back buffer; false when the next frame would draw it differently.</summary>
+    private bool Render()
+    {
+        // The bars beside the content take the colour of the backdrop the renderer found last time.
         var back = renderer.Backdrop is { } b ? Painter.ToRaylib(b, 1) : Neutral;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(back);
@@ -177,11 +194,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             renderer.Draw(area);
             Raylib.EndScissorMode();
         }
-        if (pendingShot is { } path) SaveShot(path);
-        // The end of raylib's EndDrawing without its wait and input poll: RunFrame does both for
-        // drawn and skipped frames alike.
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
+        var found = renderer.Backdrop is { } nb ? Painter.ToRaylib(nb, 1) : Neutral;
+        bool sameBack = found.R == back.R && found.G == back.G && found.B == back.B && found.A == back.A;
+        return !renderer.NeedsAnotherFrame && sameBack;
     }
 
     private void SaveShot(string path)

@@ -1,0 +1,88 @@
+#!/usr/bin/env bash
+# A frame drawn after a run of skipped frames must be the frame that drawing every frame gives.
+# Runs one script twice in a real window, once as the game runs (still frames not drawn) and once
+# with NINEFOLD_DRAW_ALWAYS=1, and compares the screenshots pixel by pixel: the home screen, the
+# play screen and a shape held over the board, each after seconds of stillness.
+# Usage: .ci/still-frames.sh GAME.dll   (needs DISPLAY; prints one line per picture, exit 0 when all match)
+set -euo pipefail
+game=${1:?usage: still-frames.sh GAME.dll}
+work=$(mktemp -d)
+# KEEP=DIR keeps the screenshots and logs there.
+trap 'if [ -n "${KEEP:-}" ]; then mkdir -p "$KEEP"; cp "$work"/*.png "$work"/*.err "$KEEP"/ 2>/dev/null || true; fi; rm -rf "$work"' EXIT
+
+for mode in skip always; do
+    cat >"$work/$mode.script" <<EOF
+store int TutorialShowed 1
+wait 8
+screenshot $work/$mode-home.png
+press On_Start_NewGame_Btn_Click
+wait 3
+screenshot $work/$mode-play.png
+hold 0 4 4
+wait 2
+screenshot $work/$mode-held.png
+release
+wait 1
+EOF
+    draw_always=0
+    [ "$mode" = always ] && draw_always=1
+    NINEFOLD_DRAW_ALWAYS=$draw_always timeout 120 dotnet "$game" --data-dir "$work/data-$mode" --seed 1 --now 2026-03-14T10:00:00 \
+        --script "$work/$mode.script" >"$work/$mode.out" 2>"$work/$mode.err" || { echo "still frames: the $mode run failed"; tail -n 20 "$work/$mode.err"; exit 1; }
+done
+
+python3 - "$work" <<'PY'
+import re, struct, sys, zlib
+
+def pixels(path):
+    data = open(path, "rb").read()
+    if data[:8] != b"\x89PNG\r\n\x1a\n":
+        raise ValueError(f"{path} is not a PNG file")
+    pos, idat, head = 8, b"", None
+    while pos < len(data):
+        length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+        body = data[pos + 8:pos + 8 + length]
+        if kind == b"IHDR":
+            head = struct.unpack(">IIBBBBB", body)
+        elif kind == b"IDAT":
+            idat += body
+        pos += 12 + length
+    width, height, depth, colour, _, _, interlace = head
+    if depth != 8 or interlace:
+        raise ValueError("unexpected PNG layout")
+    bpp = {0: 1, 2: 3, 4: 2, 6: 4}[colour]
+    raw, stride, prev, rows = zlib.decompress(idat), width * bpp, bytearray(width * bpp), []
+    for y in range(height):
+        kind, line = raw[y * (stride + 1)], bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
+        for i in range(stride):
+            a = line[i - bpp] if i >= bpp else 0
+            b = prev[i]
+            c = prev[i - bpp] if i >= bpp else 0
+            if kind == 1: line[i] = (line[i] + a) & 255
+            elif kind == 2: line[i] = (line[i] + b) & 255
+            elif kind == 3: line[i] = (line[i] + (a + b) // 2) & 255
+            elif kind == 4:
+                p = a + b - c
+                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+                line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
+        rows.append(bytes(line))
+        prev = line
+    return width, height, bpp, rows
+
+work = sys.argv[1]
+skipped = re.search(r"Drew (\d+) of (\d+) frames", open(f"{work}/skip.err").read())
+drawn, run = (int(skipped.group(1)), int(skipped.group(2))) if skipped else (0, 0)
+ok = skipped is not None and drawn < run
+print(f"still frames: the skipping run drew {drawn} of {run} frames" + ("" if ok else " (expected skipped frames)"))
+for name in ("home", "play", "held"):
+    a, b = pixels(f"{work}/skip-{name}.png"), pixels(f"{work}/always-{name}.png")
+    if a[:3] != b[:3]:
+        print(f"still frames: {name}: sizes differ {a[:2]} and {b[:2]}")
+        ok = False
+        continue
+    width, height, bpp, rows = a
+    differ = sum(1 for y in range(height) for x in range(width)
+                 if a[3][y][x * bpp:(x + 1) * bpp] != b[3][y][x * bpp:(x + 1) * bpp])
+    print(f"still frames: {name}: {width}x{height}, {differ} pixels differ")
+    ok = ok and differ == 0
+sys.exit(0 if ok else 1)
+PY

@@ -153,9 +153,10 @@ public sealed class SqlitePreferenceStore : PreferenceStore
 
     /// <summary>
     /// The end-of-frame commit: waits at most <see cref="FrameLockWait"/> for another program's
-    /// lock. Changes that cannot be written stay pending and go with a later commit.
+    /// lock, and not at all while a lock is known to be held. Changes that cannot be written stay
+    /// pending and go with a later commit.
     /// </summary>
-    public override void Commit() => TryCommit(FrameLockWait);
+    public override void Commit() => TryCommit(trouble == Trouble.Locked ? TimeSpan.Zero : FrameLockWait);
 
     /// <summary>
     /// The commit at quit: waits up to <paramref name="lockWait"/> for another program's lock.

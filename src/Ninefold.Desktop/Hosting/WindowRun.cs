@@ -14,10 +14,11 @@ internal static class WindowRun
     {
         if (!OperatingSystem.IsLinux()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        // The bundled window library speaks X11 only; a Wayland desktop serves it through XWayland.
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "there is no display to open the window on (DISPLAY is not set); use --headless to run without one"
-                : null;
+                : "the window needs an X display, and DISPLAY is not set (on a Wayland desktop, XWayland provides one); use --headless to run without one";
         return X11Guard.CheckDisplay(display, X11Guard.AnswerTime) is { } problem
             ? $"{problem}; use --headless to run without one"
             : null;

@@ -69,24 +69,31 @@ public sealed class ShutdownTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "does not answer")]
-    [InlineData(false, "cannot be opened")]
-    public void A_display_that_cannot_be_reached_is_one_clear_message_and_exit_3(bool acceptsAndNeverAnswers, string cause)
+    [InlineData("accepts and never answers", "the display \"NAME\" does not answer")]
+    [InlineData("refuses", "the display \"NAME\" cannot be opened")]
+    [InlineData("unset", "there is no display to open the window on (DISPLAY is not set)")]
+    [InlineData("Wayland only", "the window needs an X display, and DISPLAY is not set")]
+    public void A_display_that_cannot_be_reached_is_one_clear_message_and_exit_3(string display, string message)
     {
         if (!OperatingSystem.IsLinux()) return;
         // DISPLAY=127.0.0.1:N is the X server at TCP port 6000+N.
-        using var listener = ListenOnAnXPort(out int display);
+        using var listener = ListenOnAnXPort(out int number);
         // A listening socket completes connections by itself; nobody ever answers on them.
-        if (!acceptsAndNeverAnswers) listener.Stop();
-        string name = $"127.0.0.1:{display}";
+        if (display != "accepts and never answers") listener.Stop();
+        string name = $"127.0.0.1:{number}";
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display is "unset" or "Wayland only" ? null : name,
+            ["WAYLAND_DISPLAY"] = display == "Wayland only" ? "wayland-0" : null,
+        };
 
-        using var game = LauncherTests.StartGame(new() { ["DISPLAY"] = name, ["WAYLAND_DISPLAY"] = null },
-            "--data-dir", folder, "--exit-after-frames", "1");
+        using var game = LauncherTests.StartGame(environment, "--data-dir", folder, "--exit-after-frames", "1");
 
         string error = Finish(game);
         Assert.Equal(3, game.ExitCode);
-        Assert.Contains($"error: the display \"{name}\" {cause}", error);
-        Assert.Contains("use --headless to run without one", error);
+        Assert.StartsWith($"error: {message.Replace("NAME", name, StringComparison.Ordinal)}", error);
+        Assert.EndsWith("; use --headless to run without one", error.TrimEnd());
+        Assert.Single(error.Trim().Split('\n'));
         Assert.False(File.Exists(StorePath), "nothing is written before the window opens");
     }
 

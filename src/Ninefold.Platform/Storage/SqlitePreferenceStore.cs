@@ -9,7 +9,8 @@ namespace Ninefold.Platform;
 /// open; reads never touch the disk; writes collect in memory until <see cref="Commit"/>, which
 /// writes them in one transaction. A killed process therefore loses at most the writes made since
 /// the last commit, and the file is never half-written. A file that cannot be read is moved aside
-/// and a fresh store is used.
+/// and a fresh store is used. A commit that meets another program's lock on the file, or a full
+/// disk, keeps its changes for the next commit: no frame waits on the store.
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStore
 {

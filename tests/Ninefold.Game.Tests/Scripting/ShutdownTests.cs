@@ -97,8 +97,10 @@ public sealed class ShutdownTests : IDisposable
         Assert.False(File.Exists(StorePath), "nothing is written before the window opens");
     }
 
-    [Fact]
-    public void A_display_that_goes_away_under_the_window_saves_the_game_and_exits_3()
+    [Theory]
+    [InlineData("the display goes away", 3, "error: the connection to the display was lost; the game was saved")]
+    [InlineData("SIGTERM", 0, "")]
+    public void A_window_ended_from_outside_saves_the_game(string how, int code, string message)
     {
         if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") is not { } xvfb || XvfbDisplayNumber() is not { } n) return;
         using var server = Process.Start(new ProcessStartInfo(xvfb)
@@ -117,19 +119,27 @@ public sealed class ShutdownTests : IDisposable
             // The first answer comes from a running window.
             Assert.StartsWith("{\"t\":", game.StandardOutput.ReadLine());
 
-            server.Kill();
-            server.WaitForExit();
+            if (how == "SIGTERM") Assert.Equal(0, SendSignal(game.Id, SIGTERM));
+            else StopServer(server);
 
             string error = Finish(game);
-            Assert.True(game.ExitCode == 3, $"exit {game.ExitCode}: {error}");
-            Assert.Contains("error: the connection to the display was lost; the game was saved", error);
+            Assert.True(game.ExitCode == code, $"exit {game.ExitCode}: {error}");
+            Assert.Contains(message, error);
             using var raw = ReadOnly(StorePath);
             Assert.Equal(0L, Value(raw, "FreshGame"));
         }
         finally
         {
-            if (!server.HasExited) server.Kill();
+            StopServer(server);
         }
+    }
+
+    // Stopped, not killed: the server takes its lock file and socket away, so the number is free again.
+    private static void StopServer(Process server)
+    {
+        if (server.HasExited) return;
+        SendSignal(server.Id, SIGTERM);
+        if (!server.WaitForExit(HangGuardMs)) server.Kill();
     }
 
     private static string Finish(Process game)

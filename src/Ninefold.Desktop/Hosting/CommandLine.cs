@@ -27,8 +27,11 @@ internal static class CommandLine
           --height H               window height in pixels (default 960)
           --help                   show this list
 
-        Exit codes: 0 done, 1 the data folder cannot be used or is in use,
-        2 a bad command line or a failed script line, 3 no window could open or an unexpected error.
+        SIGTERM, SIGINT and SIGHUP quit as closing the window does: the game is saved.
+
+        Exit codes: 0 done, 1 the data folder cannot be used or is in use, or the quit's save failed,
+        2 a bad command line or a failed script line, 3 no window could open, the display went away
+        (after saving) or an unexpected error.
         """;
 
     /// <summary>The options, or null with the reason for the error line (and whether the whole usage should follow).</summary>
@@ -61,6 +64,11 @@ internal static class CommandLine
                     if (Value() is not { } now || !ClockText.TryParse(now, TimeZoneInfo.Utc, out var moment))
                     {
                         problem = "--now needs a date-time like 2026-03-14T10:00:00";
+                        return null;
+                    }
+                    if (!ClockText.IsUsable(moment))
+                    {
+                        problem = $"--now must lie in the years {ClockText.FirstYear} to {ClockText.LastYear}, so the clock can run on from it";
                         return null;
                     }
                     o = o with { Now = moment };

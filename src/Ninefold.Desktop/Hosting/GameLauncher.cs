@@ -33,6 +33,7 @@ internal static class GameLauncher
             return ExitOk;
         }
 
+        using var signals = new ShutdownSignals();
         TextReader? script = null;
         if (options.Script is { } scriptPath && scriptPath != "-")
         {
@@ -43,13 +44,14 @@ internal static class GameLauncher
                 return ExitUsage;
             }
         }
-        else if (options.Script == "-") script = input;
+        // A game waiting for its next line from a pipe still hears a quit signal.
+        else if (options.Script == "-") script = new SignalAwareLineReader(input, signals);
 
-        using (script == input ? null : script)
-            return RunWithData(options, script, output, error);
+        using (script)
+            return RunWithData(options, script, signals, output, error);
     }
 
-    private static int RunWithData(LaunchOptions options, TextReader? script, TextWriter output, TextWriter error)
+    private static int RunWithData(LaunchOptions options, TextReader? script, ShutdownSignals signals, TextWriter output, TextWriter error)
     {
         string folder = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
         if (!DataFolder.Prepare(folder, out var folderProblem))
@@ -90,6 +92,7 @@ internal static class GameLauncher
         });
         // The real font's metrics in both hosts, so headless runs lay text out as the window does.
         if (metricsTask.Result is { } metrics) engine.TextMeasurer = metrics;
+        engine.Services.Register(signals);
         var owned = DesktopServices.Register(engine, options, folder, logging);
         try
         {
@@ -118,6 +121,7 @@ internal static class GameLauncher
                 (engine.Audio as IDisposable)?.Dispose();
                 return ExitCrash;
             }
+            WindowRun.OnDisplayLost(() => SaveOnLostDisplay(engine, folder, error, log));
         }
 
         int code;
@@ -145,10 +149,37 @@ internal static class GameLauncher
             return ExitCrash;
         }
         engine.Quit();
+        if (!SaveAtQuit(engine, folder, error, log) && code == ExitOk) code = ExitDataFolder;
         (host as IDisposable)?.Dispose();
         (engine.Audio as IDisposable)?.Dispose();
         log.LogInformation("Closed after {Frames} frames", engine.Time.frameCount);
         return code;
+    }
+
+    /// <summary>
+    /// The quit's save, given time to wait out another program's lock on the store. A save that
+    /// still fails (a full disk) is said plainly: the player must not believe the game was kept.
+    /// </summary>
+    private static bool SaveAtQuit(Engine engine, string folder, TextWriter error, ILogger log)
+    {
+        if (engine.Store is not SqlitePreferenceStore store || store.FilePath is null) return true;
+        if (store.CommitAll(SqlitePreferenceStore.QuitLockWait, out string? failure)) return true;
+        log.LogError("The game could not be saved at quit: {Reason}", failure);
+        error.WriteLine($"error: the game could not be saved in the data folder \"{folder}\": {failure}; its latest changes are lost");
+        error.Flush();
+        return false;
+    }
+
+    /// <summary>Runs inside Xlib's I/O error handler: the window is gone, the process ends on return.</summary>
+    private static int SaveOnLostDisplay(Engine engine, string folder, TextWriter error, ILogger log)
+    {
+        log.LogError("The connection to the display was lost; saving and closing");
+        engine.Quit();
+        bool saved = SaveAtQuit(engine, folder, error, log);
+        engine.Store?.Dispose();
+        if (saved) error.WriteLine("error: the connection to the display was lost; the game was saved");
+        error.Flush();
+        return ExitCrash;
     }
 
     private static int RunHost(Engine engine, IFrameHost host, LaunchOptions options, TextReader? script,
@@ -177,7 +208,7 @@ internal static class GameLauncher
 
         if (engine.Services.Get<IApplicationService>() is SystemApplicationService system)
             system.QuitRequestedChanged += engine.RequestQuit;
-        WindowRun.RunUntilClosed(host);
+        WindowRun.RunUntilClosed(host, engine);
         return ExitOk;
     }
 

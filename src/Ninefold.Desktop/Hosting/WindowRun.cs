@@ -6,17 +6,37 @@ namespace Ninefold.Desktop;
 /// <summary>The one place the launcher meets the window and its audio.</summary>
 internal static class WindowRun
 {
-    /// <summary>Why no window can open here, or null. Raylib goes on after failing to reach the display and then crashes natively.</summary>
-    public static string? MissingDisplay() =>
-        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "there is no display to open the window on (DISPLAY is not set); use --headless to run without one"
+    /// <summary>
+    /// Why no window can open here, or null. Raylib goes on after failing to reach the display and
+    /// then crashes natively, or waits forever on a display that accepts and never answers.
+    /// </summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        // The bundled window library speaks X11 only; a Wayland desktop serves it through XWayland.
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "there is no display to open the window on (DISPLAY is not set); use --headless to run without one"
+                : "the window needs an X display, and DISPLAY is not set (on a Wayland desktop, XWayland provides one); use --headless to run without one";
+        return X11Guard.CheckDisplay(display, X11Guard.AnswerTime) is { } problem
+            ? $"{problem}; use --headless to run without one"
             : null;
+    }
 
     /// <summary>Opens the window; throws when it cannot be opened.</summary>
     public static IFrameHost Open(Engine engine, WindowSettings settings, ILogger log) => new RaylibHost(engine, settings, log);
 
-    public static void RunUntilClosed(IFrameHost host) => ((RaylibHost)host).RunUntilClosed();
+    /// <summary>A display lost while the window is open runs <paramref name="handler"/>, then ends the process with its code.</summary>
+    public static void OnDisplayLost(Func<int> handler)
+    {
+        if (OperatingSystem.IsLinux()) X11Guard.OnConnectionLost(handler);
+    }
+
+    public static void RunUntilClosed(IFrameHost host, Engine engine)
+    {
+        while (!host.CloseRequested && !QuitSignal.Asked(engine)) host.RunFrame();
+    }
 
     public static IAudioBackend Audio(ILogger log) => new RaylibAudioBackend(log);
 }

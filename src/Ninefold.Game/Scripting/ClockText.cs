@@ -23,6 +23,16 @@ public static partial class ClockText
         return true;
     }
 
+    /// <summary>
+    /// The dates a clock may be set to: a year's room at each end of what dates can hold, for the
+    /// days the game counts back (yesterday's streak) and the time the clock moves on.
+    /// </summary>
+    public const int FirstYear = 2, LastYear = 9998;
+
+    /// <summary>Whether the game's clock can start at <paramref name="moment"/> and run on from there.</summary>
+    public static bool IsUsable(DateTimeOffset moment) =>
+        moment.Year is >= FirstYear and <= LastYear && moment.UtcDateTime.Year is >= FirstYear and <= LastYear;
+
     /// <summary>A clock whose local time starts at <paramref name="moment"/> as written.</summary>
     public static SimulatedClock StartAt(DateTimeOffset moment) =>
         moment.Offset == TimeSpan.Zero

@@ -15,6 +15,12 @@ public sealed class ScriptDriver
     public const int ExitOk = 0;
     public const int ExitScriptError = 2;
 
+    /// <summary>The longest <c>wait</c>: a day.</summary>
+    public const double MaxWaitSeconds = 86_400;
+
+    /// <summary>The most <c>frames</c> at once: a day at 60 frames a second.</summary>
+    public const int MaxFrames = 86_400 * 60;
+
     private readonly Engine engine;
     private readonly IScriptFrames frames;
     private readonly TextWriter output;
@@ -105,6 +111,9 @@ public sealed class ScriptDriver
         line.ExpectWords(2, 2, "wait SECONDS");
         if (!double.TryParse(line[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds < 0 || !double.IsFinite(seconds))
             throw new ScriptStepException($"'{line[1]}' is not a number of seconds");
+        // Far beyond this, adding one frame no longer moves the count and the wait never ends.
+        if (seconds > MaxWaitSeconds)
+            throw new ScriptStepException($"a wait of {line[1]} s is longer than a day ({MaxWaitSeconds} s)");
         // Whole frames until the time is reached; the tolerance keeps 60 steps of 1/60 s at one second.
         double elapsed = 0;
         while (elapsed < seconds - 1e-9 && Frame()) elapsed += frames.FrameSeconds;
@@ -115,6 +124,7 @@ public sealed class ScriptDriver
         line.ExpectWords(2, 2, "frames N");
         int n = Int(line[1], "a number of frames");
         if (n < 0) throw new ScriptStepException("the number of frames cannot be negative");
+        if (n > MaxFrames) throw new ScriptStepException($"{n} frames are more than a day of frames ({MaxFrames})");
         for (int i = 0; i < n && Frame(); i++) { }
     }
 
@@ -175,6 +185,8 @@ public sealed class ScriptDriver
             throw new ScriptStepException("the clock is the system's in this run; start with --now or --headless to set it");
         if (!ClockText.TryParse(line[1], clock.LocalTimeZone, out var moment))
             throw new ScriptStepException($"'{line[1]}' is not a date-time like 2026-03-14T10:00:00");
+        if (!ClockText.IsUsable(moment))
+            throw new ScriptStepException($"'{line[1]}' is outside the years {ClockText.FirstYear} to {ClockText.LastYear} the clock can run in");
         clock.Set(moment);
     }
 

@@ -43,8 +43,7 @@ public sealed class FileLoggerProvider : ILoggerProvider
         lock (gate)
         {
             disposed = true;
-            stream?.Dispose();
-            stream = null;
+            DropStream();
         }
     }
 
@@ -69,10 +68,23 @@ public sealed class FileLoggerProvider : ILoggerProvider
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 Failure = e.Message;
-                stream?.Dispose();
-                stream = null;
+                DropStream();
             }
         }
+    }
+
+    // Closing flushes what the failed write left buffered, and on a full disk that fails again.
+    private void DropStream()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The log is given up already.
+        }
+        stream = null;
     }
 
     private FileStream OpenForAppend()

@@ -58,12 +58,16 @@ public static class DataFolder
         {
             Directory.CreateDirectory(full);
             File.WriteAllBytes(probe, [1]);
-            File.Delete(probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             error = $"Cannot write to the data folder \"{full}\": {OneLine(e.Message)}";
             return false;
+        }
+        finally
+        {
+            // A full disk creates the file and then fails the write: the probe goes in every case.
+            TryDelete(probe);
         }
 
         error = null;
@@ -79,6 +83,18 @@ public static class DataFolder
             if (File.Exists(p)) return p;
         }
         return null;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done about a folder that refuses even this.
+        }
     }
 
     private static string OneLine(string message) =>

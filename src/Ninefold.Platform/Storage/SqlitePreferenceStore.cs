@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using SQLitePCL;
 
 namespace Ninefold.Platform;
 
@@ -8,7 +9,8 @@ namespace Ninefold.Platform;
 /// open; reads never touch the disk; writes collect in memory until <see cref="Commit"/>, which
 /// writes them in one transaction. A killed process therefore loses at most the writes made since
 /// the last commit, and the file is never half-written. A file that cannot be read is moved aside
-/// and a fresh store is used.
+/// and a fresh store is used. A commit that meets another program's lock on the file, or a full
+/// disk, keeps its changes for the next commit: no frame waits on the store.
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStore
 {
@@ -18,6 +20,12 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     // Checkpoints run off the main thread, so a frame's commit is only an append to the WAL.
     private const int CommitsPerCheckpoint = 200;
 
+    /// <summary>Longest a frame's commit waits for a lock held by another program (a database browser, say).</summary>
+    public static readonly TimeSpan FrameLockWait = TimeSpan.FromMilliseconds(2);
+
+    /// <summary>How long closing the store waits for such a lock before giving up.</summary>
+    public static readonly TimeSpan QuitLockWait = TimeSpan.FromSeconds(2);
+
     private readonly Dictionary<string, StoredValue> values;
     private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     private readonly ILogger log;
@@ -26,7 +34,8 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     private readonly SqliteCommand upsertInt;
     private readonly SqliteCommand upsertText;
     private readonly SqliteCommand delete;
-    private bool commitFailing;
+    private Trouble trouble;
+    private bool finalCommitFailed;
     private int commitsSinceCheckpoint;
     private Task? checkpoint;
     private bool disposed;
@@ -143,18 +152,68 @@ public sealed class SqlitePreferenceStore : PreferenceStore
 
     public override bool HasPendingWrites => dirty.Count > 0;
 
-    public override void Commit()
-    {
-        if (dirty.Count == 0) return;
-        ThrowIfDisposed();
+    /// <summary>
+    /// The end-of-frame commit: waits at most <see cref="FrameLockWait"/> for another program's
+    /// lock, and not at all while a lock is known to be held. Changes that cannot be written stay
+    /// pending and go with a later commit.
+    /// </summary>
+    public override void Commit() => TryCommit(trouble == Trouble.Locked ? TimeSpan.Zero : FrameLockWait);
 
-        SqliteTransaction? tx = null;
+    /// <summary>
+    /// The commit at quit: waits up to <paramref name="lockWait"/> for another program's lock.
+    /// True when every change is in the file; otherwise false with the reason, and the changes stay pending.
+    /// </summary>
+    public bool CommitAll(TimeSpan lockWait, out string? failure)
+    {
+        bool done = TryCommit(lockWait);
+        finalCommitFailed = !done;
+        failure = done ? null : LastFailure;
+        return done;
+    }
+
+    /// <summary>Why the last commit left changes pending, or null when it wrote them.</summary>
+    public string? LastFailure { get; private set; }
+
+    public override void Dispose()
+    {
+        if (disposed) return;
+        // A quit commit that already failed has waited its turn; closing does not wait again.
+        if (finalCommitFailed) TryCommit(TimeSpan.Zero);
+        else TryCommit(QuitLockWait);
+        disposed = true;
         try
         {
-            tx = connection.BeginTransaction();
-            upsertInt.Transaction = tx;
-            upsertText.Transaction = tx;
-            delete.Transaction = tx;
+            checkpoint?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // A failed checkpoint loses nothing: the closing connection checkpoints again.
+        }
+        upsertInt.Dispose();
+        upsertText.Dispose();
+        delete.Dispose();
+        connection.Dispose();
+    }
+
+    private bool TryCommit(TimeSpan lockWait)
+    {
+        if (dirty.Count == 0) return true;
+        ThrowIfDisposed();
+
+        // The transaction is begun and ended on the native handle: the ADO.NET layer retries a
+        // locked file for its command timeout (whole seconds), a frame can only afford milliseconds.
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, (int)Math.Clamp(lockWait.TotalMilliseconds, 0, int.MaxValue));
+        int rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if (rc != raw.SQLITE_OK)
+        {
+            NoteFailure(rc, raw.sqlite3_errmsg(db).utf8_to_string());
+            return false;
+        }
+
+        bool open = true;
+        try
+        {
             foreach (string key in dirty)
             {
                 if (!values.TryGetValue(key, out var v))
@@ -175,47 +234,49 @@ public sealed class SqlitePreferenceStore : PreferenceStore
                     upsertInt.ExecuteNonQuery();
                 }
             }
-            tx.Commit();
-            dirty.Clear();
-            if (commitFailing)
+            rc = raw.sqlite3_exec(db, "COMMIT");
+            if (rc != raw.SQLITE_OK)
             {
-                commitFailing = false;
-                log.LogInformation("Preference store writes succeed again");
+                NoteFailure(rc, raw.sqlite3_errmsg(db).utf8_to_string());
+                return false;
             }
+            open = false;
         }
         catch (SqliteException e)
         {
-            // Keep the changes pending and try again next frame; say so once, not every frame.
-            TryRollback(tx);
-            if (!commitFailing) log.LogError("Preference store could not write its changes: {Reason}", e.Message);
-            commitFailing = true;
-            return;
+            NoteFailure(e.SqliteErrorCode, e.Message);
+            return false;
         }
         finally
         {
-            tx?.Dispose();
+            // SQLite may have rolled back on its own already; a second rollback is harmless.
+            if (open) raw.sqlite3_exec(db, "ROLLBACK");
         }
 
+        dirty.Clear();
+        LastFailure = null;
+        if (trouble != Trouble.None)
+        {
+            trouble = Trouble.None;
+            log.LogInformation("Preference store writes succeed again");
+        }
         if (++commitsSinceCheckpoint >= CommitsPerCheckpoint) StartCheckpoint();
+        return true;
     }
 
-    public override void Dispose()
+    // Say so once for each spell of trouble, not every frame.
+    private void NoteFailure(int code, string reason)
     {
-        if (disposed) return;
-        Commit();
-        disposed = true;
-        try
-        {
-            checkpoint?.Wait();
-        }
-        catch (AggregateException)
-        {
-            // A failed checkpoint loses nothing: the closing connection checkpoints again.
-        }
-        upsertInt.Dispose();
-        upsertText.Dispose();
-        delete.Dispose();
-        connection.Dispose();
+        bool locked = (code & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
+        var now = locked ? Trouble.Locked : Trouble.Failing;
+        LastFailure = locked ? "the store file is locked by another program" : reason;
+        if (now == trouble) return;
+        trouble = now;
+        if (locked)
+            log.LogWarning("Preference store {Path} is locked by another program; {Count} change(s) wait and are written once it lets go",
+                FilePath, dirty.Count);
+        else
+            log.LogError("Preference store could not write its changes: {Reason}", reason);
     }
 
     private static SqlitePreferenceStore OpenFile(string path, ILogger log)
@@ -375,18 +436,6 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     private static bool IsStoreFailure(Exception e) =>
         e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;
 
-    private static void TryRollback(SqliteTransaction? tx)
-    {
-        try
-        {
-            tx?.Rollback();
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            // SQLite may already have rolled back on its own.
-        }
-    }
-
     private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? tx = null)
     {
         using var cmd = connection.CreateCommand();
@@ -410,6 +459,8 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private enum Trouble { None, Locked, Failing }
 
     private readonly struct StoredValue
     {

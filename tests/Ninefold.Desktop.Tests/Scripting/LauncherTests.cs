@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging.Abstractions;
 using Ninefold.Desktop;
 using Ninefold.Platform;
@@ -43,6 +44,9 @@ public sealed class LauncherTests : IDisposable
     [InlineData("error: --seed needs a whole number", "--headless", "--seed", "x")]
     [InlineData("error: --data-dir needs a folder", "--data-dir")]
     [InlineData("error: --now needs a date-time like 2026-03-14T10:00:00", "--now", "14/03/2026")]
+    [InlineData("error: --now must lie in the years 2 to 9998, so the clock can run on from it", "--headless", "--now", "9999-12-31T23:59:59")]
+    [InlineData("error: --now must lie in the years 2 to 9998, so the clock can run on from it", "--now", "0001-01-01T00:00:00")]
+    [InlineData("error: --now must lie in the years 2 to 9998, so the clock can run on from it", "--now", "9998-12-31T23:00:00-05:00")]
     [InlineData("error: --ads needs on or off", "--ads", "maybe")]
     [InlineData("error: --autoplay needs a number of games (1 or more)", "--autoplay", "0")]
     [InlineData("error: choose one of --script, --autoplay and --exit-after-frames", "--script", "-", "--autoplay", "3")]
@@ -101,6 +105,85 @@ public sealed class LauncherTests : IDisposable
         Assert.NotNull(again);
     }
 
+    private string StorePath => Path.Combine(folder, GameLauncher.StoreFileName);
+
+    [Fact]
+    public void A_quit_save_that_another_program_keeps_locked_out_is_said_and_exits_1()
+    {
+        SqlitePreferenceStore.Open(StorePath, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance).Dispose();
+        using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false }.ToString()))
+        {
+            other.Open();
+            using (var begin = other.CreateCommand())
+            {
+                begin.CommandText = "BEGIN IMMEDIATE";
+                begin.ExecuteNonQuery();
+            }
+
+            var output = new StringWriter();
+            var error = new StringWriter();
+            int code = GameLauncher.Run(["--headless", "--data-dir", folder, "--script", "-"],
+                new StringReader("store int Kept 5\nwait 0.1\n"), output, error);
+
+            Assert.Equal(1, code);
+            Assert.Contains($"error: the game could not be saved in the data folder \"{folder}\": the store file is locked by another program",
+                error.ToString());
+        }
+        using var raw = ShutdownTests.ReadOnly(StorePath);
+        Assert.Null(ShutdownTests.Value(raw, "Kept"));
+    }
+
+    [Fact]
+    public void A_quit_save_that_meets_a_full_disk_is_said_and_exits_1_and_the_probe_leaves_nothing()
+    {
+        // A real full disk: a small memory file system, where the system lets this test mount one.
+        if (!OperatingSystem.IsLinux()) return;
+        string disk = Path.Combine(folder, "disk");
+        Directory.CreateDirectory(disk);
+        if (!ShutdownTests.RunTool("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", disk)) return;
+        try
+        {
+            string data = Path.Combine(disk, "Ninefold");
+            string big = new('x', 400_000);
+            var error = new StringWriter();
+            int code = GameLauncher.Run(["--headless", "--data-dir", data, "--script", "-"],
+                new StringReader($"store int Before 1\nwait 0.1\nstore text Big {big}\nwait 0.1\n"), new StringWriter(), error);
+
+            Assert.Equal(1, code);
+            Assert.Contains($"error: the game could not be saved in the data folder \"{data}\": database or disk is full", error.ToString());
+            using (var raw = ShutdownTests.ReadOnly(Path.Combine(data, GameLauncher.StoreFileName)))
+            {
+                Assert.Equal(1L, ShutdownTests.Value(raw, "Before"));
+                Assert.Null(ShutdownTests.Value(raw, "Big"));
+            }
+
+            // Full to the last byte: the start-up probe fails, says so, and takes its file away.
+            FillUp(Path.Combine(disk, "filler"));
+            Assert.False(DataFolder.Prepare(data, out string? problem));
+            Assert.Contains("Cannot write to the data folder", problem);
+            Assert.Empty(Directory.EnumerateFiles(data, ".write-probe-*"));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            ShutdownTests.RunTool("umount", "-l", disk);
+        }
+    }
+
+    private static void FillUp(string file)
+    {
+        using var f = new FileStream(file, FileMode.Create);
+        var block = new byte[4096];
+        try
+        {
+            while (true) f.Write(block);
+        }
+        catch (IOException)
+        {
+            // No space left: what the test wants.
+        }
+    }
+
     // ---- the real executable ----
 
     [Theory]
@@ -140,7 +223,10 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(8, store.GetInt("Piped"));
     }
 
-    private static Process StartGame(params string[] args)
+    private static Process StartGame(params string[] args) => StartGame(new Dictionary<string, string?>(), args);
+
+    /// <summary>The real executable, with <paramref name="environment"/> changed for it (a null value removes the variable).</summary>
+    internal static Process StartGame(Dictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -151,6 +237,11 @@ public sealed class LauncherTests : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ninefold.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         return Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
     }
 

@@ -59,6 +59,7 @@ public sealed class GameLoggingTests : IDisposable
     [Theory]
     [InlineData("under-a-file")]
     [InlineData("is-a-folder")]
+    [InlineData("on-a-full-disk")]
     public void UnwritableFileNeverThrowsAndSaysWhy(string layout)
     {
         string path;
@@ -66,6 +67,13 @@ public sealed class GameLoggingTests : IDisposable
         {
             File.WriteAllText(dir.File("blocker"), "x");
             path = Path.Combine(dir.File("blocker"), GameLogging.FileName);
+        }
+        else if (layout == "on-a-full-disk")
+        {
+            // Writes to /dev/full fail with "no space left on device", as on a full disk.
+            if (!File.Exists("/dev/full")) return;
+            path = dir.File(GameLogging.FileName);
+            File.CreateSymbolicLink(path, "/dev/full");
         }
         else
         {

@@ -35,6 +35,22 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains(cause, error);
     }
 
+    [Fact]
+    public void OnAFullDiskPrepareSaysSoAndLeavesNoProbe()
+    {
+        // The probe's name is taken by a link to /dev/full: it is created, and every write to it
+        // fails with "no space left on device", as on a full disk.
+        if (!File.Exists("/dev/full")) return;
+        string probe = dir.File($".write-probe-{Environment.ProcessId}");
+        File.CreateSymbolicLink(probe, "/dev/full");
+
+        Assert.False(DataFolder.Prepare(dir.Path, out string? error));
+
+        Assert.Contains("Cannot write to the data folder", error);
+        Assert.Contains("space", error);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir.Path));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]

@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using Microsoft.Data.Sqlite;
+using Ninefold.Desktop;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Tests.Scripting;
+
+/// <summary>
+/// How a run ends when something outside the game ends it: a quit signal, a display that cannot
+/// be reached or goes away, a store that cannot take the quit's save. The real executable where
+/// the process itself is what is tested.
+/// </summary>
+public sealed class ShutdownTests : IDisposable
+{
+    // Far longer than any of these runs takes; only a game that hangs meets it.
+    private const int HangGuardMs = 60_000;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ninefold-shutdown-" + Guid.NewGuid().ToString("N"));
+
+    public ShutdownTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string StorePath => Path.Combine(folder, GameLauncher.StoreFileName);
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    private const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
+
+    [Theory]
+    [InlineData(SIGTERM, false)]
+    [InlineData(SIGINT, false)]
+    [InlineData(SIGHUP, false)]
+    [InlineData(SIGTERM, true)]
+    public void A_quit_signal_saves_the_game_closes_the_store_and_exits_0(int signal, bool waitingForAPipedLine)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string script = Path.Combine(folder, "long.script");
+        File.WriteAllText(script, "dump\nwait 86400\n");
+        using var game = LauncherTests.StartGame([], "--headless", "--data-dir", folder, "--seed", "3",
+            "--now", "2026-03-14T10:00:00", "--script", waitingForAPipedLine ? "-" : script);
+        if (waitingForAPipedLine)
+        {
+            game.StandardInput.WriteLine("dump");
+            game.StandardInput.Flush();
+        }
+        // The first answer shows the game running; it is then in a day's wait, or waiting for a line.
+        Assert.StartsWith("{\"t\":", game.StandardOutput.ReadLine());
+
+        Assert.Equal(0, SendSignal(game.Id, signal));
+
+        string error = Finish(game);
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {error}");
+        // Closed cleanly: the journal went back into the file, and the folder is free again.
+        Assert.False(File.Exists(StorePath + "-wal"));
+        using (var raw = ReadOnly(StorePath))
+            Assert.Equal(0L, Value(raw, "FreshGame")); // written by the quit's save alone
+        using var again = InstanceLock.TryAcquire(folder);
+        Assert.NotNull(again);
+        Assert.Contains("Closed after", File.ReadAllText(Path.Combine(folder, GameLogging.FileName)));
+    }
+
+    [Theory]
+    [InlineData("accepts and never answers", "the display \"NAME\" does not answer")]
+    [InlineData("refuses", "the display \"NAME\" cannot be opened")]
+    [InlineData("unset", "there is no display to open the window on (DISPLAY is not set)")]
+    [InlineData("Wayland only", "the window needs an X display, and DISPLAY is not set")]
+    public void A_display_that_cannot_be_reached_is_one_clear_message_and_exit_3(string display, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // DISPLAY=127.0.0.1:N is the X server at TCP port 6000+N.
+        using var listener = ListenOnAnXPort(out int number);
+        // A listening socket completes connections by itself; nobody ever answers on them.
+        if (display != "accepts and never answers") listener.Stop();
+        string name = $"127.0.0.1:{number}";
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display is "unset" or "Wayland only" ? null : name,
+            ["WAYLAND_DISPLAY"] = display == "Wayland only" ? "wayland-0" : null,
+        };
+
+        using var game = LauncherTests.StartGame(environment, "--data-dir", folder, "--exit-after-frames", "1");
+
+        string error = Finish(game);
+        Assert.Equal(3, game.ExitCode);
+        Assert.StartsWith($"error: {message.Replace("NAME", name, StringComparison.Ordinal)}", error);
+        Assert.EndsWith("; use --headless to run without one", error.TrimEnd());
+        Assert.Single(error.Trim().Split('\n'));
+        Assert.False(File.Exists(StorePath), "nothing is written before the window opens");
+    }
+
+    [Theory]
+    [InlineData("the display goes away", 3, "error: the connection to the display was lost; the game was saved")]
+    [InlineData("SIGTERM", 0, "")]
+    public void A_window_ended_from_outside_saves_the_game(string how, int code, string message)
+    {
+        if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") is not { } xvfb || XvfbDisplayNumber() is not { } n) return;
+        using var server = Process.Start(new ProcessStartInfo(xvfb)
+        {
+            ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        try
+        {
+            if (!SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(20))) return;
+            string script = Path.Combine(folder, "long.script");
+            File.WriteAllText(script, "dump\nwait 86400\n");
+            using var game = LauncherTests.StartGame(new() { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null },
+                "--data-dir", folder, "--seed", "3", "--now", "2026-03-14T10:00:00", "--script", script);
+            // The first answer comes from a running window.
+            Assert.StartsWith("{\"t\":", game.StandardOutput.ReadLine());
+
+            if (how == "SIGTERM") Assert.Equal(0, SendSignal(game.Id, SIGTERM));
+            else StopServer(server);
+
+            string error = Finish(game);
+            Assert.True(game.ExitCode == code, $"exit {game.ExitCode}: {error}");
+            Assert.Contains(message, error);
+            using var raw = ReadOnly(StorePath);
+            Assert.Equal(0L, Value(raw, "FreshGame"));
+        }
+        finally
+        {
+            StopServer(server);
+        }
+    }
+
+    // Stopped, not killed: the server takes its lock file and socket away, so the number is free again.
+    private static void StopServer(Process server)
+    {
+        if (server.HasExited) return;
+        SendSignal(server.Id, SIGTERM);
+        if (!server.WaitForExit(HangGuardMs)) server.Kill();
+    }
+
+    private static string Finish(Process game)
+    {
+        if (!game.WaitForExit(HangGuardMs))
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("the game hung");
+        }
+        return game.StandardError.ReadToEnd();
+    }
+
+    internal static SqliteConnection ReadOnly(string path)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        c.Open();
+        return c;
+    }
+
+    internal static object? Value(SqliteConnection c, string key)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $key";
+        cmd.Parameters.AddWithValue("$key", key);
+        return cmd.ExecuteScalar();
+    }
+
+    private static TcpListener ListenOnAnXPort(out int display)
+    {
+        for (display = 100; display < 1000; display++)
+        {
+            var listener = new TcpListener(IPAddress.Loopback, 6000 + display);
+            try
+            {
+                listener.Start();
+                return listener;
+            }
+            catch (SocketException)
+            {
+                listener.Dispose();
+            }
+        }
+        throw new InvalidOperationException("no free port in 6100-6999");
+    }
+
+    /// <summary>A display number for a server of the test's own: NINEFOLD_TEST_XVFB_DISPLAY, or the first free one from 400.</summary>
+    private static int? XvfbDisplayNumber()
+    {
+        if (int.TryParse(Environment.GetEnvironmentVariable("NINEFOLD_TEST_XVFB_DISPLAY"), out int chosen)) return chosen;
+        for (int n = 400; n < 500; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        return null;
+    }
+
+    internal static string? FindOnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, tool)).FirstOrDefault(File.Exists);
+
+    internal static bool RunTool(string tool, params string[] args)
+    {
+        if (FindOnPath(tool) is not { } path) return false;
+        var start = new ProcessStartInfo(path) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+}

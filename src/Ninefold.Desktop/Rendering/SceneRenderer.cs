@@ -27,7 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(Engine engine, TrueTypeMetrics? metrics, string regularFont, string boldFont, ILogger log)
     {
         this.engine = engine;
-        textures = new TextureCache(log);
+        textures = new TextureCache(engine.Resources, log);
         if (metrics is not null)
         {
             fonts = new FontAtlases(regularFont, boldFont, metrics, log);

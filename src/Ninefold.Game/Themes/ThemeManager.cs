@@ -41,6 +41,22 @@ public sealed partial class ThemeManager : Behaviour
     }
 
     private static readonly string[] CommonFolders = { "Light_Dark_UI", "Wooden_UI" };
+    private static readonly string[] ThemeFolders = { "Light", "Dark", "Wooden", "Light_Dark_UI", "Wooden_UI" };
+
+    /// <summary>
+    /// Lets the renderer free the pictures of the themes not shown, so switching themes does not
+    /// keep every theme's textures. A picture still on screen from one of them is simply loaded again.
+    /// </summary>
+    internal static void Release_Unshown_Themes()
+    {
+        if (World is null) return;
+        foreach (var folder in ThemeFolders)
+        {
+            // The tutorial's templates take the Light common set whatever the theme.
+            bool shown = folder == SpriteFolder || folder == CommonFolder || (!GameDataManager.is_Tutorial_Showed && folder == "Light_Dark_UI");
+            if (!shown) World.Resources.ReleaseTextures("Sprites/" + folder);
+        }
+    }
 
     /// <summary>An image showing a common piece takes the same piece from the current theme's folder.</summary>
     internal static void Swap_Common_Sprite(Image image)

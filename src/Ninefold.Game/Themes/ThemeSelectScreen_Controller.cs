@@ -115,5 +115,6 @@ public sealed class ThemeSelectScreen_Controller : ListedScreen
                     tray.ShapeIn(i)?.Setup_Theme();
         }
         if (gm.menuScreen.Exists()) gm.menuScreen!.GetComponent<MenuScreen_Controller>()?.Setup_Theme();
+        ThemeManager.Release_Unshown_Themes();
     }
 }

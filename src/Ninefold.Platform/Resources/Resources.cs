@@ -69,6 +69,23 @@ public sealed class Resources
         sheets.Clear();
     }
 
+    /// <summary>Raised by <see cref="ReleaseTextures"/> with the full path of the folder.</summary>
+    public event Action<string>? TexturesReleased;
+
+    /// <summary>
+    /// The pictures under a resource folder ("Sprites/Dark") are not shown for now: the renderer
+    /// frees their pixels and decodes them again if one is drawn after all. Sprites stay valid.
+    /// </summary>
+    public void ReleaseTextures(string folder)
+    {
+        if (folder.Contains("..") || Path.IsPathRooted(folder))
+        {
+            log.LogError("Resource folder {Folder} is not inside the resource folder", folder);
+            return;
+        }
+        TexturesReleased?.Invoke(Path.GetFullPath(Path.Combine(root, folder)));
+    }
+
     private string? Resolve(string relative, bool logMissing = true)
     {
         if (relative.Contains("..") || Path.IsPathRooted(relative))

@@ -6,7 +6,7 @@ using Microsoft.Data.Sqlite;
 using Ninefold.Desktop;
 using Ninefold.Platform;
 
-namespace Ninefold.Game.Tests.Scripting;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>
 /// How a run ends when something outside the game ends it: a quit signal, a display that cannot

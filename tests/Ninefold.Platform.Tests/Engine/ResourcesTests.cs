@@ -92,4 +92,19 @@ public class ResourcesTests
         Assert.Equal(new System.Numerics.Vector4(l, b, r, t), res.Load<Sprite>("Sprites/panel")!.border);
         Directory.Delete(root, true);
     }
+
+    [Theory]
+    [InlineData("Sprites/Dark", true)]
+    [InlineData("../Sprites", false)]
+    [InlineData("/tmp", false)]
+    public void Releasing_a_folder_names_it_to_the_renderer_only_inside_the_resource_folder(string folder, bool named)
+    {
+        var (res, log, root) = Temp();
+        var heard = new List<string>();
+        res.TexturesReleased += heard.Add;
+        res.ReleaseTextures(folder);
+        Assert.Equal(named ? [Path.Combine(root, "Sprites", "Dark")] : Array.Empty<string>(), heard);
+        Assert.Equal(named ? 0 : 1, log.All.Count(l => l.StartsWith("Error")));
+        Directory.Delete(root, true);
+    }
 }

@@ -13,7 +13,7 @@ public sealed partial class GamePlayManager
     {
         new(0.247f, 0.482f, 0.851f, 0.42f),
         new(0.216f, 0.839f, 0.773f, 0.36f),
-        new(1f, 0.788f, 0.235f, 0.5f),
+        new(1f, 0.878f, 0.541f, 0.42f),
     };
 
     private const float SpareGlowFadeIn = 0.12f;

@@ -52,8 +52,10 @@ public class WindowInputTests
         });
     }
 
-    [Fact]
-    public void An_escape_tap_between_two_frames_is_the_back_key()
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("mouse back button")]
+    public void A_back_tap_between_two_frames_is_the_back_key(string how)
     {
         using var x = XTest.Open();
         if (x is null) return;
@@ -66,7 +68,9 @@ public class WindowInputTests
             var centre = Raylib.GetWindowPosition() + new Vector2(host.Content.X + 10, host.Content.Y + 10);
             x.MoveTo((int)centre.X, (int)centre.Y);
             host.RunFrame();
-            x.Key(XTest.Escape, true).Key(XTest.Escape, false).Sync();
+            // X button 8 is the thumb button that browsers take for "back".
+            if (how == "escape") x.Key(XTest.Escape, true).Key(XTest.Escape, false).Sync();
+            else x.Button(8, true).Button(8, false).Sync();
             for (int i = 0; i < 20 && backs == 0; i++) host.RunFrame();
             Assert.Equal(1, backs);
         });

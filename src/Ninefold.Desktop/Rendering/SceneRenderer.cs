@@ -10,8 +10,8 @@ namespace Ninefold.Desktop;
 
 /// <summary>
 /// Draws the scene tree in hierarchy order (parents before children, the last drawn on top):
-/// images, labels and particle systems of active objects. Reads the tree only; runs inside the
-/// frame's drawing step.
+/// images, labels and particle systems of active objects, then the subtrees marked
+/// <see cref="GameObject.drawOnTop"/>. Reads the tree only; runs inside the frame's drawing step.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -59,12 +59,39 @@ internal sealed class SceneRenderer : IDisposable
         cover = FindCover();
         drawing = cover is null;
         var roots = engine.Roots;
+        overlay = false;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], 1f, area);
+        // Last, over everything: objects marked to be drawn on top (a dragged shape), each with
+        // the opacity its place in the tree gives it.
+        var top = engine.OnTopInOrder;
+        overlay = true;
+        drawing = true;
+        for (int i = 0; i < top.Count; i++)
+        {
+            var o = top[i];
+            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            float alpha = AncestorAlpha(o);
+            if (alpha > 0) Walk(o, alpha, area);
+        }
         Rlgl.DrawRenderBatchActive();
     }
 
     private Graphic? cover;
     private bool drawing;
+    /// <summary>True in the last pass, which draws the objects marked to be drawn on top.</summary>
+    private bool overlay;
+
+    private static float AncestorAlpha(GameObject o)
+    {
+        float a = 1f;
+        for (var p = o.parent; p is not null; p = p.parent)
+        {
+            var comps = p.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup { enabled: true } g) a *= g.alpha;
+        }
+        return a;
+    }
 
     /// <summary>The last opaque, unrotated plain panel that covers the whole canvas, if any.</summary>
     private Graphic? FindCover()
@@ -90,6 +117,8 @@ internal sealed class SceneRenderer : IDisposable
     private void Walk(GameObject o, float groupAlpha, ContentArea area)
     {
         if (!o.activeSelf || o.IsDestroyed) return;
+        // Drawn in the last pass instead.
+        if (o.drawOnTop && !overlay) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CanvasGroup { enabled: true } g) groupAlpha *= g.alpha;

@@ -38,8 +38,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     private readonly bool reportFirstFrame;
     private double lastFrameStart = double.NaN;
     private ContentArea area;
-    private bool pointerDown;
-    private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private readonly DesktopInput input;
     private bool handCursor;
     private bool hadFocus;
     private bool paused;
@@ -71,6 +70,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        input = new DesktopInput(engine.Input, log);
         Raylib.SetWindowMinSize(WindowSizeStore.MinWidth, WindowSizeStore.MinHeight);
         FitToMonitor(ref w, ref h);
         windowedSize = (w, h);
@@ -226,10 +226,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)
-            || Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))
-            engine.Input.QueueBackKey();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (input.ReadKeys()) ToggleFullScreen();
     }
 
     private void ToggleFullScreen()
@@ -239,33 +236,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         fullScreen = !fullScreen;
     }
 
-    private void ReadPointer()
-    {
-        var window = Raylib.GetMousePosition();
-        var pos = area.ToContent(window);
-        var input = engine.Input;
-        if (!pointerDown)
-        {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && area.Contains(window))
-            {
-                pointerDown = true;
-                input.Enqueue(PointerAction.Down, pos);
-                lastPointer = pos;
-            }
-            else input.Hover(pos);
-        }
-        else
-        {
-            if (pos != lastPointer) input.Enqueue(PointerAction.Move, pos);
-            lastPointer = pos;
-        }
-        // A press and release between two frames still make a full click.
-        if (pointerDown && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            pointerDown = false;
-            input.Enqueue(PointerAction.Up, pos);
-        }
-    }
+    private void ReadPointer() => input.ReadPointer(area);
 
     private void UpdateLifecycle()
     {
@@ -289,7 +260,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
     private void UpdateCursor()
     {
-        bool hand = engine.Input.HoveredButton is not null && !pointerDown;
+        bool hand = engine.Input.HoveredButton is not null && !input.PointerDown;
         if (hand == handCursor) return;
         handCursor = hand;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
@@ -331,7 +302,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (pointerDown) engine.Input.Enqueue(PointerAction.Up, lastPointer);
+        input.Dispose();
         log.LogInformation("Drew {Drawn} of {Frames} frames", framesDrawn, framesRun);
         WindowSizeStore.Write(settings.DataFolder, windowedSize.w, windowedSize.h, log);
         renderer.Dispose();

@@ -74,6 +74,8 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             SoundManager.inst?.Play("block_choose");
             highlightingBlocks.Clear(); // the preview list describes the held shape only
             currentShape = shape;
+            // Above everything while held (it passes over the spare block box), yet still its holder's child.
+            shape.gameObject.drawOnTop = true;
             shape.transform.localScale = new Vector3(1.92f, 1.92f, 1);
             shape.transform.position = OneUnitAbove(screen);
         }
@@ -137,7 +139,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
                     spareRotate.currentShapeID = rotate?.currentShapeID;
                 }
                 spareRotate?.Took_Shape_From(rotate, shape);
-                shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f);
+                KeepOnTopUntilHome(shape, shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f));
                 shape.transform.TweenScale(Vector3.One, 0.2f);
                 if (GameDataManager.is_Tutorial_Showed) Invoke(Spawn_Shapes, 0.26f);
                 else
@@ -154,7 +156,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
                 }
                 SoundManager.inst?.Play("block_wrong");
                 if (isBlockRotatePowerEnable) rotate?.Show_Rotate_Icon(true);
-                shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f);
+                KeepOnTopUntilHome(shape, shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f));
                 shape.transform.TweenScale(Vector3.One, 0.26f);
             }
             else
@@ -172,6 +174,16 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             currentShape = null;
         }
         Invoke(Disable_BlockedRaycast, 0.1f);
+    }
+
+    /// <summary>A let-go shape stays drawn on top while it flies back, and drops into its place in the picture once there.</summary>
+    private static void KeepOnTopUntilHome(BlockController shape, Tween flight)
+    {
+        void Home()
+        {
+            if (shape.Exists()) shape.gameObject.drawOnTop = false;
+        }
+        flight.OnComplete(Home).OnAbort(Home);
     }
 
     /// <summary>The placement container of a shape: shape, holder, container.</summary>

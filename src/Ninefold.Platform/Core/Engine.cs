@@ -36,6 +36,7 @@ public sealed class Engine
     private readonly List<Behaviour> updateList = new();
     private readonly List<Behaviour> updateSnapshot = new();
     private readonly List<Graphic> graphics = new();
+    private readonly List<GameObject> onTop = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<ILayoutPass> layouts = new();
     private readonly List<IFrameStep> steppers = new();
@@ -361,16 +362,24 @@ public sealed class Engine
         colliders.Clear();
         layouts.Clear();
         steppers.Clear();
-        foreach (var r in roots) Collect(r);
+        onTop.Clear();
+        foreach (var r in roots) Collect(r, true);
+        // Objects drawn on top come last among the graphics, so the pointer finds them first too.
+        foreach (var o in onTop) CollectGraphics(o);
     }
 
-    private void Collect(GameObject o)
+    private void Collect(GameObject o, bool withGraphics)
     {
+        if (withGraphics && o.drawOnTop)
+        {
+            onTop.Add(o);
+            withGraphics = false;
+        }
         foreach (var c in o.components)
         {
             if (c.IsDestroyed) continue;
             if (c is Behaviour b) updateList.Add(b);
-            if (c is Graphic g) graphics.Add(g);
+            if (c is Graphic g && withGraphics) graphics.Add(g);
             if (c is Collider2D col)
             {
                 colliders.Add(col);
@@ -379,11 +388,21 @@ public sealed class Engine
             if (c is ILayoutPass l) layouts.Add(l);
             if (c is IFrameStep s) steppers.Add(s);
         }
-        foreach (var child in o.children) Collect(child);
+        foreach (var child in o.children) Collect(child, withGraphics);
     }
 
-    /// <summary>Graphics in drawing order (hierarchy order); the last is top-most.</summary>
+    private void CollectGraphics(GameObject o)
+    {
+        foreach (var c in o.components)
+            if (c is Graphic g && !c.IsDestroyed) graphics.Add(g);
+        foreach (var child in o.children) CollectGraphics(child);
+    }
+
+    /// <summary>Graphics in drawing order (hierarchy order, then the subtrees drawn on top); the last is top-most.</summary>
     public IReadOnlyList<Graphic> GraphicsInOrder { get { RefreshLists(); return graphics; } }
+
+    /// <summary>The objects marked <see cref="GameObject.drawOnTop"/> (outside any other such object), in hierarchy order.</summary>
+    public IReadOnlyList<GameObject> OnTopInOrder { get { RefreshLists(); return onTop; } }
 
     internal IReadOnlyList<Collider2D> CollidersInOrder { get { RefreshLists(); return colliders; } }
 

@@ -11,6 +11,7 @@ public sealed class GameObject
     internal readonly List<Component> components = new();
     internal GameObject? parentObject;
     private bool selfActive = true;
+    private bool onTop;
     internal bool destroyQueued;
 
     public Engine Engine { get; }
@@ -18,6 +19,21 @@ public sealed class GameObject
     public string tag { get; set; } = "Untagged";
     public RectTransform transform { get; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// Drawn after everything else, and so hit first by the pointer, while staying where it is
+    /// in the tree (a piece being dragged keeps its parent).
+    /// </summary>
+    public bool drawOnTop
+    {
+        get => onTop;
+        set
+        {
+            if (onTop == value) return;
+            onTop = value;
+            Engine.TreeChanged();
+        }
+    }
 
     public GameObject(string name, GameObject parent) : this(name, parent.Engine, parent) { }
 

@@ -23,7 +23,7 @@ public class TextureCacheTests
             using (var cache = new TextureCache(engine.Resources, NullLogger.Instance))
             {
                 var block = engine.Resources.Load<Sprite>("Sprites/Light/block")!.texture;
-                var logo = engine.Resources.Load<Sprite>("Sprites/Common_UI/logo")!.texture;
+                var logo = engine.Resources.Load<Sprite>("Sprites/Common_UI/coin_large")!.texture;
                 Assert.True(cache.TryGet(block, out var first));
                 Assert.True(cache.TryGet(logo, out _));
                 // Between games the resource cache is emptied and the same files load as new textures.

@@ -72,6 +72,15 @@ internal static class PlayScreenTemplate
         s.highscoreText = Ui.Label(high, "HighScoreText", "0", 38, Ui.Centre, Vector2.Zero, new Vector2(100, 56),
             Ui.Hex("#4A6FA5"), bold: true);
         s.highscoreText.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        // The challenge's day, shown in the pill instead of the high score.
+        var date = Ui.Stretch(high, "ChallengeDate");
+        date.AddComponent<LayoutElement>().ignoreLayout = true;
+        s.challengeDateText = date.AddComponent<Text>();
+        s.challengeDateText.fontSize = 36;
+        s.challengeDateText.fontStyle = FontStyle.Bold;
+        s.challengeDateText.alignment = TextAnchor.MiddleCenter;
+        s.challengeDateText.color = Ui.Hex("#4A6FA5");
+        date.SetActive(false);
 
         var coinPill = Ui.Node(top, "CoinCounter", new Vector2(1, 0.5f), new Vector2(-118, 0), new Vector2(236, 112));
         s.coinBg = Ui.Image(coinPill, ThemeManager.GetTemplateCommonSprite("pill_bg"), Ui.Hex("#FFFFFF"), raycast: true);

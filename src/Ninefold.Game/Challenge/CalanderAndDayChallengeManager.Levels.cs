@@ -47,6 +47,9 @@ public static partial class CalanderAndDayChallengeManager
         return true;
     }
 
+    /// <summary>Levels from a text instead of the resource, for tests of broken level data.</summary>
+    internal static void Use_Level_Text(string json) => levels = JsonSerializer.Deserialize(json, GameJsonContext.Default.JsonElement);
+
     private static JsonElement? Levels()
     {
         if (levels is not null) return levels;

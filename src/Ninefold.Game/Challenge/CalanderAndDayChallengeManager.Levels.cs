@@ -50,6 +50,13 @@ public static partial class CalanderAndDayChallengeManager
     /// <summary>Levels from a text instead of the resource, for tests of broken level data.</summary>
     internal static void Use_Level_Text(string json) => levels = JsonSerializer.Deserialize(json, GameJsonContext.Default.JsonElement);
 
+    /// <summary>Forgets the parsed levels, so the next load reads the resource again (to measure that read).</summary>
+    internal static void Forget_Levels()
+    {
+        levels = null;
+        GameDataManager.World?.Resources.UnloadUnusedAssets();
+    }
+
     private static JsonElement? Levels()
     {
         if (levels is not null) return levels;

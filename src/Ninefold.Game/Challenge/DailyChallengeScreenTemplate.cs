@@ -24,7 +24,7 @@ internal static class DailyChallengeScreenTemplate
         var c = root.AddComponent<DailyChallengeScreenController>();
         c.blackColor = ink;
         c.whiteColor = Color.white;
-        c.greyColor = GameDataManager.selectedTheme switch { 1 => Ui.Hex("#5E6879"), 2 => Ui.Hex("#B39573"), _ => Ui.Hex("#B7C2D2") };
+        c.greyColor = GameDataManager.selectedTheme switch { 1 => Ui.Hex("#5E6879"), 2 => Ui.Hex("#A0805E"), _ => Ui.Hex("#B7C2D2") };
 
         var back = Ui.Node(panel, "Back", new Vector2(0, 1), new Vector2(100, -96), new Vector2(96, 96));
         Ui.Image(back, ThemeManager.GetCommonSpriteByName("back_icon"), ink, raycast: true);

@@ -1,18 +1,75 @@
+using System.Globalization;
+using Ninefold.Platform;
+
 namespace Ninefold.Game;
 
-/// <summary>Daily challenge bookkeeping shared by the board, the saved game and the challenge screens.</summary>
+/// <summary>
+/// Daily challenge bookkeeping shared by the calendar, the board, the saved game and the end
+/// screen: the displayed month, the selection, challenge names, level numbers and the level loaded last.
+/// </summary>
 public static partial class CalanderAndDayChallengeManager
 {
+    /// <summary>The displayed month: today when the calendar opens, then moved a whole month at a time.</summary>
+    public static DateTime _dateTime;
+    /// <summary>The installation date, read again at every layout.</summary>
+    public static DateTime gameInstallDateTime;
+    /// <summary>The open calendar screen, where the day buttons, colours and title live.</summary>
+    public static DailyChallengeScreenController? dailyChallenge;
+    public static DayItemController? selectedDayItem;
     /// <summary>The level loaded last: cell name to its start value 0 to 3.</summary>
     public static Dictionary<string, int> challengeLevelData = new();
+    /// <summary>Level number of the first day of each month (days of a leap year, so 29 February has its own).</summary>
+    public static List<int> levelNoMonthWise = NewMonthTable();
+    /// <summary>Day of the month of the last selection; outlives the calendar screen.</summary>
+    public static int selectedDate;
     /// <summary>Month, day and year joined by "_", of the challenge being played or last played.</summary>
     public static string currentChallengeName = "";
 
+    private static readonly string[] MonthNames =
+    {
+        "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December",
+    };
+
+    private static List<int> NewMonthTable() => new() { 1, 32, 61, 92, 122, 153, 183, 214, 245, 275, 306, 336 };
+
     internal static void ResetStatics()
     {
+        _dateTime = default;
+        gameInstallDateTime = default;
+        dailyChallenge = null;
+        selectedDayItem = null;
         challengeLevelData = new();
+        levelNoMonthWise = NewMonthTable();
+        selectedDate = 0;
         currentChallengeName = "";
+        levels = null;
+        installDateWarned = false;
     }
+
+    /// <summary>English month name for 1 to 12, else the empty text.</summary>
+    public static string GetMonth(int month_number) => month_number is >= 1 and <= 12 ? MonthNames[month_number - 1] : "";
+
+    /// <summary>The weekday as a calendar column, Sunday 0 to Saturday 6; any other value 0.</summary>
+    public static int GetDays(DayOfWeek day) => day is >= DayOfWeek.Sunday and <= DayOfWeek.Saturday ? (int)day : 0;
+
+    /// <summary>Month, day and year in decimal joined by "_": 14 March 2021 is 3_14_2021.</summary>
+    public static string ChallengeName(int month, int day, int year) =>
+        string.Create(CultureInfo.InvariantCulture, $"{month}_{day}_{year}");
+
+    public static string ChallengeName(DateTime date) => ChallengeName(date.Month, date.Day, date.Year);
+
+    /// <summary>The level of a day: month and day only, the same in every year.</summary>
+    public static int LevelNumber(int month, int day) => levelNoMonthWise[month - 1] + day - 1;
+
+    /// <summary>The month (first part) and day (second part) of a challenge name; 0 where a part is missing.</summary>
+    internal static (int month, int day) MonthAndDay(string challengeName)
+    {
+        var parts = challengeName.Split('_');
+        int Part(int i) => parts.Length > i && int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        return (Part(0), Part(1));
+    }
+
+    private static DateTime Now => GameDataManager.World?.Clock.LocalNow() ?? default;
 
     /// <summary>
     /// Target score of a fresh challenge board from its start values in board order: the share of

@@ -48,6 +48,7 @@ public static class GameScene
             gm.scoreTextPrefab = EffectTemplates.FloatingScore;
             PowersTemplate.Wire(gm);
             ThemesScene.Wire(gm);
+            ChallengeScene.Wire(gm);
             return canvas;
         });
         GameProbe.Set(engine, new PlayProbe(engine));

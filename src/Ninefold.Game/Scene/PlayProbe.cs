@@ -33,6 +33,7 @@ internal sealed class PlayProbe : IGameProbe
                 return GameDataManager.is_Challenge_Playing
                     ? new ChallengeMember(CalanderAndDayChallengeManager.currentChallengeName, GameDataManager.currentDailyChallengeScore, GameDataManager.currentDailyChallengeTargetScore)
                     : null;
+            case "calendar": return Calendar();
             case "tutorial": return new TutorialMember(GameDataManager.is_Tutorial_Showed, GameDataManager.tutorial_No);
             case "outOfMoves": return GameDataManager.is_OutOfMoves;
             case "continueCount": return GameDataManager.continueCount;
@@ -41,6 +42,23 @@ internal sealed class PlayProbe : IGameProbe
             case "toast": return gm?.toast.Exists() == true ? gm.toast!.GetComponent<Toast>()?.messageText?.PlainText : null;
             default: return null;
         }
+    }
+
+    private static CalendarMember? Calendar()
+    {
+        var screen = CalanderAndDayChallengeManager.dailyChallenge;
+        if (!screen.Exists()) return null;
+        var days = new List<CalendarDayMember?>(screen!.dayItems.Count);
+        int? selected = null;
+        foreach (var item in screen.dayItems)
+        {
+            if (!item.gameObject.activeSelf) { days.Add(null); continue; }
+            int day = int.Parse(item.dayText.text, System.Globalization.CultureInfo.InvariantCulture);
+            bool on = item.bg.gameObject.activeSelf;
+            if (on) selected = day;
+            days.Add(new CalendarDayMember(day, item.button.interactable, on, Math.Round(item.progresImage.fillAmount, 4), item.coinIcon.activeSelf));
+        }
+        return new CalendarMember(screen.month_Year_Title_Text.text, screen.previousBtn?.activeSelf == true, selected, days);
     }
 
     private static List<string> OpenScreens(GameManager gm)

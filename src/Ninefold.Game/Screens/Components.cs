@@ -34,7 +34,11 @@ public sealed class GeneralAnimationEvents : Behaviour
     public void DestroyParent_OnAnimation_Complete() => Destroy(gameObject.parent);
 
     /// <summary>Asks the open daily challenge screen to change its badge.</summary>
-    public void Change_Badge_Icon() { }
+    public void Change_Badge_Icon()
+    {
+        var calendar = CalanderAndDayChallengeManager.dailyChallenge;
+        if (calendar.Exists()) calendar!.BadgeIconChange();
+    }
 }
 
 /// <summary>Keeps a panel inside the device's safe area (the whole window on the desktop).</summary>

@@ -21,9 +21,11 @@ public sealed partial class GameManager
     {
         if (gameOverContinuePrefab is null)
         {
-            // Until the continue offer is in the game, the game ends as if none were possible.
+            // Until the continue offer is in the game, the game ends as if none were possible. A
+            // challenge never shows the endless game-over screen: its entrance ends the endless saved game.
             Log.LogInformation("Show_GameOver_Continue_Screen: no continue offer yet, the game is over");
-            Show_GameOver_Screen();
+            if (GameDataManager.is_Challenge_Playing) Invoke(Show_Challenge_Complete_And_Over_Screen, 0.5f);
+            else Show_GameOver_Screen();
             return;
         }
         gameOverContinueScreen = Instantiate_Screen(gameOverContinueScreen, gameOverContinuePrefab, false);

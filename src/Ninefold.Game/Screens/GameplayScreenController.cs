@@ -207,7 +207,11 @@ public sealed partial class GameplayScreenController : Behaviour
         if (GameDataManager.is_Challenge_Playing) UpdateScore_For_Challenge();
         yield return null;
         yield return WaitForEndOfFrame.Instance;
-        if (GameDataManager.is_Challenge_Playing) yield break;
+        if (GameDataManager.is_Challenge_Playing)
+        {
+            Show_Challenge_Date();
+            yield break;
+        }
         scoreText.text = GameDataManager.score.ToString(CultureInfo.InvariantCulture);
         highscoreText.text = GameDataManager.highScore.ToString(CultureInfo.InvariantCulture);
         if (GameDataManager.highScore <= 0 || GameDataManager.is_FreshGame)
@@ -239,11 +243,31 @@ public sealed partial class GameplayScreenController : Behaviour
         }
     }
 
-    /// <summary>Refreshes the challenge score line.</summary>
+    /// <summary>Size of the target after the challenge score: a little over half the score's.</summary>
+    internal const int ChallengeTargetSize = 40;
+
+    /// <summary>The challenge score line: the score, then the target small and in the theme's colour after a slash.</summary>
     public void UpdateScore_For_Challenge()
     {
+        var colors = ThemeManager.inst?.scoreTargetColors;
+        string color = colors is { Length: > 0 } ? ThemeManager.Pick(colors) : "#3F7BD9";
         scoreText.text = GameDataManager.currentDailyChallengeScore.ToString(CultureInfo.InvariantCulture)
-            + "/" + GameDataManager.currentDailyChallengeTargetScore.ToString(CultureInfo.InvariantCulture);
+            + "<size=" + ChallengeTargetSize.ToString(CultureInfo.InvariantCulture) + "><color=" + color + ">/"
+            + GameDataManager.currentDailyChallengeTargetScore.ToString(CultureInfo.InvariantCulture) + "</color></size>";
+    }
+
+    /// <summary>The challenge's day in place of the high score: the day, and the month's first three letters small below.</summary>
+    private void Show_Challenge_Date()
+    {
+        var (month, day) = CalanderAndDayChallengeManager.MonthAndDay(CalanderAndDayChallengeManager.currentChallengeName);
+        var monthName = CalanderAndDayChallengeManager.GetMonth(month);
+        highscoreIcon.gameObject.SetActive(false);
+        highscoreText.gameObject.SetActive(false);
+        if (challengeDateText is null) return;
+        challengeDateText.text = day.ToString(CultureInfo.InvariantCulture) + "\n<size=26>" + monthName[..Math.Min(3, monthName.Length)] + "</size>";
+        challengeDateText.gameObject.SetActive(true);
+        highscoreBg.transform.sizeDelta = new Vector2(120, 92);
+        highscoreBg.transform.anchoredPosition = new Vector2(0, -72);
     }
 
     public void On_ShopScreen_Btn_Click()

@@ -96,7 +96,8 @@ public sealed class HomeScreen_Controller : Behaviour
     public void On_ShopScreen_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_Shop_Screen(); }
     public void On_EarnScreen_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_EarnGames_Screen(); }
     public void Open_Main_Setting_Screen() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_MainSetting_Screen(); }
-    public void Daily_Challenge_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_DailyChallenge_Screen(); }
+    /// <summary>Today's challenge, or the calendar once today's is completed.</summary>
+    public void Daily_Challenge_Btn_Click() { GameManager.Btn_Click_Sound(); CalanderAndDayChallengeManager.Play_Today(); }
     public void Open_DailyChallengeScreen_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_DailyChallenge_Screen(); }
 
     /// <summary>The home screen of the scene.</summary>
@@ -138,7 +139,9 @@ public sealed class HomeScreen_Controller : Behaviour
         var card = Ui.Node(root, "DailyChallenge", Ui.Centre, new Vector2(0, -230), new Vector2(640, 200));
         Ui.Image(card, Common("card_bg"), Color.white, raycast: true);
         Ui.Button(card, home.Daily_Challenge_Btn_Click);
-        Ui.Image(Ui.Node(card, "Calendar", new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(96, 96)), Common("calendar_icon"), Ui.Hex("#3F7BD9"));
+        var calendarIcon = Ui.Node(card, "Calendar", new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(96, 96));
+        Ui.Image(calendarIcon, Common("calendar_icon"), Ui.Hex("#3F7BD9"));
+        Ui.Button(calendarIcon, home.Open_DailyChallengeScreen_Btn_Click);
         Ui.Label(card, "Title", "Daily Challenge", 44, Ui.Centre, new Vector2(50, 34), new Vector2(420, 60), Popup.Ink, bold: true, align: TextAnchor.MiddleLeft);
         home.todayChallengeDataText = Ui.Label(card, "Date", "", 38, Ui.Centre, new Vector2(50, -30), new Vector2(420, 54), Popup.SoftInk, align: TextAnchor.MiddleLeft);
         var state = Ui.Node(card, "State", new Vector2(1, 0.5f), new Vector2(-110, -30), new Vector2(180, 64));

@@ -78,6 +78,15 @@ internal static class PlayScreenTemplate
         s.highscoreText = Ui.Label(high, "HighScoreText", "0", 38, Ui.Centre, Vector2.Zero, new Vector2(100, 56),
             Ui.Hex("#4A6FA5"), bold: true);
         s.highscoreText.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        // The challenge's day, shown in the pill instead of the high score.
+        var date = Ui.Stretch(high, "ChallengeDate");
+        date.AddComponent<LayoutElement>().ignoreLayout = true;
+        s.challengeDateText = date.AddComponent<Text>();
+        s.challengeDateText.fontSize = 36;
+        s.challengeDateText.fontStyle = FontStyle.Bold;
+        s.challengeDateText.alignment = TextAnchor.MiddleCenter;
+        s.challengeDateText.color = Ui.Hex("#4A6FA5");
+        date.SetActive(false);
 
         // Wide enough for the label at its widest (126 units, from 88) to end before the plus (from 217).
         var coinPill = Ui.Node(top, "CoinCounter", new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(260, 112));

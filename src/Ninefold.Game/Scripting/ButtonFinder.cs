@@ -31,6 +31,12 @@ internal static class ButtonFinder
                 throw new ScriptStepException($"no '{handler}' button has the argument or name '{arg}' (there are: {Describe(named, handler)})");
         }
         if (chosen.Count > 1)
+        {
+            // A screen opened over another covers its buttons: the one a click reaches counts.
+            var reachable = chosen.FindAll(b => Reaches(engine, b));
+            if (reachable.Count == 1) chosen = reachable;
+        }
+        if (chosen.Count > 1)
             throw new ScriptStepException($"{chosen.Count} buttons run '{handler}': {Describe(chosen, handler)}; name one with an argument");
         return chosen[0];
     }
@@ -48,6 +54,15 @@ internal static class ButtonFinder
         throw new ScriptStepException(hit is null
             ? $"the '{button.name}' button catches no pointer at its centre {where}"
             : $"the '{button.name}' button is covered by '{hit.name}' at {where}");
+    }
+
+    private static bool Reaches(Engine engine, Button button)
+    {
+        var rt = button.transform;
+        var hit = engine.Input.Raycast(engine.Camera.WorldToScreen(rt.TransformPoint(rt.rect.center)));
+        for (var o = hit; o is not null; o = o.parent)
+            if (o == button.gameObject) return true;
+        return false;
     }
 
     private static bool IsPressable(Button b)

@@ -9,6 +9,7 @@ namespace Ninefold.Game.Scripting;
 /// </summary>
 [JsonSerializable(typeof(AutoplayReport))]
 [JsonSerializable(typeof(ChallengeMember))]
+[JsonSerializable(typeof(CalendarMember))]
 [JsonSerializable(typeof(TutorialMember))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]

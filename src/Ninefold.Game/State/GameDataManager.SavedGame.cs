@@ -13,6 +13,8 @@ public sealed partial class GameDataManager
         public int targetScore { get; set; } = 500;
         public List<int> savedCellDataList { get; set; } = new();
         public List<int> savedBlockIdList { get; set; } = new();
+        /// <summary>Continues taken in this challenge; an entry without it has taken none.</summary>
+        public int continueCount { get; set; }
     }
 
     /// <summary>The four tray values: -1 empty, else the unrotated shape id.</summary>
@@ -65,6 +67,7 @@ public sealed partial class GameDataManager
             data.savedBlockIdList.AddRange(tray);
             data.currentScore = currentDailyChallengeScore;
             data.targetScore = currentDailyChallengeTargetScore;
+            data.continueCount = challengeContinueCount;
             dailyChallenge_SavedDatas[CalanderAndDayChallengeManager.currentChallengeName] = data;
             Update_DailyChallenge_Data();
             return;
@@ -191,6 +194,7 @@ public sealed partial class GameDataManager
             if (v.TryGetProperty("targetScore", out var ts) && ts.TryGetInt32(out var tsv)) d.targetScore = tsv;
             if (v.TryGetProperty("savedCellDataList", out var cl)) d.savedCellDataList = IntList(cl);
             if (v.TryGetProperty("savedBlockIdList", out var bl)) d.savedBlockIdList = IntList(bl);
+            if (v.TryGetProperty("continueCount", out var cc) && cc.ValueKind == JsonValueKind.Number && cc.TryGetInt32(out var ccv)) d.continueCount = ccv;
             result[member.Name] = d;
         }
         return result;

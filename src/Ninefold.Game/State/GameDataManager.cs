@@ -37,6 +37,8 @@ public sealed partial class GameDataManager : Behaviour
     public static int continuesBlockDestroyCount;
     public static int currentDailyChallengeScore;
     public static int currentDailyChallengeTargetScore;
+    /// <summary>Continues taken in the challenge being played.</summary>
+    public static int challengeContinueCount;
     public static string androidLink = BuildSettings.AndroidLink;
     public static string iosLink = BuildSettings.IosLink;
     public static string privacyPolicyLink = BuildSettings.PrivacyPolicyLink;
@@ -64,6 +66,7 @@ public sealed partial class GameDataManager : Behaviour
         continuesBlockDestroyCount = 0;
         currentDailyChallengeScore = 0;
         currentDailyChallengeTargetScore = 0;
+        challengeContinueCount = 0;
         androidLink = BuildSettings.AndroidLink;
         iosLink = BuildSettings.IosLink;
         privacyPolicyLink = BuildSettings.PrivacyPolicyLink;
@@ -92,7 +95,19 @@ public sealed partial class GameDataManager : Behaviour
     public static bool is_Beat_Highscore { get => GetBool("Is_Beat_Highscore", false); set => SetBool("Is_Beat_Highscore", value); }
     public static bool is_FreshGame => GetBool("FreshGame", true);
     public static bool is_Tutorial_Showed { get => GetBool("TutorialShowed", false); set => SetBool("TutorialShowed", value); }
-    public static int continueCount { get => Store.GetInt("ContinueCount", 0); set => Store.SetInt("ContinueCount", value); }
+    /// <summary>
+    /// Continues taken in the game on the board. Each game keeps its own: the endless game's is
+    /// stored, a challenge's lives in <see cref="challengeContinueCount"/> and in its saved entry.
+    /// </summary>
+    public static int continueCount
+    {
+        get => is_Challenge_Playing ? challengeContinueCount : Store.GetInt("ContinueCount", 0);
+        set
+        {
+            if (is_Challenge_Playing) challengeContinueCount = value;
+            else Store.SetInt("ContinueCount", value);
+        }
+    }
     public static int coinsEarnedBeforeGameOver { get => Store.GetInt("CoinsEarnedBeforeGameOver", 0); set => Store.SetInt("CoinsEarnedBeforeGameOver", value); }
     public static int selectedTheme { get => Store.GetInt("SelectedTheme", 0); set => Store.SetInt("SelectedTheme", value); }
 

@@ -66,22 +66,31 @@ public static class RichText
         return sb.ToString();
     }
 
+    // Tag names in either case: <B> and <b> are the same tag.
+    private static Kind? NameKind(ReadOnlySpan<char> name) =>
+        name.Equals("b", StringComparison.OrdinalIgnoreCase) ? Kind.Bold
+        : name.Equals("size", StringComparison.OrdinalIgnoreCase) ? Kind.Size
+        : name.Equals("color", StringComparison.OrdinalIgnoreCase) ? Kind.Color
+        : null;
+
+    private static bool Opens(ReadOnlySpan<char> body, string name) =>
+        body.Length > name.Length && body[name.Length] == '=' && body[..name.Length].Equals(name, StringComparison.OrdinalIgnoreCase);
+
     private static bool TryTag(ReadOnlySpan<char> body, List<Open> stack)
     {
         if (body.Length == 0) return false;
         if (body[0] == '/')
         {
-            var name = body[1..];
-            var kind = name switch { "b" => Kind.Bold, "size" => Kind.Size, "color" => Kind.Color, _ => (Kind?)null };
+            var kind = NameKind(body[1..]);
             if (kind is null) return false;
             for (int k = stack.Count - 1; k >= 0; k--)
                 if (stack[k].kind == kind) return true;
             return false; // closes nothing: show it
         }
-        if (body.SequenceEqual("b")) return true;
-        if (body.StartsWith("size="))
+        if (NameKind(body) == Kind.Bold) return true;
+        if (Opens(body, "size"))
             return float.TryParse(Unquote(body[5..]), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0;
-        if (body.StartsWith("color="))
+        if (Opens(body, "color"))
             return ParseColor(Unquote(body[6..]), out _);
         return false;
     }
@@ -90,13 +99,13 @@ public static class RichText
     {
         if (body[0] == '/')
         {
-            var kind = body[1..] switch { "b" => Kind.Bold, "size" => Kind.Size, _ => Kind.Color };
+            var kind = NameKind(body[1..]);
             for (int k = stack.Count - 1; k >= 0; k--)
                 if (stack[k].kind == kind) { stack.RemoveAt(k); break; }
             return;
         }
-        if (body.SequenceEqual("b")) { stack.Add(new Open(Kind.Bold, 0, default)); return; }
-        if (body.StartsWith("size="))
+        if (NameKind(body) == Kind.Bold) { stack.Add(new Open(Kind.Bold, 0, default)); return; }
+        if (Opens(body, "size"))
         {
             float.TryParse(Unquote(body[5..]), NumberStyles.Float, CultureInfo.InvariantCulture, out var s);
             stack.Add(new Open(Kind.Size, s, default));

@@ -88,7 +88,7 @@ public sealed class ProbeCommandTests
             "home":false,"splash":null,"board":["#........","........."],"tray":[4,-1,17,-1],"fits":[true,null,false,null],"score":null
             """, line);
         Assert.Contains("""
-            "challenge":{"name":"3_14_2026","score":10,"target":250},"tutorial":null
+            "challenge":{"name":"3_14_2026","score":10,"target":250},"calendar":null,"tutorial":null
             """, line);
         Assert.Contains("""
             "toast":null,"sounds":["block_place"],"logs":[

@@ -81,6 +81,20 @@ public sealed class ScriptDriverTests
         Assert.Equal([expected], w.OutputLines);
     }
 
+    [Fact]
+    public void Of_two_buttons_with_one_handler_the_one_not_covered_is_pressed()
+    {
+        using var w = new ScriptWorld();
+        var rec = w.Make("Recorder", Vector2.Zero, Vector2.Zero).AddComponent<Recorder>();
+        w.Button("Below", new Vector2(0, 0)).onClick.AddListener(rec.Select_Btn_Click, 1);
+        var screen = w.Make("Screen", Vector2.Zero, new Vector2(1080, 1920));
+        screen.AddComponent<Image>();
+        w.Button("Above", new Vector2(0, -300), screen).onClick.AddListener(rec.Select_Btn_Click, 2);
+
+        Assert.Equal(0, w.Run("press Select_Btn_Click"));
+        Assert.Equal(["picked 2"], rec.Events);
+    }
+
     [Theory]
     [InlineData("press Select_Btn_Click 2", "picked 2")]
     [InlineData("press Select_Btn_Click Second", "picked 2")]

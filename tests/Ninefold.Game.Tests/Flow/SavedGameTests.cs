@@ -123,7 +123,7 @@ public class SavedGameTests
         Assert.Equal(700, saved["3_15_2026"].targetScore);
         saved.Remove("3_14_2026");
         GameDataManager.Update_DailyChallenge_Data();
-        Assert.Equal("{\"3_15_2026\":{\"currentScore\":10,\"targetScore\":700,\"savedCellDataList\":[],\"savedBlockIdList\":[]}}",
+        Assert.Equal("{\"3_15_2026\":{\"currentScore\":10,\"targetScore\":700,\"savedCellDataList\":[],\"savedBlockIdList\":[],\"continueCount\":0}}",
             w.Store.GetString("Saved_ChallengeLevelData"));
     }
 }

@@ -24,7 +24,7 @@ internal sealed class PlayWorld : IDisposable
     private readonly bool ownsFolder;
 
     public PlayWorld(bool tutorialDone = true, string? shapesJson = null, Action<PreferenceStore>? prepare = null, int seed = 3,
-        string? folder = null, int screenWidth = 1080, int screenHeight = 1920)
+        string? folder = null, int screenWidth = 1080, int screenHeight = 1920, DateTime? now = null)
     {
         ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
@@ -35,7 +35,7 @@ internal sealed class PlayWorld : IDisposable
         prepare?.Invoke(Store);
         Engine = new Engine(new EngineOptions
         {
-            Clock = SimulatedClock.AtLocal(new DateTime(2026, 3, 14, 10, 0, 0)),
+            Clock = SimulatedClock.AtLocal(now ?? new DateTime(2026, 3, 14, 10, 0, 0)),
             Seed = seed,
             Store = Store,
             Logging = factory,

@@ -162,7 +162,7 @@ public class ResumeTests
             currentScore = 5, savedCellDataList = { 0, 2, 1 }, savedBlockIdList = { 12, -1, 5, -1 },
         };
         GameDataManager.Update_DailyChallenge_Data();
-        Assert.Equal("""{"3_14_2026":{"currentScore":5,"targetScore":500,"savedCellDataList":[0,2,1],"savedBlockIdList":[12,-1,5,-1]}}""",
+        Assert.Equal("""{"3_14_2026":{"currentScore":5,"targetScore":500,"savedCellDataList":[0,2,1],"savedBlockIdList":[12,-1,5,-1],"continueCount":0}}""",
             w.Store.GetString(GameDataManager.Saved_ChallengeLevelDataKey));
         GameDataManager.dailyChallenge_Completed_Datas.Add("3_14_2026");
         GameDataManager.Save_Daily_Challenge_Completed_Level_Data();

@@ -15,6 +15,16 @@ public class RichTextTests
         Assert.Null(runs[4].color);
     }
 
+    [Fact]
+    public void Tag_names_are_read_in_either_case()
+    {
+        var runs = RichText.Parse("<B><SIZE=160>66%</Size></B>\nCOMPLETED <Color=#2FA84F>x</COLOR>");
+        Assert.Equal(new[] { "66%", "\nCOMPLETED ", "x" }, runs.Select(r => r.text));
+        Assert.Equal(new[] { true, false, false }, runs.Select(r => r.bold));
+        Assert.Equal(160, runs[0].size);
+        Assert.NotNull(runs[2].color);
+    }
+
     [Theory]
     [InlineData("<i>x</i>", "<i>x</i>")]
     [InlineData("a < b > c", "a < b > c")]

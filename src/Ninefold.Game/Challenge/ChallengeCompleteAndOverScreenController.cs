@@ -1,0 +1,121 @@
+using System.Globalization;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>
+/// The end of a daily challenge: completed (coins paid, day recorded) or over (how far it got),
+/// then home, the same board again, or the calendar.
+/// </summary>
+public sealed class ChallengeCompleteAndOverScreenController : Behaviour
+{
+    public GameObject challengeCompleteScreen = null!;
+    public GameObject challengeOverScreen = null!;
+    public Image topBg = null!, continueBtnImg = null!, restartBtnImg = null!;
+    public Text rewardText = null!, instructionText = null!;
+    public Text levelProgressText = null!, scoreText = null!, instructionTextForOver = null!;
+    /// <summary>Colour codes (hex digits, no "#") for poor, middling and good progress.</summary>
+    public string[] performanceWiseTextColorCode = { "E5533D", "F29D1B", "2FA84F" };
+    public string[] performanceWiseInstructionString =
+    {
+        "Every cleared line counts.\nGive it another go!",
+        "Good progress!\nYou can beat this board.",
+        "So close!\nOne more try will do it.",
+    };
+    /// <summary>The buttons wait for the result, so the day is judged before anything can leave it.</summary>
+    public CanvasGroup buttons = null!;
+    /// <summary>Labels drawn on the tinted pieces.</summary>
+    public List<Text> onTint = new();
+
+    protected override void Start()
+    {
+        var tint = ThemeManager.inst is { } tm ? ThemeManager.Pick(tm.challengeCompleteBgColor) : Color.white;
+        restartBtnImg.color = continueBtnImg.color = topBg.color = tint;
+        // The wood tint is white: words on the tinted pieces take the wood ink there.
+        if (GameDataManager.selectedTheme == 2 && ThemeManager.inst is { } wood)
+            foreach (var label in onTint) label.color = ThemeManager.Pick(wood.menuFontColor);
+        AdsManager.inst?.LoadInterstitial();
+        Invoke(Show_Screen, 0.5f);
+    }
+
+    public void Show_Screen()
+    {
+        int s = GameDataManager.currentDailyChallengeScore, t = GameDataManager.currentDailyChallengeTargetScore;
+        string name = CalanderAndDayChallengeManager.currentChallengeName;
+        if (s < t)
+        {
+            SoundManager.inst?.Play("game_over");
+            challengeOverScreen.SetActive(true);
+            int p = ChallengeRules.Progress(s, t);
+            levelProgressText.text = "<B><size=160>" + p.ToString(CultureInfo.InvariantCulture) + "%</size></B>\nCOMPLETED";
+            int band = ChallengeRules.Band(p);
+            scoreText.text = "<B><color=#" + performanceWiseTextColorCode[band] + ">" + s.ToString(CultureInfo.InvariantCulture)
+                + "</color></B><size=80>/" + t.ToString(CultureInfo.InvariantCulture) + "</size>";
+            instructionTextForOver.text = performanceWiseInstructionString[band];
+        }
+        else
+        {
+            SoundManager.inst?.Play("high_score_gameover");
+            var done = GameDataManager.dailyChallenge_Completed_Datas;
+            int reward;
+            if (done.Contains(name)) reward = ChallengeRules.ReplayReward;
+            else
+            {
+                done.Add(name);
+                GameDataManager.Save_Daily_Challenge_Completed_Level_Data();
+                reward = ChallengeRules.FirstReward(t);
+            }
+            rewardText.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
+            GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, reward);
+            var (month, day) = CalanderAndDayChallengeManager.MonthAndDay(name);
+            instructionText.text = "You've Completed daily challenge\nof <B>" + CalanderAndDayChallengeManager.GetMonth(month) + " "
+                + day.ToString(CultureInfo.InvariantCulture) + " </B>";
+            challengeCompleteScreen.SetActive(true);
+        }
+        GameDataManager.currentDailyChallengeScore = 0;
+        GameDataManager.dailyChallenge_SavedDatas.Remove(name);
+        GameDataManager.Update_DailyChallenge_Data();
+        // Only the board lists: an endless game saved before the challenge stays resumable.
+        GameDataManager.all_Cell_List.Clear();
+        GameDataManager.cellList_BoxWise.Clear();
+        buttons.interactable = true;
+        buttons.TweenAlpha(1f, 0.25f);
+    }
+
+    public void On_Continue_Btn_Click()
+    {
+        AdsManager.inst?.ShowInterstitial("Home");
+        GameManager.Btn_Click_Sound();
+        var gm = GameManager.inst;
+        if (gm is not null)
+        {
+            gm.Show_Home_Screen();
+            gm.Show_Rateus_Screen();
+        }
+        Destroy(gameObject);
+    }
+
+    /// <summary>The same day again from its level: the challenge flag and name are unchanged.</summary>
+    public void On_Restart_Btn_Click()
+    {
+        AdsManager.inst?.ShowInterstitial("Replay");
+        GameManager.Btn_Click_Sound();
+        GameDataManager.Set_FreshGame();
+        GameManager.inst?.Restart_Game();
+        Destroy(gameObject);
+    }
+
+    public void On_DailyChallenge_Btn_Click()
+    {
+        AdsManager.inst?.ShowInterstitial("DailyChallenge");
+        GameManager.Btn_Click_Sound();
+        GameManager.inst?.Show_DailyChallenge_Screen();
+        Destroy(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameDataManager.is_OutOfMoves = false;
+        Engine.Resources.UnloadUnusedAssets();
+    }
+}

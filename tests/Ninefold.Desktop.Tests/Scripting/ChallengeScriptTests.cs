@@ -3,7 +3,7 @@ using System.Text.Json;
 using Ninefold.Desktop;
 using Ninefold.Game;
 
-namespace Ninefold.Game.Tests.Challenge;
+namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>A whole daily challenge through the script driver of a headless run, as a player would go.</summary>
 [Collection("Scene")]
@@ -38,7 +38,7 @@ public sealed class ChallengeScriptTests : IDisposable
     [Fact]
     public void Today_is_played_left_resumed_from_the_calendar_finished_and_paid_and_the_endless_game_survives()
     {
-        int target = CalanderAndDayChallengeManager.TargetScore(ChallengeWorld.LevelFromFile(74)); // 14 March
+        int target = CalanderAndDayChallengeManager.TargetScore(LevelFromFile(74)); // 14 March
         int drops = (target + 60) / 61;
         var script = new StringBuilder("""
             store int TutorialShowed 1
@@ -110,4 +110,17 @@ public sealed class ChallengeScriptTests : IDisposable
     }
 
     private static List<string> Names(JsonElement array) => array.EnumerateArray().Select(e => e.GetString()!).ToList();
+
+    private static int[] LevelFromFile(int level)
+    {
+        var path = Path.Combine(Ninefold.Platform.ResourceLocator.Find(), "Data", "DailyChallenge.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var cells = new int[81];
+        foreach (var cell in doc.RootElement.GetProperty(level.ToString(System.Globalization.CultureInfo.InvariantCulture)).EnumerateObject())
+        {
+            var rc = cell.Name.Split('_');
+            cells[int.Parse(rc[0], System.Globalization.CultureInfo.InvariantCulture) * 9 + int.Parse(rc[1], System.Globalization.CultureInfo.InvariantCulture)] = cell.Value.GetInt32();
+        }
+        return cells;
+    }
 }

@@ -48,6 +48,7 @@ public static class GameScene
             gm.scoreTextPrefab = EffectTemplates.FloatingScore;
             PowersTemplate.Wire(gm);
             ThemesScene.Wire(gm);
+            SocialScene.Wire(gm);
             return canvas;
         });
         GameProbe.Set(engine, new PlayProbe(engine));
@@ -66,5 +67,6 @@ public static class GameScene
         ThemeManager.ResetStatics(engine);
         AdsManager.ResetStatics();
         CalanderAndDayChallengeManager.ResetStatics();
+        EarnScreenManager.ResetStatics();
     }
 }

@@ -89,13 +89,14 @@ public sealed partial class GameManager
 
     internal static bool TryReadRateUsDate(string text, TimeZoneInfo zone, out DateTimeOffset moment)
     {
-        if (DateTimeOffset.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out moment)) return true;
+        moment = default;
+        if (!DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var read)) return false;
         // The same format without an offset (a local date-time) is a time of the clock's zone.
-        if (DateTime.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out var local) && local.Kind == DateTimeKind.Unspecified)
+        if (read.Kind == DateTimeKind.Unspecified)
         {
-            moment = new DateTimeOffset(local, zone.GetUtcOffset(local));
+            moment = new DateTimeOffset(read, zone.GetUtcOffset(read));
             return true;
         }
-        return false;
+        return DateTimeOffset.TryParseExact(text, "O", CultureInfo.InvariantCulture, DateTimeStyles.None, out moment);
     }
 }

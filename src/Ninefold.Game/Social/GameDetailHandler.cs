@@ -130,6 +130,8 @@ public sealed class GameDetailHandler : Behaviour
         var faces = new[] { installBtnImage, claimBtnImage, openBtnImage };
         if (!faces.Any(f => f.name == btnName)) return;
         foreach (var f in faces) f.SetActive(f.name == btnName);
+        // The visible face is what the button shows, and what darkens when pressed.
+        if (gameInstallBtn.Exists()) gameInstallBtn.targetGraphic = faces.First(f => f.name == btnName).GetComponent<Image>();
     }
 
     /// <summary>The store's details page of the game.</summary>

@@ -30,6 +30,13 @@ internal sealed class SocialWorld : IDisposable
 
     public void Seconds(double s) => W.Seconds(s);
 
+    /// <summary>Runs n frames and answers how many ran.</summary>
+    public int Frames2(int n)
+    {
+        for (int i = 0; i < n; i++) W.Frames(1);
+        return n;
+    }
+
     /// <summary>Runs frames until <paramref name="done"/> holds, giving the network threads time between them. The wall limit only guards against a hang.</summary>
     public int FramesUntil(Func<bool> done, double wallLimitSeconds = 30)
     {

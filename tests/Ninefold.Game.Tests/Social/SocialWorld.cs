@@ -66,6 +66,22 @@ internal sealed class SocialWorld : IDisposable
         catch (ScriptStepException) { return false; }
     }
 
+    /// <summary>Runs script lines against this world (for the lifecycle commands).</summary>
+    public void Run(string script)
+    {
+        var driver = new ScriptDriver(W.Engine, new DirectFrames(W), TextWriter.Null, TextWriter.Null);
+        Assert.Equal(ScriptDriver.ExitOk, driver.Run(new StringReader(script)));
+    }
+
+    private sealed class DirectFrames(PlayWorld w) : IScriptFrames
+    {
+        public double FrameSeconds => w.Dt;
+        public bool CloseRequested => false;
+        public bool CanScreenshot => false;
+        public void RunFrame() => w.Frames(1);
+        public bool Screenshot(string pngPath) => false;
+    }
+
     public List<string> Texts() => DumpWriter.VisibleTexts(W.Engine).ToList();
 
     public IReadOnlyList<string> Urls() => App.DrainOpenedUrls();

@@ -224,6 +224,6 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
         return ImageLoadResult.Failure(error);
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z")]
     private static partial Regex FolderName();
 }

@@ -12,6 +12,6 @@ public static partial class PackageIds
 
     public static bool IsPlain(string? id) => id is { Length: > 0 and <= MaxLength } && Plain().IsMatch(id);
 
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z")]
     private static partial Regex Plain();
 }

@@ -129,9 +129,9 @@ internal static class EarnScreenTemplate
         Ui.Image(face, Earn(button, sprite)).type = ImageType.Sliced;
         if (coins is { } amount)
         {
-            Ui.Label(face, "Amount", amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Ui.Centre, new Vector2(22, -22), new Vector2(120, 44), Color.white, bold: true, align: TextAnchor.MiddleLeft);
-            Ui.Image(Ui.Node(face, "Coin", Ui.Centre, new Vector2(-10, -22), new Vector2(40, 40)), Popup.Sprite(button, "Sprites/Common_UI/coin"));
-            Ui.Label(face, "Caption", caption, 40, Ui.Centre, new Vector2(0, 20), new Vector2(230, 50), Color.white, bold: true);
+            Ui.Label(face, "Amount", amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Ui.Centre, new Vector2(40, -20), new Vector2(100, 44), Color.white, bold: true, align: TextAnchor.MiddleLeft);
+            Ui.Image(Ui.Node(face, "Coin", Ui.Centre, new Vector2(-34, -20), new Vector2(38, 38)), Popup.Sprite(button, "Sprites/Common_UI/coin"));
+            Ui.Label(face, "Caption", caption, 38, Ui.Centre, new Vector2(0, 20), new Vector2(230, 48), Color.white, bold: true);
         }
         else Ui.Label(face, "Caption", caption, 46, Ui.Centre, new Vector2(0, 4), new Vector2(230, 60), Color.white, bold: true);
         Shine(face);
@@ -165,9 +165,9 @@ internal static class EarnScreenTemplate
         var faces = Ui.Node(root, "Faces", new Vector2(0, 0.5f), new Vector2(276, -38), new Vector2(230, 84));
         var shareFace = Ui.Stretch(faces, "Share");
         Ui.Image(shareFace, Earn(parent, "install_button_bg")).type = ImageType.Sliced;
-        Ui.Label(shareFace, "Amount", ShareCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 38, Ui.Centre, new Vector2(34, 3), new Vector2(110, 50), Color.white, bold: true, align: TextAnchor.MiddleLeft);
-        Ui.Image(Ui.Node(shareFace, "Coin", Ui.Centre, new Vector2(0, 3), new Vector2(44, 44)), Popup.Sprite(parent, "Sprites/Common_UI/coin"));
-        Ui.Label(shareFace, "Plus", "+", 40, Ui.Centre, new Vector2(-48, 3), new Vector2(40, 50), Color.white, bold: true);
+        Ui.Label(shareFace, "Amount", ShareCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 38, Ui.Centre, new Vector2(52, 3), new Vector2(96, 50), Color.white, bold: true, align: TextAnchor.MiddleLeft);
+        Ui.Image(Ui.Node(shareFace, "Coin", Ui.Centre, new Vector2(-22, 3), new Vector2(44, 44)), Popup.Sprite(parent, "Sprites/Common_UI/coin"));
+        Ui.Label(shareFace, "Plus", "+", 40, Ui.Centre, new Vector2(-66, 3), new Vector2(40, 50), Color.white, bold: true);
         var claimFace = Ui.Stretch(faces, "Claim");
         Ui.Image(claimFace, Earn(parent, "claim_button_bg")).type = ImageType.Sliced;
         Ui.Label(claimFace, "Caption", "Claim", 40, Ui.Centre, new Vector2(0, 3), new Vector2(210, 56), Color.white, bold: true);

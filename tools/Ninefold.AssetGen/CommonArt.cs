@@ -481,6 +481,8 @@ public static class CommonArt
         w.Add($"{D}/share_chat_icon", 112, 112, "share-for-coins: messaging share button", (c, W, H) => RoundIcon(c, W, H, Panels.Green, "chat"));
         w.Add($"{D}/share_social_icon", 112, 112, "share-for-coins: social share button", (c, W, H) => RoundIcon(c, W, H, Panels.Blue, "heart"));
         w.Add($"{D}/share_generic_icon", 112, 112, "share-for-coins: system share sheet button", (c, W, H) => RoundIcon(c, W, H, Panels.Purple, "share"));
+        w.Add($"{D}/share_sms_icon", 112, 112, "share-for-coins: SMS share button", (c, W, H) => RoundIcon(c, W, H, Panels.Orange, "chat"));
+        w.Add($"{D}/share_mail_icon", 112, 112, "share-for-coins: mail share button", (c, W, H) => RoundIcon(c, W, H, Panels.Red, "mail"));
         w.Add($"{D}/spinner", 112, 112, "more games: loading spinner (rotated by the game)", (c, W, H) =>
         {
             for (int i = 0; i < 12; i++)

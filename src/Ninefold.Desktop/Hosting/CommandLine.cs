@@ -21,6 +21,7 @@ internal static class CommandLine
           --script FILE|-          run the test commands in FILE, or from standard input with -
           --ads on|off             whether the advertising stand-in has ads to show
           --network on|off         whether the network is reachable
+          --service-url URL        base address (http or https) of the more-games list
           --autoplay N             play N games headless with the greedy player; print one JSON line
           --exit-after-frames N    run N frames, then quit normally
           --width W                window width in pixels (default 540)
@@ -84,6 +85,15 @@ internal static class CommandLine
                 case "--network":
                     if (OnOff(Value()) is not { } network) { problem = "--network needs on or off"; return null; }
                     o = o with { Network = network };
+                    break;
+                case "--service-url":
+                    if (Value() is not { } service || !Uri.TryCreate(service, UriKind.Absolute, out var serviceUri)
+                        || serviceUri.Scheme is not ("http" or "https") || serviceUri.Host.Length == 0)
+                    {
+                        problem = "--service-url needs an http or https address";
+                        return null;
+                    }
+                    o = o with { ServiceUrl = service };
                     break;
                 case "--autoplay":
                     if (!TryInt(Value(), 1, out int games)) { problem = "--autoplay needs a number of games (1 or more)"; return null; }

@@ -14,6 +14,8 @@ internal sealed record LaunchOptions
     public string? Script { get; init; }
     public Switch Ads { get; init; }
     public Switch Network { get; init; }
+    /// <summary>Base address of the more-games list instead of the build's.</summary>
+    public string? ServiceUrl { get; init; }
     public int? Autoplay { get; init; }
     public int? ExitAfterFrames { get; init; }
     public int? Width { get; init; }

@@ -24,6 +24,12 @@ public sealed class AdsManager : Behaviour
 
     public void Load_Banner() { }
 
+    /// <summary>Replaces the banner with a fresh one (screens that removed it call this when they close).</summary>
+    public void LoadBannerView() => Load_Banner();
+
+    /// <summary>Removes the banner, if there is one.</summary>
+    public void DestroyBanner() => Service?.DestroyBanner();
+
     private IAdvertisingService? Service => Engine.Services.Get<IAdvertisingService>();
 
     public void LoadRewardedVideo() => Service?.LoadRewardedVideo("rewarded", null);

@@ -49,6 +49,7 @@ public static class GameScene
             PowersTemplate.Wire(gm);
             ThemesScene.Wire(gm);
             ChallengeScene.Wire(gm);
+            SocialScene.Wire(gm);
             return canvas;
         });
         GameProbe.Set(engine, new PlayProbe(engine));
@@ -67,5 +68,6 @@ public static class GameScene
         ThemeManager.ResetStatics(engine);
         AdsManager.ResetStatics();
         CalanderAndDayChallengeManager.ResetStatics();
+        EarnScreenManager.ResetStatics();
     }
 }

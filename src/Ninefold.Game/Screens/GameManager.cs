@@ -132,13 +132,4 @@ public sealed partial class GameManager : Behaviour
         if (bg is null) return;
         bg.SetSizeWithCurrentAnchors(0, text.preferredWidth + padding);
     }
-
-    /// <summary>Whether the rate-us prompt may show in this run (decided with the rate-us feature).</summary>
-    public bool Check_Rate_Us_Pop_Up_Show() => false;
-
-    public void Show_Rateus_Screen()
-    {
-        if (!can_RateUs_PopUp_Show) return;
-        rateusScreen = Instantiate_Screen(rateusScreen, rateusPrefab, false);
-    }
 }

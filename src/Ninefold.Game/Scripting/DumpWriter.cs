@@ -38,6 +38,15 @@ public static class DumpWriter
                 foreach (var line in logs.Drain()) w.WriteStringValue(line);
                 w.WriteEndArray();
             }
+            if (engine.Services.Get<IApplicationService>() is StandInApplicationService app)
+            {
+                w.WriteStartArray("urls");
+                foreach (var url in app.DrainOpenedUrls()) w.WriteStringValue(url);
+                w.WriteEndArray();
+            }
+            else w.WriteNull("urls");
+            if (engine.Services.Get<IClipboard>()?.GetText() is { } copied) w.WriteString("clipboard", copied);
+            else w.WriteNull("clipboard");
         });
     }
 

@@ -83,6 +83,7 @@ public sealed class ScriptDriver
             case "ads": Ads(line); break;
             case "ad": Ad(line); break;
             case "network": Network(line); break;
+            case "installed": Installed(line); break;
             case "store": Store(line); break;
             case "screenshot": Screenshot(line); break;
             case "dump": line.ExpectWords(1, 1, "dump"); Answer(DumpWriter.Dump(engine, GameProbe.Get(engine), logs)); break;
@@ -168,13 +169,14 @@ public sealed class ScriptDriver
 
     private void App(ScriptLine line)
     {
-        line.ExpectWords(2, 2, "app pause|resume|quit");
+        line.ExpectWords(2, 2, "app pause|resume|focus|blur|quit");
         switch (line[1])
         {
-            case "pause": engine.Focus(false); engine.Pause(true); break;
-            case "resume": engine.Pause(false); engine.Focus(true); break;
+            // The window ties pause to focus: losing it pauses, gaining it resumes.
+            case "pause" or "blur": engine.Focus(false); engine.Pause(true); break;
+            case "resume" or "focus": engine.Pause(false); engine.Focus(true); break;
             case "quit": ended = true; break;
-            default: throw new ScriptStepException($"unknown app event '{line[1]}' (pause, resume or quit)");
+            default: throw new ScriptStepException($"unknown app event '{line[1]}' (pause, resume, focus, blur or quit)");
         }
     }
 
@@ -253,6 +255,19 @@ public sealed class ScriptDriver
             _ => throw new ScriptStepException($"'{line[1]}' is not 'on' or 'off'"),
         };
         ScriptServices.SetNetwork(engine, on);
+    }
+
+    private void Installed(ScriptLine line)
+    {
+        line.ExpectWords(3, 3, "installed ID yes|no");
+        bool yes = line[2] switch
+        {
+            "yes" => true,
+            "no" => false,
+            _ => throw new ScriptStepException($"'{line[2]}' is not 'yes' or 'no'"),
+        };
+        var launcher = ScriptServices.Launcher(engine);
+        if (yes) launcher.Install(line[1]); else launcher.Uninstall(line[1]);
     }
 
     private void Store(ScriptLine line)

@@ -134,7 +134,8 @@ public sealed partial class GameDataManager : Behaviour
     public static int dailyRewardClimedDayCount { get => Store.GetInt("DailyRewardClimedDayCount", 1); set => Store.SetInt("DailyRewardClimedDayCount", value); }
     public static string dailyRewardOpenDate { get => Store.GetString("DailyRewardOpenDate"); set => Store.SetString("DailyRewardOpenDate", value); }
     public static int iapWatchVideoCount { get => Store.GetInt("IapWatchVideoCount", 5); set => Store.SetInt("IapWatchVideoCount", value); }
-    public static string rateUsPopupOpenDate { get => Store.GetString("RateUs_PopUpOpenDate"); set => Store.SetString("RateUs_PopUpOpenDate", value); }
+    public const string RateUsKey = "RateUs_PopUpOpenDate";
+    public static string rateUsPopupOpenDate { get => Store.GetString(RateUsKey); set => Store.SetString(RateUsKey, value); }
 
     public static void Set_FreshGame()
     {

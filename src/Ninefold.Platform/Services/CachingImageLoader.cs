@@ -7,8 +7,9 @@ namespace Ninefold.Platform;
 
 /// <summary>
 /// <see cref="IImageLoader"/> over HttpClient with a file cache under one root folder. A cache
-/// file is named by the SHA-256 of its URL, so the server's text never becomes a path. Each folder
-/// keeps its most recently used files only. Downloads that fail, time out, pass the size limit or
+/// file is named by the SHA-256 of its URL, or by a plain name the caller chose
+/// (<see cref="CacheNames"/>), so the server's text never becomes a path. Each folder keeps its
+/// most recently used files only. Downloads that fail, time out, pass the size limit or
 /// are no PNG or JPEG are not cached. Disk and network work run off the main thread. While the
 /// run's <see cref="NetworkSwitch"/> is off, cached pictures are still served and downloads fail as unreachable.
 /// </summary>
@@ -53,12 +54,16 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
 
     public static bool IsValidFolderName(string? name) => name is not null && FolderName().IsMatch(name);
 
-    public RequestHandle Load(string url, string cacheFolder, ImageCacheMode mode, Action<ImageLoadResult> completed)
+    public RequestHandle Load(string url, string cacheFolder, ImageCacheMode mode, Action<ImageLoadResult> completed) =>
+        Load(url, cacheFolder, CacheFileName(url ?? ""), mode, completed);
+
+    public RequestHandle Load(string url, string cacheFolder, string cacheFileName, ImageCacheMode mode, Action<ImageLoadResult> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
         var handle = new RequestHandle();
         string? refusal = !BoundedHttp.IsWebUrl(url) ? "not an http or https address"
             : !IsValidFolderName(cacheFolder) ? "the cache folder must be a plain name"
+            : !CacheNames.IsPlainFileName(cacheFileName) ? "the cache file must be a plain name"
             : null;
         if (refusal is not null)
         {
@@ -67,7 +72,7 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
         }
 
         string folder = Path.Combine(cacheRoot, cacheFolder);
-        string file = Path.Combine(folder, CacheFileName(url));
+        string file = Path.Combine(folder, cacheFileName);
         bool reachable = network.IsReachable;
         _ = Task.Run(async () =>
         {
@@ -75,6 +80,31 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
             handle.Deliver(queue, () => completed(result));
         });
         return handle;
+    }
+
+    public bool IsCached(string cacheFolder, string cacheFileName) =>
+        IsValidFolderName(cacheFolder) && CacheNames.IsPlainFileName(cacheFileName)
+        && File.Exists(Path.Combine(cacheRoot, cacheFolder, cacheFileName));
+
+    public bool MoveCached(string cacheFolder, string fromName, string toName)
+    {
+        if (!IsValidFolderName(cacheFolder) || !CacheNames.IsPlainFileName(fromName) || !CacheNames.IsPlainFileName(toName)) return false;
+        string folder = Path.Combine(cacheRoot, cacheFolder);
+        string from = Path.Combine(folder, fromName), to = Path.Combine(folder, toName);
+        lock (folderGate)
+        {
+            try
+            {
+                if (!File.Exists(from) || File.Exists(to)) return false;
+                File.Move(from, to);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.LogWarning("Cached picture {From} could not be renamed: {Reason}", from, e.Message);
+                return false;
+            }
+        }
     }
 
     public void Dispose()
@@ -175,8 +205,9 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
 
     private void Trim(string folder, string keep)
     {
-        var files = new DirectoryInfo(folder).GetFiles("*" + CacheExtension)
-            .Where(f => f.FullName != keep)
+        // Every picture of the folder counts, whoever named it; half-written temp files do not.
+        var files = new DirectoryInfo(folder).GetFiles()
+            .Where(f => f.FullName != keep && !f.Name.EndsWith(".tmp", StringComparison.OrdinalIgnoreCase))
             .OrderByDescending(f => f.LastWriteTimeUtc)
             .ToList();
         foreach (var old in files.Skip(maxFilesPerFolder - 1)) old.Delete();
@@ -193,6 +224,6 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
         return ImageLoadResult.Failure(error);
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z")]
     private static partial Regex FolderName();
 }

@@ -9,6 +9,8 @@ public sealed class MailShareService(IApplicationService application) : IShareSe
 {
     public bool IsAvailable => true;
 
+    public bool CopiesToClipboard => false;
+
     public bool ShareText(string text, string title) =>
         application.OpenUrl(MailLink(text, title));
 

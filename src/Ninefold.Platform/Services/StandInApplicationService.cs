@@ -7,6 +7,7 @@ namespace Ninefold.Platform;
 public sealed class StandInApplicationService(string persistentDataPath, NetworkSwitch? network = null) : StandInService, IApplicationService
 {
     private readonly List<string> openedUrls = new();
+    private int drained;
 
     public string ProductName { get; set; } = AppIdentity.ProductName;
 
@@ -24,6 +25,14 @@ public sealed class StandInApplicationService(string persistentDataPath, Network
 
     /// <summary>Links that a real system would have opened: allowed by the policy while available.</summary>
     public IReadOnlyList<string> OpenedUrls => openedUrls;
+
+    /// <summary>Links opened since the previous call (what a script's dump reports).</summary>
+    public IReadOnlyList<string> DrainOpenedUrls()
+    {
+        var fresh = openedUrls.GetRange(drained, openedUrls.Count - drained);
+        drained = openedUrls.Count;
+        return fresh;
+    }
 
     public int QuitCount { get; private set; }
 

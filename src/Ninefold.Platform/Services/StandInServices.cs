@@ -44,8 +44,12 @@ public sealed class StandInServices : IDisposable
         Share = new StandInShareService(Clipboard);
         Vibration = new StandInVibrationService();
         Web = new HttpWebRequestService(queue, web, network: Network);
-        Images = new CachingImageLoader(Path.Combine(options.DataFolder, "images"), queue, web, network: Network);
+        // Cache folders are plain names right under the data folder ("Quillon" holds the game icons).
+        Images = new CachingImageLoader(options.DataFolder, queue, web, maxBytes: MaxPictureBytes, network: Network);
     }
+
+    /// <summary>Largest picture downloaded; a larger one fails as a failed load.</summary>
+    public const int MaxPictureBytes = 2 * 1024 * 1024;
 
     public NetworkSwitch Network { get; }
 

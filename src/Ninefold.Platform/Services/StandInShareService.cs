@@ -10,6 +10,8 @@ public sealed class StandInShareService(IClipboard clipboard) : StandInService, 
 
     public bool IsAvailable => Available;
 
+    public bool CopiesToClipboard => true;
+
     public IReadOnlyList<(string Text, string Title)> Shared => shared;
 
     public bool ShareText(string text, string title)

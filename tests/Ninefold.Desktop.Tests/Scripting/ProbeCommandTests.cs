@@ -94,7 +94,7 @@ public sealed class ProbeCommandTests
             "toast":null,"sounds":["block_place"],"logs":[
             """, line);
         var names = JsonDocument.Parse(line).RootElement.EnumerateObject().Select(p => p.Name);
-        Assert.Equal(["t", .. DumpWriter.ProbeMembers, "texts", "toast", "sounds", "logs"], names);
+        Assert.Equal(["t", .. DumpWriter.ProbeMembers, "texts", "toast", "sounds", "logs", "urls", "clipboard"], names);
     }
 
     [Fact]

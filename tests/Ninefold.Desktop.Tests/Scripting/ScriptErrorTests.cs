@@ -27,7 +27,7 @@ public sealed class ScriptErrorTests
     [InlineData("drag 0 up", "line 1: 'up' is not a drag target (ROW COL, spare or off)")]
     [InlineData("tray 1 2 x", "line 1: 'x' is not a shape id")]
     [InlineData("key home", "line 1: unknown key 'home' (only 'back')")]
-    [InlineData("app sleep", "line 1: unknown app event 'sleep' (pause, resume or quit)")]
+    [InlineData("app sleep", "line 1: unknown app event 'sleep' (pause, resume, focus, blur or quit)")]
     [InlineData("clock yesterday", "line 1: 'yesterday' is not a date-time like 2026-03-14T10:00:00")]
     [InlineData("clock 9999-12-31T23:59:59", "line 1: '9999-12-31T23:59:59' is outside the years 2 to 9998 the clock can run in")]
     [InlineData("clock 0001-01-01T00:00:00", "line 1: '0001-01-01T00:00:00' is outside the years 2 to 9998 the clock can run in")]

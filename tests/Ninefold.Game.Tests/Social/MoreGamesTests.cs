@@ -1,0 +1,374 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+using Ninefold.Platform;
+using Ninefold.Platform.Tests.Services;
+
+namespace Ninefold.Game.Tests.Social;
+
+/// <summary>The more-games screen against a real HTTP server on the loopback interface.</summary>
+[Collection("Scene")]
+public class MoreGamesTests : IDisposable
+{
+    private const string ListPath = "/iApp/AdService/getGameAd.php";
+    internal static readonly byte[] Png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 64, 0, 0, 0, 64, 8, 6, 0, 0, 0, 1, 2, 3, 4];
+
+    private readonly LoopbackServer server;
+    private readonly ConcurrentQueue<(string body, string? type)> posts = new();
+    private readonly TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Func<HttpListenerContext, Task>? list;
+    private bool holdList, failIcons;
+
+    public MoreGamesTests()
+    {
+        server = new LoopbackServer(Handle);
+        Body = List(("Tide Runner", "Surf the waves", "tide_runner", "com.example.tide"), ("Star Miner", "Dig for stars", "star_miner", "com.example.miner"));
+    }
+
+    public void Dispose()
+    {
+        gate.TrySetResult();
+        server.Dispose();
+    }
+
+    private string Body { get; set; }
+
+    private string IconBase => server.BaseUrl + "icons/";
+
+    private string List(params (string nm, string ds, string ic, string id)[] games) =>
+        "{\"url\":\"" + IconBase + "\",\"list\":[" + string.Join(",", games.Select(g =>
+            $"{{\"nm\":\"{g.nm}\",\"ds\":\"{g.ds}\",\"ic\":\"{g.ic}\",\"id\":\"{g.id}\"}}")) + "]}";
+
+    private async Task Handle(HttpListenerContext context)
+    {
+        string path = context.Request.Url!.AbsolutePath;
+        if (path == ListPath)
+        {
+            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+            posts.Enqueue((await reader.ReadToEndAsync(), context.Request.ContentType));
+            if (holdList) await gate.Task.WaitAsync(server.Stopping);
+            if (list is not null) { await list(context); return; }
+            await LoopbackServer.Respond(context, 200, Encoding.UTF8.GetBytes(Body));
+        }
+        else if (path.StartsWith("/icons/", StringComparison.Ordinal))
+        {
+            if (failIcons) await LoopbackServer.Respond(context, 500, "no"u8.ToArray());
+            else await LoopbackServer.Respond(context, 200, Png);
+        }
+        else await LoopbackServer.Respond(context, 404, []);
+    }
+
+    private SocialWorld World(Action<PreferenceStore>? prepare = null, string? folder = null) =>
+        new(prepare, folder, serviceUrl: server.BaseUrl.TrimEnd('/'));
+
+    /// <summary>Opens the screen and waits until its list is ready (spinner hidden) and the entries have started.</summary>
+    private static void OpenAndSettle(SocialWorld w)
+    {
+        w.OpenEarn();
+        w.FramesUntil(() => !w.SpinnerShown);
+        w.Frames(2);
+    }
+
+    private static void WaitForIcons(SocialWorld w) =>
+        w.FramesUntil(() => w.Entries().All(e => e.gameIcon.sprite?.name == e.thisGameName));
+
+    [Fact]
+    public void First_opening_of_a_day_posts_the_app_id_once_stores_the_body_then_the_date_and_lists_the_games()
+    {
+        holdList = true;
+        using var w = World();
+        w.OpenEarn();
+        w.FramesUntil(() => posts.Count == 1);
+        var (body, type) = Assert.Single(posts);
+        Assert.Equal("appId=io.ninefold.game", body);
+        Assert.StartsWith("application/x-www-form-urlencoded", type);
+        Assert.True(w.SpinnerShown);
+        Assert.False(w.ShareShown);
+        Assert.False(w.Store.HasKey("JsonDataString"));
+        Assert.False(w.Store.HasKey("OpenDate"));
+        int frames = w.Frames2(10);
+        Assert.Equal(10, frames); // the frame loop goes on while the request waits
+
+        gate.SetResult();
+        w.FramesUntil(() => w.Store.HasKey("OpenDate"));
+        Assert.Equal(Body, w.Store.GetString("JsonDataString"));
+        Assert.Equal("14/03/2026", w.Store.GetString("OpenDate"));
+        Assert.True(w.SpinnerShown); // the entries come 0.4 s after the answer
+        w.Seconds(0.4);
+        w.Frames(2);
+        Assert.False(w.SpinnerShown);
+        Assert.True(w.ShareShown);
+        Assert.Equal(["tide_runner", "star_miner"], w.Entries().Select(e => e.name));
+        var texts = w.Texts();
+        Assert.Contains("Tide Runner", texts);
+        Assert.Contains("Dig for stars", texts);
+        Assert.All(w.Entries(), e => Assert.Equal("Install", SocialWorld.Face(e)));
+        Assert.Equal(0, w.W.StandIns.Ads.Calls.Count(c => c == "LoadBanner")); // nothing reloads while open
+        Assert.Contains("DestroyBanner()", w.W.StandIns.Ads.Calls);
+        WaitForIcons(w);
+        Assert.True(File.Exists(Path.Combine(w.W.Folder, "Quillon", ".tide_runner.png")));
+    }
+
+    [Fact]
+    public void A_second_opening_the_same_day_asks_nothing_and_shows_the_same_entries_from_the_stored_copy()
+    {
+        using var w = World();
+        OpenAndSettle(w);
+        w.Press("DestroyThis");
+        w.Frames(1);
+        Assert.False(SocialWorld.Gm.earnGamesScreen.Exists());
+        w.Logs();
+
+        OpenAndSettle(w);
+        Assert.Single(posts);
+        Assert.Contains("[Error] Load local", w.Logs());
+        Assert.Equal(["tide_runner", "star_miner"], w.Entries().Select(e => e.name));
+        Assert.Contains("Surf the waves", w.Texts());
+    }
+
+    [Fact]
+    public void An_empty_list_gives_no_entries_and_shows_the_share_group_04s_after_the_answer()
+    {
+        Body = List();
+        using var w = World();
+        w.OpenEarn();
+        w.FramesUntil(() => w.Store.HasKey("OpenDate"));
+        Assert.True(w.SpinnerShown);
+        Assert.False(w.ShareShown);
+        w.Seconds(0.4);
+        w.Frames(1);
+        Assert.False(w.SpinnerShown);
+        Assert.True(w.ShareShown);
+        Assert.Empty(w.Entries());
+    }
+
+    [Fact]
+    public void An_installed_unclaimed_game_pays_its_face_amount_and_shows_Open_04s_later()
+    {
+        using var w = World();
+        w.W.StandIns.Launcher.Install("com.example.tide");
+        OpenAndSettle(w);
+        var tide = w.Entries()[0];
+        Assert.Equal("Claim", SocialWorld.Face(tide));
+        Assert.Equal("Install", SocialWorld.Face(w.Entries()[1]));
+        int coins = GameDataManager.coins;
+
+        w.Press("ClaimedReward", "tide_runner");
+        Assert.Equal(coins + 100, GameDataManager.coins);
+        Assert.Equal("clamed", w.Store.GetString("com.example.tide"));
+        Assert.Equal("100", SocialWorld.Gm.giveCoin!.transform.GetChild(0).GetComponent<Text>()!.text);
+        Assert.Empty(w.W.Engine.Canvas.GetComponentsInChildren<CoinController>());
+        Assert.Equal("Claim", SocialWorld.Face(tide));
+        w.Seconds(0.4);
+        Assert.Equal("Open", SocialWorld.Face(tide));
+        w.Press("OpenApplication", "tide_runner");
+        Assert.Equal(["com.example.tide"], w.W.StandIns.Launcher.Launched);
+        Assert.Equal(coins + 100, GameDataManager.coins);
+    }
+
+    [Fact]
+    public void Install_opens_the_store_page_and_focus_changes_bring_the_entry_to_its_state()
+    {
+        using var w = World();
+        OpenAndSettle(w);
+        w.Urls();
+        w.Press("Open_Store_Page", "star_miner");
+        Assert.Equal(["https://play.google.com/store/apps/details?id=com.example.miner"], w.Urls());
+
+        // Installed elsewhere, then the window comes back into focus.
+        w.W.StandIns.Launcher.Install("com.example.miner");
+        w.W.Engine.Focus(false);
+        w.W.Engine.Focus(true);
+        Assert.Equal("Claim", SocialWorld.Face(w.Entries()[1]));
+        w.W.StandIns.Launcher.Uninstall("com.example.miner");
+        w.W.Engine.Focus(true);
+        Assert.Equal("Install", SocialWorld.Face(w.Entries()[1]));
+    }
+
+    [Fact]
+    public void An_old_undotted_cache_file_is_moved_and_used_without_a_download()
+    {
+        string folder = Play.PlayWorld.NewFolder();
+        Directory.CreateDirectory(Path.Combine(folder, "Quillon"));
+        File.WriteAllBytes(Path.Combine(folder, "Quillon", "tide_runner.png"), Png);
+        using var w = World(folder: folder);
+        OpenAndSettle(w);
+        WaitForIcons(w);
+        Assert.False(File.Exists(Path.Combine(folder, "Quillon", "tide_runner.png")));
+        Assert.True(File.Exists(Path.Combine(folder, "Quillon", ".tide_runner.png")));
+        Assert.Equal(0, server.Hits("/icons/tide_runner"));
+        Assert.Equal(1, server.Hits("/icons/star_miner"));
+        w.Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    [InlineData("array")]
+    [InlineData("no list")]
+    [InlineData("5 MiB")]
+    [InlineData("stall")]
+    public void A_bad_or_missing_answer_gives_no_entries_and_is_not_kept_so_the_next_opening_asks_again(string answer)
+    {
+        list = answer switch
+        {
+            "garbage" => c => LoopbackServer.Respond(c, 200, "<html>oops</html>"u8.ToArray()),
+            "empty" => c => LoopbackServer.Respond(c, 200, []),
+            "array" => c => LoopbackServer.Respond(c, 200, "[1,2,3]"u8.ToArray()),
+            "no list" => c => LoopbackServer.Respond(c, 200, "{\"url\":\"x\"}"u8.ToArray()),
+            "5 MiB" => c => LoopbackServer.Respond(c, 200, Encoding.UTF8.GetBytes("{\"url\":\"" + new string('a', 5 << 20) + "\",\"list\":[]}"), declareLength: false),
+#pragma warning disable RS0030 // a server that stalls on its own thread until the test stops it
+            _ => async c => await Task.Delay(TimeSpan.FromSeconds(30), server.Stopping),
+#pragma warning restore RS0030
+        };
+        using var w = World();
+        if (answer == "stall")
+        {
+            // The same time-out path as the 10 s of a real run, shortened for the test.
+            var web = new HttpWebRequestService(w.W.Engine.Services.MainThread, w.W.Engine.GetLogger("Web"), timeout: TimeSpan.FromSeconds(0.5), network: w.W.StandIns.Network);
+            w.W.Engine.Services.Register<IWebRequestService>(web);
+        }
+        w.Logs();
+        w.OpenEarn();
+        w.FramesUntil(() => !w.SpinnerShown);
+        Assert.True(w.ShareShown);
+        Assert.Empty(w.Entries());
+        Assert.False(w.Store.HasKey("OpenDate"));
+        Assert.False(w.Store.HasKey("JsonDataString"));
+        var errors = w.Logs().Where(l => l.StartsWith("[Error]") && l != "[Error] Load From server").ToList();
+        Assert.Single(errors);
+        w.Press("DestroyThis");
+        w.Frames(1);
+        w.OpenEarn();
+        w.FramesUntil(() => posts.Count == 2);
+    }
+
+    [Fact]
+    public void A_bad_stored_copy_gives_no_entries_and_the_next_opening_asks_the_server()
+    {
+        using var w = World(prepare: s => { s.SetString("OpenDate", "14/03/2026"); s.SetString("JsonDataString", "{\"url\":"); });
+        w.Logs();
+        w.OpenEarn();
+        Assert.False(w.SpinnerShown);
+        Assert.True(w.ShareShown);
+        Assert.Single(w.Logs(), l => l.StartsWith("[Error] The stored more-games list is not usable"));
+        Assert.False(w.Store.HasKey("OpenDate"));
+        w.Press("DestroyThis");
+        w.Frames(1);
+        OpenAndSettle(w);
+        Assert.Single(posts);
+        Assert.Equal(2, w.Entries().Count);
+    }
+
+    [Fact]
+    public void Incomplete_entries_are_left_out_with_one_error_and_numbers_read_as_text()
+    {
+        Body = "{\"url\":\"" + IconBase + "\",\"extra\":true,\"list\":[{\"nm\":\"A\",\"ds\":\"d\",\"ic\":\"a\"},7,{\"nm\":42,\"ds\":\"d\",\"ic\":\"b\",\"id\":\"com.example.b\"},{\"nm\":null,\"ds\":\"d\",\"ic\":\"c\",\"id\":\"x.y\"}]}";
+        using var w = World();
+        w.Logs();
+        OpenAndSettle(w);
+        Assert.Equal(["b"], w.Entries().Select(e => e.name));
+        Assert.Contains("42", w.Texts());
+        Assert.Single(w.Logs(), l => l.Contains("3 entries of the more-games list"));
+    }
+
+    [Fact]
+    public void Hostile_icon_names_stay_inside_the_cache_folder_and_hostile_ids_are_never_linked_or_launched()
+    {
+        string longName = new('q', 300);
+        Body = List(("Up", "u", "../../x", "com.example.up"), ("Root", "r", "/etc/passwd", "com.example.root"),
+            ("Long", "l", longName, "com.example.long"), ("Shell", "s", "shell", "x;rm -rf ~"), ("Coins", "c", "coins", "Coins"));
+        using var w = World();
+        w.W.StandIns.Launcher.Install("x;rm -rf ~");
+        w.W.StandIns.Launcher.Install("Coins");
+        OpenAndSettle(w);
+        WaitForIcons(w);
+
+        var cache = Path.Combine(w.W.Folder, "Quillon");
+        var names = Directory.GetFiles(cache).Select(Path.GetFileName).ToList();
+        Assert.Equal(5, names.Count);
+        Assert.All(names, n => Assert.True(CacheNames.IsPlainFileName(n), n));
+        Assert.Contains(".x-", string.Join(" ", names));
+        var outside = Directory.GetFiles(w.W.Folder, "*", SearchOption.AllDirectories)
+            .Where(f => !f.StartsWith(cache + Path.DirectorySeparatorChar, StringComparison.Ordinal) && !Path.GetFileName(f).StartsWith("preferences.db", StringComparison.Ordinal));
+        Assert.Empty(outside);
+        Assert.False(File.Exists(Path.GetFullPath(Path.Combine(cache, "../../x.png"))));
+
+        foreach (var e in w.Entries().Where(e => e.gamePackageName is "x;rm -rf ~" or "Coins"))
+        {
+            Assert.Equal("Install", SocialWorld.Face(e));
+            Assert.False(e.gameInstallBtn.interactable);
+        }
+        Assert.False(w.CanPress("Open_Store_Page", "shell"));
+        Assert.Empty(w.W.StandIns.Launcher.Launched);
+        Assert.Equal(110, GameDataManager.coins);
+        Assert.False(w.Store.HasKey("Coins"));
+    }
+
+    [Fact]
+    public void Failing_icons_are_tried_three_times_with_growing_pauses_and_never_after_the_screen_closes()
+    {
+        failIcons = true;
+        Body = List(("Tide Runner", "Surf", "tide_runner", "com.example.tide"));
+        using var w = World();
+        OpenAndSettle(w);
+        w.FramesUntil(() => server.Hits("/icons/tide_runner") == 1);
+        w.Frames(5);
+        w.Seconds(0.9);
+        Assert.Equal(1, server.Hits("/icons/tide_runner")); // the first pause is a second
+        w.FramesUntil(() => server.Hits("/icons/tide_runner") == 2);
+        w.Seconds(1.5);
+        Assert.Equal(2, server.Hits("/icons/tide_runner")); // the second is two
+        w.FramesUntil(() => server.Hits("/icons/tide_runner") == 3);
+        w.Seconds(5);
+#pragma warning disable RS0030 // room for a late request on the server's thread to show up, if the game wrongly made one
+        Thread.Sleep(200);
+#pragma warning restore RS0030
+        w.Frames(3);
+        Assert.Equal(3, server.Hits("/icons/tide_runner"));
+        Assert.Equal("game_icon_placeholder", w.Entries()[0].gameIcon.sprite!.name);
+
+        w.Press("DestroyThis");
+        w.Frames(1);
+        OpenAndSettle(w);
+        w.FramesUntil(() => server.Hits("/icons/tide_runner") == 4);
+        w.Press("DestroyThis");
+        w.Seconds(5);
+#pragma warning disable RS0030 // room for a late request on the server's thread to show up, if the game wrongly made one
+        Thread.Sleep(200);
+#pragma warning restore RS0030
+        w.Frames(3);
+        Assert.Equal(4, server.Hits("/icons/tide_runner"));
+    }
+
+    [Fact]
+    public void Without_network_the_stored_copy_is_shown_and_no_request_is_made()
+    {
+        using var w = World(prepare: s => s.SetString("JsonDataString", "{\"url\":\"http://127.0.0.1:9/\",\"list\":[{\"nm\":\"Old\",\"ds\":\"o\",\"ic\":\"old\",\"id\":\"com.example.old\"}]}"));
+        w.W.StandIns.Network.Forced = false;
+        OpenAndSettle(w);
+        Assert.Empty(posts);
+        Assert.Equal(["old"], w.Entries().Select(e => e.name));
+        Assert.False(w.Store.HasKey("OpenDate"));
+    }
+
+    [Fact]
+    public void Closing_while_the_request_waits_abandons_it_and_reloads_the_banner()
+    {
+        holdList = true;
+        using var w = World();
+        w.OpenEarn();
+        w.FramesUntil(() => posts.Count == 1);
+        w.Press("DestroyThis");
+        w.Frames(1);
+        gate.SetResult();
+#pragma warning disable RS0030 // room for a late request on the server's thread to show up, if the game wrongly made one
+        Thread.Sleep(200);
+#pragma warning restore RS0030
+        w.Frames(5);
+        Assert.False(w.Store.HasKey("JsonDataString"));
+        Assert.False(w.Store.HasKey("OpenDate"));
+        Assert.False(SocialWorld.Gm.earnGamesScreen.Exists());
+    }
+}

@@ -172,6 +172,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    public void SetPaused(bool paused)
+    {
+        if (!opened || !available || disposed) return;
+        foreach (var music in streams.Values)
+        {
+            if (paused) Raylib.PauseMusicStream(music); else Raylib.ResumeMusicStream(music);
+        }
+        foreach (var (_, v) in sounds)
+        {
+            var s = v.clip.voices[v.slot];
+            if (paused) Raylib.PauseSound(s); else Raylib.ResumeSound(s);
+        }
+    }
+
     /// <summary>Voices currently known to play (streams and sounds).</summary>
     public int ActiveVoices => streams.Count + sounds.Count;
 

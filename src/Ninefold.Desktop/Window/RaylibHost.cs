@@ -63,8 +63,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         SetIcon();
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        // Vsync may be ignored (virtual displays); the frame cap keeps the loop from spinning.
-        Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        displayRate = refresh is >= 30 and <= 360 ? refresh : 60;
+        ApplyFrameCap();
 
         var root = engine.Resources.Root;
         string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
@@ -101,9 +101,30 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         while (!CloseRequested) RunFrame();
     }
 
+    private int displayRate;
+    private int appliedCap = -2;
+    private int askedRate = -2;
+
+    /// <summary>
+    /// Vsync stays on whatever the game asks: its target rate can only lower the cap, never lift
+    /// it past the display (a higher ask, as the advertising manager's 500, means "as smooth as
+    /// the display goes"). Vsync may be ignored (virtual displays); the cap keeps the loop from spinning.
+    /// </summary>
+    private void ApplyFrameCap()
+    {
+        int asked = engine.targetFrameRate;
+        if (asked == askedRate) return;
+        askedRate = asked;
+        int cap = asked > 0 ? Math.Min(asked, displayRate) : displayRate;
+        if (cap == appliedCap) return;
+        appliedCap = cap;
+        Raylib.SetTargetFPS(cap);
+    }
+
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        ApplyFrameCap();
         double now = clock.Elapsed.TotalSeconds;
         double dt = settings.FixedStep || double.IsNaN(lastFrameStart) ? FixedFrame : Math.Clamp(now - lastFrameStart, 0, MaxFrame);
         lastFrameStart = now;

@@ -19,13 +19,6 @@ public sealed partial class GameManager
 
     public void Show_GameOver_Continue_Screen()
     {
-        if (gameOverContinuePrefab is null)
-        {
-            // Until the continue offer is in the game, the game ends as if none were possible.
-            Log.LogInformation("Show_GameOver_Continue_Screen: no continue offer yet, the game is over");
-            Show_GameOver_Screen();
-            return;
-        }
         gameOverContinueScreen = Instantiate_Screen(gameOverContinueScreen, gameOverContinuePrefab, false);
         Destroy(menuScreen);
         Destroy(themeSelectScreen);

@@ -76,7 +76,7 @@ public class SupplyTests
     private static string Outcome(PlayWorld w)
     {
         var lines = w.Logs.Drain();
-        if (lines.Any(l => l.Contains("Show_GameOver_Continue_Screen"))) return "continue";
+        if (GameManager.inst!.gameOverContinueScreen.Exists()) return "continue";
         if (GameManager.inst!.gameOverScreen.Exists()) return "game over";
         if (lines.Any(l => l.Contains("Show_Challenge_Complete_And_Over_Screen"))) return "challenge result";
         return GameDataManager.is_OutOfMoves ? "out of moves" : "play on";
@@ -125,7 +125,7 @@ public class SupplyTests
         w.SetTray(Shapes.Square, Shapes.Square, Shapes.Square, -1);
         w.Seconds(0.9);
         var lines = w.Logs.Drain();
-        Assert.Equal(expected == "continue", lines.Any(l => l.Contains("Show_GameOver_Continue_Screen")));
+        Assert.Equal(expected == "continue", GameManager.inst!.gameOverContinueScreen.Exists());
         Assert.Equal(expected == "challenge result", lines.Any(l => l.Contains("Show_Challenge_Complete_And_Over_Screen")));
     }
 

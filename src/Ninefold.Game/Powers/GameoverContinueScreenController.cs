@@ -22,7 +22,15 @@ public sealed class GameoverContinueScreenController : Behaviour
     {
         continueUsingCoinBtn.SetActive(GameDataManager.coins >= GameDataManager.gameContinueCoinsPrice);
         continueUsingVideoAdBtn.SetActive(AdsManager.IsRewardedVideoLoded());
+        // One way to continue: its button takes the middle of the pair's place.
+        if (continueUsingCoinBtn.activeSelf != continueUsingVideoAdBtn.activeSelf)
+        {
+            var only = (continueUsingCoinBtn.activeSelf ? continueUsingCoinBtn : continueUsingVideoAdBtn).transform;
+            only.anchoredPosition = new Vector2(0, (CoinButtonY + VideoButtonY) / 2);
+        }
     }
+
+    private const float CoinButtonY = 30, VideoButtonY = -150;
 
     public void Continue_Btn_Click() => AdsManager.inst?.ShowRewardVideo("Continue");
 
@@ -79,14 +87,14 @@ public sealed class GameoverContinueScreenController : Behaviour
         var c = root.AddComponent<GameoverContinueScreenController>();
         var title = Ui.Node(panel, "Title", Ui.Top, new Vector2(0, -40), new Vector2(640, 200));
         Ui.Image(title, Popup.Sprite(parent, "Sprites/Common_UI/continue_title"));
-        Ui.Label(panel, "Body", "No shape fits.\nContinue and the middle rows and columns clear.", 42, Ui.Centre, new Vector2(0, 170), new Vector2(740, 170), Popup.SoftInk);
+        Ui.Label(panel, "Body", "No shape fits.\nContinue and the middle rows and columns clear.", 40, Ui.Centre, new Vector2(0, 215), new Vector2(740, 150), Popup.SoftInk);
 
-        var coin = Popup.WideButton(panel, "ContinueUsingCoinBtn", "", "button_orange", new Vector2(0, 0), new Vector2(560, 150), c.Continue_Using_Coins_Btn_Click);
+        var coin = Popup.WideButton(panel, "ContinueUsingCoinBtn", "", "button_orange", new Vector2(0, CoinButtonY), new Vector2(560, 150), c.Continue_Using_Coins_Btn_Click);
         CaptionWithIcon(coin.gameObject, "Continue  " + GameDataManager.gameContinueCoinsPrice.ToString(CultureInfo.InvariantCulture), Popup.Sprite(parent, "Sprites/Common_UI/coin"));
         c.continueUsingCoinBtn = coin.gameObject;
 
-        var video = Popup.WideButton(panel, "ContinueUsingVideoAdBtn", "", "button_green", new Vector2(0, -170), new Vector2(560, 150), c.Continue_Btn_Click);
-        CaptionWithIcon(video.gameObject, "Watch & Continue", Popup.Sprite(parent, "Sprites/Common_UI/video_icon"));
+        var video = Popup.WideButton(panel, "ContinueUsingVideoAdBtn", "", "button_green", new Vector2(0, VideoButtonY), new Vector2(560, 150), c.Continue_Btn_Click);
+        CaptionWithIcon(video.gameObject, "Watch Video", Popup.Sprite(parent, "Sprites/Common_UI/video_icon"));
         c.continueUsingVideoAdBtn = video.gameObject;
 
         var decline = Ui.Node(panel, "NoThanks", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 100));
@@ -112,7 +120,7 @@ public sealed class GameoverContinueScreenController : Behaviour
 
     private static GameObject NotEnoughCoins(GameObject panel, RectTransform button)
     {
-        var o = Ui.Node(panel, "NotEnoughCoins", Ui.Centre, new Vector2(0, 110), new Vector2(440, 84));
+        var o = Ui.Node(panel, "NotEnoughCoins", Ui.Centre, new Vector2(0, 125), new Vector2(440, 84));
         var bg = Ui.Image(o, Popup.Sprite(panel, "Sprites/Common_UI/toast_bg"), new Color(0.12f, 0.16f, 0.24f, 0.94f));
         bg.type = ImageType.Sliced;
         Ui.Label(o, "Message", "Not enough coins!", 32, Ui.Centre, Vector2.Zero, new Vector2(400, 70), Color.white, bold: true);

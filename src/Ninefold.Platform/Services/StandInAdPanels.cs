@@ -10,9 +10,9 @@ namespace Ninefold.Platform;
 internal sealed class StandInAdLayer : Behaviour
 {
     /// <summary>Height of the banner strip in layout units: the room the play screen leaves under its tray.</summary>
-    public const float BannerHeight = 140;
+    public const float BannerHeight = 110;
 
-    internal static readonly Color Night = new(0.06f, 0.09f, 0.15f, 0.97f);
+    internal static readonly Color Night = new(0.06f, 0.09f, 0.15f, 1f);
     internal static readonly Color Ink = new(0.14f, 0.22f, 0.36f, 1f);
     internal static readonly Color Gold = new(0.98f, 0.76f, 0.25f, 1f);
     internal static readonly Color Soft = new(0.78f, 0.84f, 0.93f, 1f);
@@ -36,13 +36,12 @@ internal sealed class StandInAdLayer : Behaviour
         strip.transform.sizeDelta = new Vector2(0, BannerHeight);
         Ui.Image(strip, null, Ink, raycast: true);
         var logo = Ui.Node(strip, "Logo", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        logo.transform.anchoredPosition = new Vector2(110, 0);
-        logo.transform.sizeDelta = new Vector2(180, 80);
+        logo.transform.anchoredPosition = new Vector2(100, 0);
+        logo.transform.sizeDelta = new Vector2(150, 67);
         Ui.Image(logo, Ui.Sprite(engine, "Sprites/Common_UI/logo"), Color.white);
-        var tag = Ui.Label(strip, "Tag", "SAMPLE AD", 24, new Vector2(1, 1), new Vector2(-90, -26), new Vector2(160, 36), Gold, bold: true);
-        tag.raycastTarget = false;
-        Ui.Label(strip, "Message", "Ninefold: fill a line, clear the board.", 40, new Vector2(0.5f, 0.5f), new Vector2(70, 14), new Vector2(760, 56), Color.white, bold: true);
-        Ui.Label(strip, "Honest", "A house advertisement of Ninefold itself", 26, new Vector2(0.5f, 0.5f), new Vector2(70, -34), new Vector2(760, 36), Soft);
+        Ui.Label(strip, "Tag", "SAMPLE AD", 22, new Vector2(1, 0.5f), new Vector2(-85, 0), new Vector2(150, 40), Gold, bold: true);
+        Ui.Label(strip, "Message", "Fill a line, clear the board!", 34, new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(640, 46), Color.white, bold: true);
+        Ui.Label(strip, "Honest", "A house advertisement of Ninefold itself", 24, new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(640, 34), Soft);
         strip.SetActive(false);
         layer.banner = strip;
         return layer;
@@ -127,8 +126,10 @@ internal sealed class StandInAdPanel : Behaviour
         p.kind = kind;
         p.shownAt = engine.Time.unscaledTimeAsDouble;
 
-        Ui.Label(root, "Kind", video ? "SAMPLE REWARDED VIDEO" : "SAMPLE ADVERTISEMENT", 36, new Vector2(0, 1), new Vector2(300, -80), new Vector2(520, 60), StandInAdLayer.Gold, bold: true, align: TextAnchor.MiddleLeft);
-        p.countdown = Ui.Label(root, "Countdown", "", 36, new Vector2(1, 1), new Vector2(-250, -80), new Vector2(300, 60), StandInAdLayer.Soft, align: TextAnchor.MiddleRight);
+        Ui.Label(root, "Kind", video ? "SAMPLE REWARDED VIDEO" : "SAMPLE ADVERTISEMENT", 34, new Vector2(0, 1), new Vector2(400, -80), new Vector2(720, 60), StandInAdLayer.Gold, bold: true, align: TextAnchor.MiddleLeft);
+        p.countdown = video
+            ? Ui.Label(root, "Countdown", "", 36, new Vector2(0.5f, 0), new Vector2(0, 270), new Vector2(600, 60), StandInAdLayer.Soft)
+            : Ui.Label(root, "Countdown", "", 36, new Vector2(1, 1), new Vector2(-190, -80), new Vector2(300, 60), StandInAdLayer.Soft, align: TextAnchor.MiddleRight);
 
         var card = Ui.Node(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         card.transform.anchoredPosition = new Vector2(0, 80);

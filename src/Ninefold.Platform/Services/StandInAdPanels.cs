@@ -38,7 +38,7 @@ internal sealed class StandInAdLayer : Behaviour
         var logo = Ui.Node(strip, "Logo", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         logo.transform.anchoredPosition = new Vector2(100, 0);
         logo.transform.sizeDelta = new Vector2(150, 67);
-        Ui.Image(logo, Ui.Sprite(engine, "Sprites/Common_UI/logo"), Color.white);
+        Ui.Image(logo, Ui.Logo(engine), Color.white);
         Ui.Label(strip, "Tag", "SAMPLE AD", 22, new Vector2(1, 0.5f), new Vector2(-85, 0), new Vector2(150, 40), Gold, bold: true);
         Ui.Label(strip, "Message", "Fill a line, clear the board!", 34, new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(640, 46), Color.white, bold: true);
         Ui.Label(strip, "Honest", "A house advertisement of Ninefold itself", 24, new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(640, 34), Soft);
@@ -139,7 +139,7 @@ internal sealed class StandInAdPanel : Behaviour
         var logo = Ui.Node(card, "Logo", new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         logo.transform.anchoredPosition = new Vector2(0, -250);
         logo.transform.sizeDelta = new Vector2(600, 267);
-        Ui.Image(logo, Ui.Sprite(engine, "Sprites/Common_UI/logo"), Color.white);
+        Ui.Image(logo, Ui.Logo(engine), Color.white);
         Ui.Label(card, "Headline", video ? "Watch to the end for your reward" : "Nine boxes. One board.", 56, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(800, 150), StandInAdLayer.Ink, bold: true);
         Ui.Label(card, "Message", "Fill a row, a column or a box to clear it. Play the daily challenge for a new board every day.", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(780, 170), StandInAdLayer.Ink);
         Ui.Label(card, "Honest", "This is a sample advertisement of Ninefold itself. No advertising network is reached.", 32, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(780, 110), new Color(0.36f, 0.44f, 0.57f, 1f));
@@ -208,4 +208,14 @@ file static class Ui
     }
 
     public static Sprite? Sprite(Engine engine, string path) => engine.Resources.Load<Sprite>(path);
+
+    /// <summary>The game's logo, wherever this build keeps it (a common sprite or the light theme's).</summary>
+    public static Sprite? Logo(Engine engine)
+    {
+        foreach (var path in LogoPaths)
+            if (File.Exists(Path.Combine(engine.Resources.Root, path + ".png"))) return Sprite(engine, path);
+        return null;
+    }
+
+    private static readonly string[] LogoPaths = ["Sprites/Light/logo", "Sprites/Common_UI/logo"];
 }

@@ -1,6 +1,11 @@
 using BenchmarkDotNet.Running;
 using Ninefold.Bench;
 
+if (args.Length == 1 && args[0] == "--ads")
+{
+    AdPanelCheck.Run(Console.Out);
+    return 0;
+}
 if (args.Length == 1 && args[0] == "--alloc")
 {
     AllocationCheck.Run(Console.Out);

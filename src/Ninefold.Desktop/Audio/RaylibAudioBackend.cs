@@ -183,7 +183,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (musicHeld == held) return;
         musicHeld = held;
-        if (!opened || !available || disposed) return;
+        if (!opened || !available || disposed || gamePaused) return;
         foreach (var music in streams.Values)
         {
             if (held) Raylib.PauseMusicStream(music);
@@ -191,8 +191,27 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    private bool gamePaused;
+
     /// <summary>Whether the music is held back (the window is in the background).</summary>
     public bool MusicHeld => musicHeld;
+
+    /// <summary>Pauses everything while a full-screen ad holds the game; music held for the background stays held.</summary>
+    public void SetPaused(bool paused)
+    {
+        gamePaused = paused;
+        if (!opened || !available || disposed) return;
+        foreach (var music in streams.Values)
+        {
+            if (paused) Raylib.PauseMusicStream(music);
+            else if (!musicHeld) Raylib.ResumeMusicStream(music);
+        }
+        foreach (var (_, v) in sounds)
+        {
+            var s = v.clip.voices[v.slot];
+            if (paused) Raylib.PauseSound(s); else Raylib.ResumeSound(s);
+        }
+    }
 
     /// <summary>Voices currently known to play (streams and sounds).</summary>
     public int ActiveVoices => streams.Count + sounds.Count;

@@ -77,8 +77,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         SetIcon();
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        // The host paces its own loop: frames that draw nothing have no swap to wait on, and vsync
-        // may be ignored (virtual displays). Raylib's own cap would busy-wait part of every frame.
+        // The host paces its own loop at the display's rate: frames that draw nothing have no swap to
+        // wait on, and vsync may be ignored (virtual displays). Raylib's own cap would busy-wait part
+        // of every frame. The game's asked-for target rate is not applied: vsync holds.
         Raylib.SetTargetFPS(0);
         pacer = new FramePacer(clock, 1.0 / (refresh is >= 30 and <= 360 ? refresh : 60));
 

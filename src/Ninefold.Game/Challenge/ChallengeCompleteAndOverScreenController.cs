@@ -34,7 +34,7 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
         // The wood tint is white: words on the tinted pieces take the wood ink there.
         if (GameDataManager.selectedTheme == 2 && ThemeManager.inst is { } wood)
             foreach (var label in onTint) label.color = ThemeManager.Pick(wood.menuFontColor);
-        AdsManager.inst?.LoadInterstitial();
+        AdsManager.inst?.RequestAndLoadInterstitialAd(false);
         Invoke(Show_Screen, 0.5f);
     }
 

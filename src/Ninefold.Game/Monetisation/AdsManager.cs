@@ -1,60 +1,256 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Ninefold.Platform;
 
 namespace Ninefold.Game;
 
-/// <summary>Advertising: banner, interstitials and rewarded videos.</summary>
+/// <summary>
+/// The game's one way to the advertising service: the banner, the single interstitial slot with
+/// the splash interstitial on every second launch, and rewarded videos with their payouts.
+/// </summary>
 public sealed class AdsManager : Behaviour
 {
     public static AdsManager? inst;
+
+    /// <summary>Frames per second asked of the application; the window meets it with vsync (it never runs faster than the display).</summary>
+    public const int TargetFrameRate = 500;
+
+    // Settings, set with the scene: the test identifiers unless configured for production.
+    public bool useTestId = true;
+    public string AndroidAppID = StandInAdvertisingService.TestAppId,
+        AndroidBannerID = StandInAdvertisingService.TestBannerId,
+        AndroidRewardVideoID = StandInAdvertisingService.TestRewardedVideoId,
+        AndroidIntertitialID = StandInAdvertisingService.TestInterstitialId,
+        SpleshAndroidInterstitialID = StandInAdvertisingService.TestInterstitialId;
+    public string IOSAppID = StandInAdvertisingService.TestAppId,
+        IOSBannerID = StandInAdvertisingService.TestBannerId,
+        IOSRewardVideoID = StandInAdvertisingService.TestRewardedVideoId,
+        IOSIntertitialID = StandInAdvertisingService.TestInterstitialId,
+        SpleshIOSIntertitialID = StandInAdvertisingService.TestInterstitialId;
+
+    /// <summary>Identifiers in use, chosen at creation.</summary>
+    public string appID = "", BannerID = "", RewardVideoID = "", IntertitialID = "", Splesh_InterstitialID = "";
+
+    /// <summary>Whether a banner has been made (and not destroyed since).</summary>
+    public bool bannerView;
+    public string rewardType = "";
+    public string interstitalType = "";
+    /// <summary>Set when a video pays (or a continue is bought); never cleared while the application runs.</summary>
+    public static bool rewardVideoCompleted;
+
+    public const string SplashShowCountKey = "SpleshInterstitialShowCount";
+
+    private IAdvertisingService? Service => Engine.Services.Get<IAdvertisingService>();
+
+    internal static void ResetStatics()
+    {
+        inst = null;
+        rewardVideoCompleted = false;
+    }
 
     protected override void Awake()
     {
         if (inst.Exists() && inst != this) { Destroy(gameObject); return; }
         inst = this;
+        Engine.targetFrameRate = TargetFrameRate;
+        if (useTestId)
+        {
+            AndroidAppID = StandInAdvertisingService.TestAppId;
+            AndroidBannerID = StandInAdvertisingService.TestBannerId;
+            AndroidRewardVideoID = StandInAdvertisingService.TestRewardedVideoId;
+            AndroidIntertitialID = StandInAdvertisingService.TestInterstitialId;
+            SpleshAndroidInterstitialID = StandInAdvertisingService.TestInterstitialId;
+        }
+        appID = AndroidAppID;
+        BannerID = AndroidBannerID;
+        RewardVideoID = AndroidRewardVideoID;
+        IntertitialID = AndroidIntertitialID;
+        Splesh_InterstitialID = SpleshAndroidInterstitialID;
+        Service?.Initialise();
     }
-
-    /// <summary>Asked frames per second; the desktop caps it with vsync.</summary>
-    public const int TargetFrameRate = 500;
 
     protected override void Start()
     {
         var gm = GameManager.inst;
         if (gm?.splashScreen is { } splash) splash.SetActive(true);
+        if (isSplesh_InterstitialShowTime()) Invoke(LoadSplashInterstitial, 1f);
     }
 
-    public void Load_Banner() { }
-
-    /// <summary>Replaces the banner with a fresh one (screens that removed it call this when they close).</summary>
-    public void LoadBannerView() => Load_Banner();
-
-    /// <summary>Removes the banner, if there is one.</summary>
-    public void DestroyBanner() => Service?.DestroyBanner();
-
-    private IAdvertisingService? Service => Engine.Services.Get<IAdvertisingService>();
-
-    public void LoadRewardedVideo() => Service?.LoadRewardedVideo("rewarded", null);
-
-    /// <summary>Shows a rewarded video for a reward type; without one ready, says so in a toast.</summary>
-    public void ShowRewardVideo(string rewardType)
+    protected override void OnApplicationQuit()
     {
-        if (!IsRewardedVideoLoded())
+        // The interstitial slot needs no release on the stand-in; the banner is taken down.
+        DestroyBanner();
+    }
+
+    // ---- banner ----
+
+    public void LoadBannerView()
+    {
+        DestroyBanner();
+        // The shop and the more-games screen show without it, whoever asks while they are open.
+        if (BannerFreeScreenOpen()) return;
+        Service?.LoadBanner(BannerID);
+        bannerView = true;
+    }
+
+    private static bool BannerFreeScreenOpen()
+    {
+        static bool Open(GameObject? screen) => screen.Exists() && !screen!.IsBeingDestroyed;
+        return GameManager.inst is { } gm && (Open(gm.shopScreen) || Open(gm.earnGamesScreen));
+    }
+
+    public void DestroyBanner()
+    {
+        if (!bannerView) return;
+        Service?.DestroyBanner();
+        bannerView = false;
+    }
+
+    // ---- splash interstitial ----
+
+    /// <summary>Every second launch is a splash interstitial's turn; the count stays 2 until one has been closed.</summary>
+    public bool isSplesh_InterstitialShowTime()
+    {
+        var store = GameDataManager.Store;
+        int count = store.GetInt(SplashShowCountKey, 1);
+        store.SetInt(SplashShowCountKey, 2);
+        return count == 2;
+    }
+
+    public void Reset_SplashShowCount() => GameDataManager.Store.SetInt(SplashShowCountKey, 1);
+
+    public void LoadSplashInterstitial() => RequestAndLoadInterstitialAd(true);
+
+    private static bool SplashVisible =>
+        GameManager.inst?.splashScreen is { } s && s.Exists() && s.activeInHierarchy;
+
+    // ---- interstitial ----
+
+    public void RequestAndLoadInterstitialAd(bool isSplashScreen)
+    {
+        var service = Service;
+        if (service is null || service.IsInterstitialLoaded) return;
+        service.LoadInterstitial(isSplashScreen ? Splesh_InterstitialID : IntertitialID, loaded =>
         {
-            GameManager.inst?.Show_Toast(GameDataManager.videoNotLodedMsg);
-            return;
-        }
-        Service?.ShowRewardedVideo(_ => { });
+            if (loaded && this.Exists()) Interstitial_OnAdLoaded();
+        });
     }
 
-    public void LoadInterstitial() { }
-
-    /// <summary>Shows an ordinary interstitial if one is loaded; the type says where it came from.</summary>
-    public void ShowInterstitial(string type) { }
-
-    internal static void ResetStatics()
+    /// <summary>Shows the loaded interstitial, if any; the transition goes on either way.</summary>
+    public bool ShowInterstitial(string interstitialType)
     {
-        inst = null;
+        interstitalType = interstitialType;
+        var service = Service;
+        if (service is null || !service.IsInterstitialLoaded) return false;
+        return service.ShowInterstitial(Interstitial_OnAdClosed);
+    }
+
+    /// <summary>An interstitial that loads while the splash shows is the splash interstitial: shown at once.</summary>
+    public void Interstitial_OnAdLoaded()
+    {
+        if (!SplashVisible) return;
+        interstitalType = "Splash";
+        var service = Service;
+        if (service is not null && service.IsInterstitialLoaded) service.ShowInterstitial(Interstitial_OnAdClosed);
+    }
+
+    public void Interstitial_OnAdClosed()
+    {
+        if (!this.Exists() || interstitalType != "Splash") return;
+        Reset_SplashShowCount();
+        GameManager.inst?.splashScreen?.GetComponent<SplashScreen_Controller>()?.Hide();
+    }
+
+    // ---- rewarded video ----
+
+    public void RequestAndLoadRewardedAd()
+    {
+        var service = Service;
+        if (service is null || service.IsRewardedVideoReady) return;
+        service.LoadRewardedVideo(RewardVideoID);
     }
 
     public static bool IsRewardedVideoLoded() =>
         GameDataManager.World?.Services.Get<IAdvertisingService>()?.IsRewardedVideoReady ?? false;
+
+    /// <summary>Shows a rewarded video for a reward type; without one ready, says so in a toast.</summary>
+    public bool ShowRewardVideo(string RewardType)
+    {
+        rewardType = RewardType;
+        var service = Service;
+        if (service is not null && service.IsRewardedVideoReady && service.ShowRewardedVideo(Rewarded_Video_Ended)) return true;
+        GameManager.inst?.Show_Toast(GameDataManager.videoNotLodedMsg);
+        return false;
+    }
+
+    /// <summary>The service's word on a shown video: a watched one earned its reward before it closed.</summary>
+    private void Rewarded_Video_Ended(RewardedVideoResult result)
+    {
+        if (!this.Exists()) return;
+        if (result == RewardedVideoResult.Watched) HandleUserEarnedReward();
+        HandleRewardedAdClosed();
+    }
+
+    public void HandleUserEarnedReward()
+    {
+        rewardVideoCompleted = true;
+        // From the game's own loop, not from inside the service's notification.
+        Invoke(Give_Reward, 0.02f);
+    }
+
+    public void HandleRewardedAdClosed()
+    {
+        if (rewardType == "Continue" && !rewardVideoCompleted)
+            GameoverContinueScreenController.Current?.CloseThisScreen();
+        RequestAndLoadRewardedAd();
+    }
+
+    /// <summary>Pays what the last video was asked for.</summary>
+    public void Give_Reward()
+    {
+        var gm = GameManager.inst;
+        switch (rewardType)
+        {
+            case "Continue":
+                GameoverContinueScreenController.Current?.CloseThisScreen();
+                var play = GameplayScreenController.inst;
+                if (play.Exists()) play!.GetComponent<GamePlayManager>()?.Continue_Gameplay();
+                break;
+            case "EarnFreeCoins":
+                if (gm is null) break;
+                if (gm.shopScreen.Exists())
+                {
+                    GameDataManager.Store.SetInt(IapWatchVideoCountKey, GameDataManager.Store.GetInt(IapWatchVideoCountKey, 5) - 1);
+                    gm.shopScreen!.GetComponentInChildren<IShopFreeCoins>()?.FreeCoinsBtn_TextSetup();
+                    GameDataManager.coins += GameDataManager.rewardVideoCoin;
+                    gm.GiveCoins_Overlay(GameDataManager.rewardVideoCoin, true);
+                }
+                else if (GameplayScreenController.inst is { } screen && screen.Exists())
+                {
+                    var from = screen.free_Coin_Btn.Exists() ? screen.free_Coin_Btn!.transform.position : Vector3.Zero;
+                    gm.Give_Coins(GameDataManager.rewardVideoCoin, from);
+                }
+                break;
+            case "DoubleReward":
+                if (gm?.dailyRewardScreen.Exists() == true) gm.dailyRewardScreen!.GetComponentInChildren<IDailyRewardClaim>()?.On_Reward_Claimed();
+                break;
+            default:
+                if (rewardType.Length > 0) Log.LogInformation("Give_Reward: nothing is paid for '{Type}'", rewardType);
+                break;
+        }
+    }
+
+    internal const string IapWatchVideoCountKey = "IapWatchVideoCount";
+}
+
+/// <summary>The coin shop's free-coins label, refreshed when a shop video pays.</summary>
+public interface IShopFreeCoins
+{
+    void FreeCoinsBtn_TextSetup();
+}
+
+/// <summary>The daily reward screen's claim, paid again by a double-reward video.</summary>
+public interface IDailyRewardClaim
+{
+    void On_Reward_Claimed();
 }

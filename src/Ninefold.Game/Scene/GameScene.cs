@@ -38,6 +38,7 @@ public static class GameScene
             gm.screenParent = screens.transform;
             gm.gamePlayScreenPrefab = p => PlayScreenTemplate.Build(p, shapes);
             gm.menuPrefab = MenuScreen_Controller.Build;
+            gm.gameOverContinuePrefab = GameoverContinueScreenController.Build;
             gm.gameOverPrefab = GameOverScreen_Controller.Build;
             gm.newGameAlertPrefab = NewGameAlertScreenController.Build;
             gm.exitPrefab = ExitScreen_Controller.Build;

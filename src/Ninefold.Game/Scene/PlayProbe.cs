@@ -38,6 +38,7 @@ internal sealed class PlayProbe : IGameProbe
             case "outOfMoves": return GameDataManager.is_OutOfMoves;
             case "continueCount": return GameDataManager.continueCount;
             case "theme": return GameDataManager.selectedTheme;
+            case "ads": return Ads();
             case "sounds": return SoundManager.inst?.DrainPlayed();
             case "toast": return gm?.toast.Exists() == true ? gm.toast!.GetComponent<Toast>()?.messageText?.PlainText : null;
             default: return null;
@@ -59,6 +60,36 @@ internal sealed class PlayProbe : IGameProbe
             days.Add(new CalendarDayMember(day, item.button.interactable, on, Math.Round(item.progresImage.fillAmount, 4), item.coinIcon.activeSelf));
         }
         return new CalendarMember(screen.month_Year_Title_Text.text, screen.previousBtn?.activeSelf == true, selected, days);
+    }
+
+    private AdsMember? Ads()
+    {
+        if (engine.Services.Get<IAdvertisingService>() is not { } service) return null;
+        string interstitial, video;
+        if (service is StandInAdvertisingService standIn)
+        {
+            interstitial = standIn.InterstitialState switch
+            {
+                StandInAdvertisingService.SlotState.Loading => "loading",
+                StandInAdvertisingService.SlotState.Loaded => "loaded",
+                StandInAdvertisingService.SlotState.Showing => "showing",
+                _ => "none",
+            };
+            video = standIn.RewardedVideoState switch
+            {
+                StandInAdvertisingService.SlotState.Loading => "loading",
+                StandInAdvertisingService.SlotState.Loaded => "ready",
+                StandInAdvertisingService.SlotState.Showing => "showing",
+                _ => "none",
+            };
+        }
+        else
+        {
+            interstitial = service.IsInterstitialLoaded ? "loaded" : "none";
+            video = service.IsRewardedVideoReady ? "ready" : "none";
+        }
+        var type = AdsManager.inst?.rewardType;
+        return new AdsMember(service.IsBannerVisible, interstitial, video, string.IsNullOrEmpty(type) ? null : type);
     }
 
     private static List<string> OpenScreens(GameManager gm)

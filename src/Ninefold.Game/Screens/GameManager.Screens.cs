@@ -19,15 +19,6 @@ public sealed partial class GameManager
 
     public void Show_GameOver_Continue_Screen()
     {
-        if (gameOverContinuePrefab is null)
-        {
-            // Until the continue offer is in the game, the game ends as if none were possible. A
-            // challenge never shows the endless game-over screen: its entrance ends the endless saved game.
-            Log.LogInformation("Show_GameOver_Continue_Screen: no continue offer yet, the game is over");
-            if (GameDataManager.is_Challenge_Playing) Invoke(Show_Challenge_Complete_And_Over_Screen, 0.5f);
-            else Show_GameOver_Screen();
-            return;
-        }
         gameOverContinueScreen = Instantiate_Screen(gameOverContinueScreen, gameOverContinuePrefab, false);
         Destroy(menuScreen);
         Destroy(themeSelectScreen);

@@ -117,7 +117,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The splash has gone, by its timer or by the splash interstitial.</summary>
     public void Splash_Hidden()
     {
-        AdsManager.inst?.Invoke(AdsManager.inst.Load_Banner, 0.6f);
+        AdsManager.inst?.Invoke(AdsManager.inst.LoadBannerView, 0.6f);
         Show_Dailyreward_Screen_Daily();
         SoundManager.inst?.Play("bg", true, 0);
     }

@@ -26,7 +26,7 @@ public sealed class GameOverScreen_Controller : Behaviour
         }
         scoreText.text = score.ToString(CultureInfo.InvariantCulture);
         highScoreText.text = high.ToString(CultureInfo.InvariantCulture);
-        AdsManager.inst?.LoadInterstitial();
+        AdsManager.inst?.RequestAndLoadInterstitialAd(false);
     }
 
     /// <summary>Animation event: confetti on a record, then the finished game is cleared.</summary>

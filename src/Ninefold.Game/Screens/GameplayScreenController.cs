@@ -52,7 +52,7 @@ public sealed partial class GameplayScreenController : Behaviour
             Setup_Theme();
         }
         else if (gm is not null) Present_Tutorial(gm);
-        AdsManager.inst?.LoadRewardedVideo();
+        AdsManager.inst?.RequestAndLoadRewardedAd();
         Enable_FreeCoin_Btn(60);
         coinText.text = GameDataManager.coins.ToString(CultureInfo.InvariantCulture);
         Invoke(Setup_CoinsText, 0.1f);

@@ -69,7 +69,13 @@ internal static class ButtonFinder
     {
         if (!b.isActiveAndEnabled || !b.IsInteractable()) return false;
         var graphic = b.targetGraphic ?? b.GetComponent<Graphic>();
-        return graphic is not null ? graphic.isActiveAndEnabled && graphic.EffectiveAlpha() > 0 : GroupAlpha(b.gameObject) > 0;
+        if (graphic is null) return GroupAlpha(b.gameObject) > 0;
+        if (!graphic.isActiveAndEnabled) return false;
+        if (graphic.EffectiveAlpha() > 0) return true;
+        // A clear hit area under a visible caption or icon is a button the player sees.
+        foreach (var g in b.gameObject.GetComponentsInChildren<Graphic>())
+            if (g != graphic && g.isActiveAndEnabled && g.EffectiveAlpha() > 0) return true;
+        return false;
     }
 
     private static float GroupAlpha(GameObject o)

@@ -11,6 +11,7 @@ namespace Ninefold.Game.Scripting;
 [JsonSerializable(typeof(ChallengeMember))]
 [JsonSerializable(typeof(CalendarMember))]
 [JsonSerializable(typeof(TutorialMember))]
+[JsonSerializable(typeof(AdsMember))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]

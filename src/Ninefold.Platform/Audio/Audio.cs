@@ -25,6 +25,9 @@ public interface IAudioBackend
     void SetVolume(int voice, float volume);
     /// <summary>Called once per frame (streams are fed here).</summary>
     void Update();
+
+    /// <summary>Pauses every voice where it is, or lets them all go on (the game held behind an overlay).</summary>
+    void SetPaused(bool paused) { }
 }
 
 /// <summary>No device: nothing is heard; lengths still come from the files.</summary>

@@ -92,6 +92,9 @@ public sealed class Engine
     /// <summary>Exceptions thrown by game code and caught by the engine so far.</summary>
     public int ExceptionCount { get; private set; }
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Frames per second the game asks for; -1 leaves it to the host. A window never runs faster than its display.</summary>
+    public int targetFrameRate { get; set; } = -1;
     public bool IsPaused { get; private set; }
     internal bool InEndOfFrame { get; private set; }
 
@@ -128,25 +131,72 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="dt"/> seconds; <paramref name="draw"/> is step 8.</summary>
     public void RunFrame(double dt, Action? draw = null)
     {
-        Time.Advance(dt);
+        // Decided once per frame, so an overlay that lets go mid-frame does not hand this frame's keys on.
+        var overlay = Front;
+        bool held = overlay is not null;
+        Time.Advance(dt, held);
         if (ClockFollowsFrames && Clock is SimulatedClock sim) sim.Advance(TimeSpan.FromSeconds(dt));
         Services.MainThread.RunPending();
         Input.Process();
         Lifecycle.RunStarts();
-        RunUpdates();
-        Scheduler.RunDue();
-        Coroutines.RunTimed();
-        Tweens.Step();
-        RunSteppers();
-        try { Audio.Update(); }
-        catch (Exception ex) { ReportException(null, ex); }
-        Physics.StepTriggers();
+        RunUpdates(overlay);
+        if (!held)
+        {
+            Scheduler.RunDue();
+            Coroutines.RunTimed();
+            Tweens.Step();
+        }
+        RunSteppers(overlay);
+        if (!held)
+        {
+            try { Audio.Update(); }
+            catch (Exception ex) { ReportException(null, ex); }
+            Physics.StepTriggers();
+        }
         RunLayout();
         draw?.Invoke();
-        EndFrame();
+        EndFrame(held);
     }
 
-    private void RunUpdates()
+    // ---- holding the game behind an overlay ----
+
+    /// <summary>
+    /// The overlay the game is held behind, or null. While one is set the game stands still as an
+    /// application covered by another window does: its time, updates, deferred calls, coroutines,
+    /// tweens, animators, trigger contacts and sounds wait; only the overlay's own behaviours run
+    /// (reading <see cref="GameTime.unscaledTimeAsDouble"/>), and layout, drawing and destroys go on.
+    /// </summary>
+    public GameObject? Front => front.Exists() ? front : null;
+    private GameObject? front;
+
+    /// <summary>Holds the game behind <paramref name="overlay"/> from the next frame on, until <see cref="Release"/> or the overlay is destroyed.</summary>
+    public void Hold(GameObject overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (front.Exists()) return;
+        front = overlay;
+        try { Audio.SetPaused(true); }
+        catch (Exception ex) { ReportException(null, ex); }
+    }
+
+    /// <summary>Lets the game go on where it stood.</summary>
+    public void Release()
+    {
+        if (front is null) return;
+        front = null;
+        try { Audio.SetPaused(false); }
+        catch (Exception ex) { ReportException(null, ex); }
+    }
+
+    private static bool Inside(Component c, GameObject? overlay)
+    {
+        if (overlay is null) return true;
+        for (var o = c.gameObject; o is not null; o = o.parent)
+            if (o == overlay) return true;
+        return false;
+    }
+
+    private void RunUpdates(GameObject? overlay)
     {
         RefreshLists();
         updateSnapshot.Clear();
@@ -154,14 +204,14 @@ public sealed class Engine
         for (int i = 0; i < updateSnapshot.Count; i++)
         {
             var b = updateSnapshot[i];
-            if (!b.started || !b.isActiveAndEnabled) continue;
+            if (!b.started || !b.isActiveAndEnabled || !Inside(b, overlay)) continue;
             try { b.RunUpdate(); }
             catch (Exception ex) { ReportException(b, ex); }
         }
         updateSnapshot.Clear();
     }
 
-    private void RunSteppers()
+    private void RunSteppers(GameObject? overlay)
     {
         if (steppers.Count == 0) return;
         stepperSnapshot.Clear();
@@ -169,7 +219,8 @@ public sealed class Engine
         float dt = Time.deltaTime;
         foreach (var s in stepperSnapshot)
         {
-            if (s is Component c && (!c.Exists() || !c.gameObject.activeInHierarchy)) continue;
+            if (s is Component c && (!c.Exists() || !c.gameObject.activeInHierarchy || !Inside(c, overlay))) continue;
+            if (overlay is not null && s is not Component) continue;
             try { s.Step(dt); }
             catch (Exception ex) { ReportException(s as Component, ex); }
         }
@@ -186,12 +237,13 @@ public sealed class Engine
             if (!layouts[i].IsFitter && layouts[i].IsActive) layouts[i].Apply();
     }
 
-    private void EndFrame()
+    private void EndFrame(bool held = false)
     {
         InEndOfFrame = true;
-        Coroutines.RunEndOfFrame();
+        if (!held) Coroutines.RunEndOfFrame();
         InEndOfFrame = false;
         ProcessDestroys();
+        if (front is not null && front.IsDestroyed) Release();
         CommitStore();
     }
 

@@ -20,6 +20,9 @@ public sealed class GameObject
     public RectTransform transform { get; }
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Destroy was asked for and takes effect at the end of this frame.</summary>
+    public bool IsBeingDestroyed => destroyQueued && !IsDestroyed;
+
     /// <summary>
     /// Drawn after everything else, and so hit first by the pointer, while staying where it is
     /// in the tree (a piece being dragged keeps its parent).

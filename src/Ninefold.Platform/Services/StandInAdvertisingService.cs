@@ -1,22 +1,57 @@
 namespace Ninefold.Platform;
 
 /// <summary>
-/// Advertising stand-in driven by tests and the script commands: <see cref="VideosReady"/> decides
-/// whether loads succeed ("ads ready" / "ads none"), and a showing ad ends when the driver says so
-/// (<see cref="FinishShowingAd"/> for "ad finish", <see cref="CloseShowingAd"/> for "ad close").
-/// A load that failed is remembered: when ads become ready it completes then, as a service that
-/// retries would. Callbacks are queued on the main loop.
+/// The desktop's advertising: a house-ad stand-in that reaches no network. Every panel says that it
+/// is a sample advertisement of Ninefold itself. A load finishes <see cref="LoadSeconds"/> of game
+/// time after its request; <see cref="VideosReady"/> set (the script's <c>ads ready</c>) finishes
+/// waiting loads at once and fills later ones at once, cleared (<c>ads none</c>) fails them; an
+/// unavailable service (<c>--ads off</c>) fails every load. Interstitials and rewarded videos show as
+/// full-screen panels above every screen, holding the game behind them (<see cref="Engine.Hold"/>);
+/// scripts end them with <see cref="FinishShowingAd"/> and <see cref="CloseShowingAd"/>. Callbacks
+/// run on the main loop, never inside the call that caused them.
 /// </summary>
-public sealed class StandInAdvertisingService(MainThreadQueue queue) : StandInService, IAdvertisingService
+public sealed class StandInAdvertisingService : StandInService, IAdvertisingService
 {
+    /// <summary>Game seconds from a request to its ad being loaded.</summary>
+    public const double LoadSeconds = 1;
+    /// <summary>Seconds an interstitial shows before it can be closed.</summary>
+    public const double InterstitialCountdown = 5;
+    /// <summary>Length of the rewarded video.</summary>
+    public const double VideoSeconds = 15;
+
+    // The identifiers this stand-in publishes for tests; it serves any identifier alike.
+    public const string TestAppId = "ninefold-house~app";
+    public const string TestBannerId = "ninefold-house/banner";
+    public const string TestInterstitialId = "ninefold-house/interstitial";
+    public const string TestRewardedVideoId = "ninefold-house/rewarded";
+
+    private readonly Engine engine;
+    private readonly MainThreadQueue queue;
+    private readonly Slot banner = new();
     private readonly Slot interstitial = new();
     private readonly Slot rewarded = new();
-    private bool videosReady = true;
-    private bool bannerRequested;
-    private bool bannerLoaded;
+    private Fill fill = Fill.Paced;
     private bool bannerHidden;
+    private StandInAdLayer? layer;
+    private StandInAdPanel? panel;
     private Action? showingClosed;
     private Action<RewardedVideoResult>? showingCompleted;
+
+    public StandInAdvertisingService(Engine engine)
+    {
+        this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        queue = engine.Services.MainThread;
+    }
+
+    private enum Fill
+    {
+        /// <summary>Loads finish a second after they were asked.</summary>
+        Paced,
+        /// <summary>Loads finish at once.</summary>
+        Ready,
+        /// <summary>Loads fail.</summary>
+        None,
+    }
 
     public enum AdKind
     {
@@ -25,25 +60,30 @@ public sealed class StandInAdvertisingService(MainThreadQueue queue) : StandInSe
         RewardedVideo,
     }
 
-    /// <summary>Whether ads load. Turning it off also drops ads loaded but not shown yet.</summary>
+    /// <summary>What a slot holds, as a script reads it.</summary>
+    public enum SlotState
+    {
+        None,
+        Loading,
+        Loaded,
+        Showing,
+    }
+
+    /// <summary>
+    /// Whether ads fill. Setting it finishes the loads that wait (true) or fails them and drops the
+    /// ads loaded but not shown (false); from then on loads succeed, or fail, at once.
+    /// </summary>
     public bool VideosReady
     {
-        get => videosReady;
+        get => fill != Fill.None;
         set
         {
-            if (videosReady == value) return;
-            videosReady = value;
-            if (value)
+            fill = value ? Fill.Ready : Fill.None;
+            foreach (var slot in Slots)
             {
-                FillRequested(interstitial);
-                FillRequested(rewarded);
-                if (bannerRequested) bannerLoaded = true;
-            }
-            else
-            {
-                interstitial.Loaded = false;
-                rewarded.Loaded = false;
-                bannerLoaded = false;
+                // A load that failed for want of ads is filled once they come, as a service that retries would.
+                if (value) { if (slot.Pending || slot.Retry) Finish(slot, true); }
+                else if (slot.Pending || slot.Loaded) Finish(slot, false);
             }
         }
     }
@@ -52,13 +92,27 @@ public sealed class StandInAdvertisingService(MainThreadQueue queue) : StandInSe
 
     public AdKind Showing { get; private set; }
 
-    public bool IsBannerVisible => bannerLoaded && !bannerHidden;
+    /// <summary>The panel of the full-screen ad that shows, or null.</summary>
+    public GameObject? ShowingPanel => panel.Exists() ? panel!.gameObject : null;
+
+    /// <summary>The banner strip while one shows, or null.</summary>
+    public GameObject? BannerStrip => IsBannerVisible ? layer?.banner : null;
+
+    public bool IsBannerVisible => banner.Loaded && !bannerHidden;
 
     public bool IsInterstitialLoaded => interstitial.Loaded;
 
     public bool IsRewardedVideoReady => rewarded.Loaded;
 
-    private bool Fills => Available && videosReady;
+    public SlotState InterstitialState => State(interstitial, AdKind.Interstitial);
+
+    public SlotState RewardedVideoState => State(rewarded, AdKind.RewardedVideo);
+
+    private SlotState State(Slot slot, AdKind kind) =>
+        Showing == kind ? SlotState.Showing : slot.Loaded ? SlotState.Loaded : slot.Pending ? SlotState.Loading : SlotState.None;
+
+    private Slot[] Slots => slots ??= [banner, interstitial, rewarded];
+    private Slot[]? slots;
 
     public void Initialise()
     {
@@ -69,29 +123,32 @@ public sealed class StandInAdvertisingService(MainThreadQueue queue) : StandInSe
     public void LoadBanner(string unitId)
     {
         Record($"LoadBanner({unitId})");
-        bannerRequested = true;
+        banner.Clear();
         bannerHidden = false;
-        bannerLoaded = Fills;
+        Request(banner, unitId, null);
+        Layer().ShowBanner(false);
     }
 
     public void ShowBanner()
     {
         Record("ShowBanner()");
         bannerHidden = false;
+        layer?.ShowBanner(IsBannerVisible);
     }
 
     public void HideBanner()
     {
         Record("HideBanner()");
         bannerHidden = true;
+        layer?.ShowBanner(false);
     }
 
     public void DestroyBanner()
     {
         Record("DestroyBanner()");
-        bannerRequested = false;
-        bannerLoaded = false;
+        banner.Clear();
         bannerHidden = false;
+        layer?.ShowBanner(false);
     }
 
     public void LoadInterstitial(string unitId, Action<bool>? loaded = null)
@@ -107,6 +164,7 @@ public sealed class StandInAdvertisingService(MainThreadQueue queue) : StandInSe
         interstitial.Clear();
         Showing = AdKind.Interstitial;
         showingClosed = closed;
+        Open(AdKind.Interstitial);
         return true;
     }
 
@@ -123,35 +181,54 @@ public sealed class StandInAdvertisingService(MainThreadQueue queue) : StandInSe
         rewarded.Clear();
         Showing = AdKind.RewardedVideo;
         showingCompleted = completed;
+        Open(AdKind.RewardedVideo);
         return true;
     }
 
-    /// <summary>The showing ad is watched to the end. False when no ad is showing.</summary>
+    /// <summary>
+    /// The showing ad runs to its end: a video is watched through (and pays), an interstitial's
+    /// countdown ends and it is closed. False when no ad is showing.
+    /// </summary>
     public bool FinishShowingAd() => EndShowing(RewardedVideoResult.Watched);
 
-    /// <summary>The showing ad is closed early. False when no ad is showing.</summary>
+    /// <summary>The showing ad is closed at once; a video pays nothing. False when no ad is showing.</summary>
     public bool CloseShowingAd() => EndShowing(RewardedVideoResult.ClosedEarly);
 
-    private bool EndShowing(RewardedVideoResult result)
+    /// <summary>The panel's own end: its close button, Escape, or the video reaching its end.</summary>
+    internal void PanelEnded(RewardedVideoResult result) => EndShowing(result, record: false);
+
+    private bool EndShowing(RewardedVideoResult result, bool record = true)
     {
-        Record(result == RewardedVideoResult.Watched ? "FinishShowingAd()" : "CloseShowingAd()");
+        if (record) Record(result == RewardedVideoResult.Watched ? "FinishShowingAd()" : "CloseShowingAd()");
         var closed = showingClosed;
         var completed = showingCompleted;
         var kind = Showing;
         Showing = AdKind.None;
         showingClosed = null;
         showingCompleted = null;
-        switch (kind)
+        if (kind == AdKind.None) return false;
+        if (panel.Exists()) engine.Destroy(panel!.gameObject);
+        panel = null;
+        engine.Release();
+        if (kind == AdKind.Interstitial)
         {
-            case AdKind.Interstitial:
-                if (closed is not null) queue.Enqueue(closed);
-                return true;
-            case AdKind.RewardedVideo:
-                queue.Enqueue(() => completed!(result));
-                return true;
-            default:
-                return false;
+            if (closed is not null) queue.Enqueue(closed);
         }
+        else queue.Enqueue(() => completed!(result));
+        return true;
+    }
+
+    private void Open(AdKind kind)
+    {
+        panel = StandInAdPanel.Build(this, Layer().gameObject, kind);
+        engine.Hold(panel.gameObject);
+    }
+
+    private StandInAdLayer Layer()
+    {
+        if (layer.Exists()) return layer!;
+        layer = StandInAdLayer.Build(engine, this);
+        return layer;
     }
 
     private void Request(Slot slot, string unitId, Action<bool>? loaded)
@@ -163,27 +240,55 @@ public sealed class StandInAdvertisingService(MainThreadQueue queue) : StandInSe
         }
         slot.RequestedUnit = unitId;
         slot.OnLoaded = loaded;
-        bool fills = Fills;
-        slot.Loaded = fills;
-        if (loaded is not null) queue.Enqueue(() => loaded(fills));
+        slot.Retry = false;
+        if (!Available || fill == Fill.None) Finish(slot, false);
+        else if (fill == Fill.Ready) Finish(slot, true);
+        else
+        {
+            slot.Pending = true;
+            slot.DueAt = engine.Time.timeAsDouble + LoadSeconds;
+            Layer();
+        }
     }
 
-    private void FillRequested(Slot slot)
+    private void Finish(Slot slot, bool success)
     {
-        if (slot.RequestedUnit is null || slot.Loaded || !Available) return;
-        slot.Loaded = true;
-        if (slot.OnLoaded is { } loaded) queue.Enqueue(() => loaded(true));
+        var loaded = slot.OnLoaded;
+        slot.Pending = false;
+        slot.Loaded = success && Available;
+        slot.Retry = !slot.Loaded && Available && slot.RequestedUnit is not null;
+        if (!slot.Retry) slot.OnLoaded = null;
+        if (slot == banner) layer?.ShowBanner(IsBannerVisible);
+        if (loaded is not null)
+        {
+            bool ok = slot.Loaded;
+            queue.Enqueue(() => loaded(ok));
+        }
+    }
+
+    /// <summary>Finishes the paced loads that are due; run by the layer every frame the game runs.</summary>
+    internal void FinishDueLoads()
+    {
+        double now = engine.Time.timeAsDouble;
+        foreach (var slot in Slots)
+            if (slot.Pending && now >= slot.DueAt - 1e-6) Finish(slot, true);
     }
 
     private sealed class Slot
     {
         public string? RequestedUnit;
+        public bool Pending;
+        /// <summary>Failed while ads were off; filled when they come back.</summary>
+        public bool Retry;
+        public double DueAt;
         public bool Loaded;
         public Action<bool>? OnLoaded;
 
         public void Clear()
         {
             RequestedUnit = null;
+            Pending = false;
+            Retry = false;
             Loaded = false;
             OnLoaded = null;
         }

@@ -6,7 +6,7 @@ public sealed record StandInOptions
     /// <summary>The folder for save data; pictures are cached under it.</summary>
     public required string DataFolder { get; init; }
 
-    /// <summary>Whether ads load ("--ads off" makes every load fail).</summary>
+    /// <summary>Whether ads load, a second after they are asked for ("--ads off" makes every load fail).</summary>
     public bool Ads { get; init; } = true;
 
     /// <summary>The network forced on or off; null follows <see cref="SystemNetwork"/>.</summary>
@@ -37,7 +37,7 @@ public sealed class StandInServices : IDisposable
         var web = engine.GetLogger("Web");
         Network = new NetworkSwitch(options.SystemNetwork) { Forced = options.Network };
         Application = new StandInApplicationService(options.DataFolder, Network);
-        Ads = new StandInAdvertisingService(queue) { VideosReady = options.Ads };
+        Ads = new StandInAdvertisingService(engine) { Available = options.Ads };
         Purchases = new StandInPurchaseService(queue, Network);
         Launcher = new StandInAppLauncher();
         Clipboard = options.Clipboard ?? new StandInClipboard();

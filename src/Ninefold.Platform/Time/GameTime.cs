@@ -10,9 +10,19 @@ public sealed class GameTime
     /// <summary>Number of the frame being run; 0 before the first frame.</summary>
     public int frameCount { get; private set; }
 
-    internal void Advance(double dt)
+    /// <summary>Seconds since the engine started, counting frames during which the game was held.</summary>
+    public double unscaledTimeAsDouble { get; private set; }
+
+    /// <summary>Moves the clocks on by one frame; while the game is held its own time stands still.</summary>
+    internal void Advance(double dt, bool held = false)
     {
         frameCount++;
+        unscaledTimeAsDouble += dt;
+        if (held)
+        {
+            deltaTime = 0;
+            return;
+        }
         deltaTime = (float)dt;
         timeAsDouble += dt;
     }

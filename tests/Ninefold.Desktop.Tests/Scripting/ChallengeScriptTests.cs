@@ -70,7 +70,7 @@ public sealed class ChallengeScriptTests : IDisposable
         script.Append("key back\nwait 0.3\npress Open_DailyChallengeScreen_Btn_Click\nwait 0.3\ndump\n");
         script.Append("press Daily_Challenge_Btn_Click\nwait 0.7\ndump\n");
         for (int i = 1; i < drops; i++) script.Append(SixtyOne);
-        script.Append("wait 1.5\ndump\npress On_Continue_Btn_Click\nwait 0.3\nstore show SavedCellData\npress On_Play_Button_Click\nwait 0.7\ndump\n");
+        script.Append("wait 1.5\ndump\npress On_Continue_Btn_Click\nwait 0.3\nad close\nwait 0.1\nstore show SavedCellData\npress On_Play_Button_Click\nwait 0.7\ndump\n");
 
         var output = new StringWriter();
         var error = new StringWriter();

@@ -36,6 +36,7 @@ public sealed class StandInCommandTests
         var ads = StandInServices.Of(w.Engine)!.Ads;
         var results = new List<RewardedVideoResult>();
         ads.LoadRewardedVideo("unit");
+        Assert.Equal(0, w.Run("wait 1"));
         Assert.True(ads.ShowRewardedVideo(results.Add));
 
         Assert.Equal(0, w.Run(line));

@@ -80,7 +80,7 @@ public class ChallengeDecisionTests
     }
 
     [Fact]
-    public void Out_of_moves_above_65_percent_with_a_continue_possible_ends_on_the_challenge_result_not_the_game_over()
+    public void Out_of_moves_above_65_percent_offers_the_continue_and_declining_ends_on_the_challenge_result_not_the_game_over()
     {
         using var w = new ChallengeWorld(now: Today, prepare: s => s.SetString("SavedCellData", "[0,1,2]"));
         w.Press("Daily_Challenge_Btn_Click");
@@ -92,8 +92,9 @@ public class ChallengeDecisionTests
         w.W.Logs.Drain();
         w.W.SetTray(Shapes.Square, Shapes.Square, Shapes.Square, -1);
         w.W.Seconds(0.3);
-        Assert.Contains(w.W.Logs.Drain(), l => l.Contains("Show_GameOver_Continue_Screen")); // the offer's path
+        Assert.True(w.Gm.gameOverContinueScreen.Exists());
         Assert.False(w.Gm.challengeComplteAndOverScreen.Exists());
+        w.Press("No_Thanks_Button_Click");
         w.W.Seconds(0.5);
         Assert.True(w.Gm.challengeComplteAndOverScreen.Exists());
         w.W.Seconds(1);

@@ -87,6 +87,12 @@ internal sealed class ChallengeWorld : IDisposable
         W.SetBoard(Shapes.Checker);
         W.SetTray(Shapes.Square, Shapes.Square, Shapes.Square, -1);
         W.Seconds(1.6);
+        // Close enough to the target for a continue: the offer comes first, declined here.
+        if (Gm.gameOverContinueScreen.Exists())
+        {
+            Press("No_Thanks_Button_Click");
+            W.Seconds(1.6);
+        }
     }
 
     public ChallengeCompleteAndOverScreenController? EndScreen =>

@@ -49,7 +49,9 @@ public class FirstRunTests
         Assert.True(GameDataManager.is_Tutorial_Showed);
         Assert.True(GameplayScreenController.inst!.topContainerRT.gameObject.activeSelf);
 
-        // A normal game until no shape fits: game over with the record title (0 ties 0).
+        // A normal game until no shape fits: game over with the record title (0 ties 0). No ads
+        // to be had, so no continue is offered and no interstitial comes before the replay.
+        w.StandIns.Ads.VideosReady = false;
         w.SetBoard(Shapes.Checker);
         w.SetTray(2, 2, 2); // the 2 by 2 square of the shape list fits nowhere on a checkerboard
         GameDataManager.coins = 0;

@@ -201,6 +201,7 @@ public class ScreenFlowTests
     public void A_tied_record_shows_the_record_title_and_clears_the_saved_game_when_its_animation_fires()
     {
         using var w = new PlayWorld(shapesJson: Shapes.Test).Started();
+        w.StandIns.Ads.VideosReady = false; // no interstitial before the replay
         w.SetBoard(Shapes.Checker);
         w.Engine.Pause(true);
         Assert.True(w.Store.HasKey("SavedCellData"));

@@ -76,7 +76,7 @@ public class SupplyTests
     private static string Outcome(PlayWorld w)
     {
         var lines = w.Logs.Drain();
-        if (lines.Any(l => l.Contains("Show_GameOver_Continue_Screen"))) return "continue";
+        if (GameManager.inst!.gameOverContinueScreen.Exists()) return "continue";
         if (GameManager.inst!.gameOverScreen.Exists()) return "game over";
         if (GameManager.inst!.challengeComplteAndOverScreen.Exists()) return "challenge result";
         return GameDataManager.is_OutOfMoves ? "out of moves" : "play on";
@@ -124,10 +124,8 @@ public class SupplyTests
         w.Logs.Drain();
         w.SetTray(Shapes.Square, Shapes.Square, Shapes.Square, -1);
         w.Seconds(0.9);
-        var lines = w.Logs.Drain();
-        Assert.Equal(expected == "continue", lines.Any(l => l.Contains("Show_GameOver_Continue_Screen")));
-        // Until the offer is in the game, the continue path of a challenge ends at its result too.
-        Assert.True(GameManager.inst!.challengeComplteAndOverScreen.Exists());
+        Assert.Equal(expected == "continue", GameManager.inst!.gameOverContinueScreen.Exists());
+        Assert.Equal(expected == "challenge result", GameManager.inst!.challengeComplteAndOverScreen.Exists());
     }
 
     [Fact]

@@ -103,8 +103,7 @@ public class MoreGamesTests : IDisposable
         Assert.Contains("Tide Runner", texts);
         Assert.Contains("Dig for stars", texts);
         Assert.All(w.Entries(), e => Assert.Equal("Install", SocialWorld.Face(e)));
-        Assert.Equal(0, w.W.StandIns.Ads.Calls.Count(c => c == "LoadBanner")); // nothing reloads while open
-        Assert.Contains("DestroyBanner()", w.W.StandIns.Ads.Calls);
+        Assert.False(w.W.StandIns.Ads.IsBannerVisible); // gone while the screen is open, even if it was due to load now
         WaitForIcons(w);
         Assert.True(File.Exists(Path.Combine(w.W.Folder, "Quillon", ".tide_runner.png")));
     }

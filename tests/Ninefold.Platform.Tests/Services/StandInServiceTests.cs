@@ -5,60 +5,6 @@ public sealed class StandInServiceTests
 {
     private readonly MainThreadQueue queue = new();
 
-    [Theory]
-    [InlineData("finish", RewardedVideoResult.Watched)]
-    [InlineData("close", RewardedVideoResult.ClosedEarly)]
-    public void RewardedVideoEndsAsTheDriverSays(string end, RewardedVideoResult expected)
-    {
-        var ads = new StandInAdvertisingService(queue);
-        var loads = new List<bool>();
-        var results = new List<RewardedVideoResult>();
-
-        ads.LoadRewardedVideo("unit", loads.Add);
-        Assert.Empty(loads); // callbacks wait for the main loop
-        queue.RunPending();
-        Assert.Equal([true], loads);
-
-        Assert.True(ads.ShowRewardedVideo(results.Add));
-        Assert.False(ads.IsRewardedVideoReady); // a shown video is used up
-        Assert.False(ads.ShowRewardedVideo(results.Add));
-        Assert.True(end == "finish" ? ads.FinishShowingAd() : ads.CloseShowingAd());
-        queue.RunPending();
-
-        Assert.Equal([expected], results);
-        Assert.False(ads.FinishShowingAd());
-    }
-
-    [Fact]
-    public void AdsNoneFailsLoadsAndAdsReadyFillsWhatWasRequested()
-    {
-        var ads = new StandInAdvertisingService(queue) { VideosReady = false };
-        var interstitialLoads = new List<bool>();
-        bool closed = false;
-
-        ads.LoadInterstitial("splash", interstitialLoads.Add);
-        ads.LoadBanner("banner");
-        queue.RunPending();
-        Assert.Equal([false], interstitialLoads);
-        Assert.False(ads.IsInterstitialLoaded);
-        Assert.False(ads.ShowInterstitial(() => closed = true));
-        Assert.False(ads.IsBannerVisible);
-
-        ads.VideosReady = true;
-        queue.RunPending();
-        Assert.Equal([false, true], interstitialLoads);
-        Assert.True(ads.IsBannerVisible);
-        Assert.True(ads.ShowInterstitial(() => closed = true));
-        Assert.True(ads.CloseShowingAd());
-        queue.RunPending();
-        Assert.True(closed);
-
-        ads.LoadRewardedVideo("video");
-        ads.VideosReady = false;
-        Assert.False(ads.IsRewardedVideoReady);
-        Assert.Equal(["LoadInterstitial(splash)", "LoadBanner(banner)", "ShowInterstitial()", "ShowInterstitial()", "CloseShowingAd()", "LoadRewardedVideo(video)"], ads.Calls);
-    }
-
     [Fact]
     public void PurchasesFollowTheStoreState()
     {

@@ -1,0 +1,40 @@
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+public sealed partial class GamePlayManager
+{
+    /// <summary>The continue after running out of moves: counted and stored at once, the cross cleared 0.2 s later.</summary>
+    public void Continue_Gameplay()
+    {
+        GameDataManager.continueCount += 1;
+        Invoke(Continue_Gameplay_Invoke, 0.2f);
+    }
+
+    /// <summary>
+    /// Clears the three middle columns and the three middle rows as six lines at once, through the
+    /// same cell-by-cell clearing as completed lines (the centre box twice), with no score and no
+    /// change to the streak; then asks for the out-of-moves check.
+    /// </summary>
+    public void Continue_Gameplay_Invoke()
+    {
+        if (GameDataManager.all_Cell_List.Count < 81) return;
+        var lines = new List<List<CellController>>(6);
+        for (int c = 3; c <= 5; c++)
+        {
+            var column = new List<CellController>(9);
+            for (int r = 0; r < 9; r++) column.Add(GridGenerationManager.CellAt(r, c)!);
+            lines.Add(column);
+        }
+        for (int r = 3; r <= 5; r++)
+        {
+            var row = new List<CellController>(9);
+            for (int c = 0; c < 9; c++) row.Add(GridGenerationManager.CellAt(r, c)!);
+            lines.Add(row);
+        }
+        var stamps = Claim(lines);
+        double start = Engine.Time.timeAsDouble;
+        for (int i = 0; i < lines.Count; i++) StartCoroutine(ClearLine(lines[i], stamps[i], start));
+        if (ShapeBlockSpawner.inst.Exists()) ShapeBlockSpawner.inst!.CheckOnBoardShapeStatus();
+    }
+}

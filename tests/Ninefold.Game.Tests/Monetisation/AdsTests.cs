@@ -1,0 +1,188 @@
+using Ninefold.Game.Tests.Play;
+using Ninefold.Platform;
+
+namespace Ninefold.Game.Tests.Monetisation;
+
+/// <summary>The advertising manager against the house-ad stand-in: splash interstitial turns, the banner, payouts.</summary>
+[Collection("Scene")]
+public sealed class AdsTests
+{
+    private static GameManager Gm => GameManager.inst!;
+    private static AdsManager Ads => AdsManager.inst!;
+
+    private static int SplashCount(PlayWorld w) => w.Store.GetInt(AdsManager.SplashShowCountKey, 1);
+
+    private static int InterstitialRequests(PlayWorld w) =>
+        w.StandIns.Ads.Calls.Count(c => c.StartsWith("LoadInterstitial(", StringComparison.Ordinal));
+
+    [Fact]
+    public void Every_second_launch_shows_a_splash_interstitial_whose_closing_ends_the_splash()
+    {
+        var folder = PlayWorld.NewFolder();
+        try
+        {
+            using (var first = new PlayWorld(folder: folder))
+            {
+                first.Seconds(3);
+                Assert.Equal(0, InterstitialRequests(first));
+                Assert.Equal(2, SplashCount(first));
+            }
+            using (var second = new PlayWorld(folder: folder))
+            {
+                second.Seconds(0.99);
+                Assert.Equal(0, InterstitialRequests(second));
+                second.Seconds(0.05);
+                Assert.Equal([$"LoadInterstitial({StandInAdvertisingService.TestInterstitialId})"], second.StandIns.Ads.Calls.Where(c => c.StartsWith("LoadInterstitial", StringComparison.Ordinal)));
+                second.Seconds(1.1);
+                Assert.Equal(StandInAdvertisingService.AdKind.Interstitial, second.StandIns.Ads.Showing);
+                Assert.Equal("Splash", Ads.interstitalType);
+                Assert.True(Gm.splashScreen!.activeSelf);
+                Assert.True(second.StandIns.Ads.CloseShowingAd());
+                second.Frames(1);
+                Assert.False(Gm.splashScreen.activeSelf);
+                Assert.Equal(1, SplashCount(second));
+            }
+            using (var third = new PlayWorld(folder: folder))
+            {
+                third.Seconds(3);
+                Assert.Equal(0, InterstitialRequests(third));
+                Assert.Equal(2, SplashCount(third));
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_splash_interstitial_that_fails_or_comes_too_late_leaves_the_next_launch_trying()
+    {
+        var folder = PlayWorld.NewFolder();
+        try
+        {
+            using (var w = new PlayWorld(folder: folder, prepare: s => s.SetInt(AdsManager.SplashShowCountKey, 2)))
+            {
+                w.StandIns.Ads.VideosReady = false;
+                w.Seconds(3);
+                Assert.Equal(1, InterstitialRequests(w));
+                Assert.Equal(StandInAdvertisingService.AdKind.None, w.StandIns.Ads.Showing);
+                Assert.Equal(2, SplashCount(w));
+            }
+            using (var w = new PlayWorld(folder: folder))
+            {
+                w.Seconds(1.5);
+                Assert.Equal(1, InterstitialRequests(w));
+                w.SkipSplash(); // gone before the interstitial has loaded
+                w.Seconds(1);
+                Assert.Equal(StandInAdvertisingService.AdKind.None, w.StandIns.Ads.Showing);
+                Assert.Equal(StandInAdvertisingService.SlotState.Loaded, w.StandIns.Ads.InterstitialState);
+                Assert.Equal(2, SplashCount(w));
+                // It stays in the slot and is the next one shown, at the game-over screen's replay for instance.
+                Assert.True(Ads.ShowInterstitial("Replay"));
+                Assert.True(w.StandIns.Ads.FinishShowingAd());
+                w.Frames(2);
+                Assert.Equal(2, SplashCount(w));
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void The_banner_comes_after_the_splash_and_leaves_while_a_banner_free_screen_is_open()
+    {
+        using var w = new PlayWorld();
+        w.Seconds(6.9);
+        Assert.False(w.StandIns.Ads.IsBannerVisible);
+        w.Seconds(0.2); // the splash hides at 7 s; the banner is asked for 0.6 s later and loads in a second
+        Assert.False(Gm.splashScreen!.activeSelf);
+        w.Seconds(1.5);
+        Assert.False(w.StandIns.Ads.IsBannerVisible);
+        w.Seconds(0.2);
+        Assert.True(w.StandIns.Ads.IsBannerVisible);
+
+        // The shop and the more-games screen carry the banner-free component.
+        Gm.shopPrefab = parent =>
+        {
+            var o = new GameObject("Shop", parent);
+            o.AddComponent<BannerFreeScreen>();
+            return o;
+        };
+        Gm.Show_Shop_Screen();
+        w.Frames(1);
+        Assert.False(w.StandIns.Ads.IsBannerVisible);
+        w.Seconds(2);
+        Assert.False(w.StandIns.Ads.IsBannerVisible);
+        w.Engine.Destroy(Gm.shopScreen);
+        w.Seconds(1.1);
+        Assert.True(w.StandIns.Ads.IsBannerVisible);
+    }
+
+    [Fact]
+    public void The_banner_sits_below_the_tray_and_the_spare_box()
+    {
+        using var w = new PlayWorld().Started();
+        w.StandIns.Ads.VideosReady = true;
+        Ads.LoadBannerView();
+        var strip = w.StandIns.Ads.BannerStrip!;
+        float top = strip.transform.position.Y + strip.transform.rect.height * strip.transform.lossyScale.Y;
+        var play = GameplayScreenController.inst!;
+        float Bottom(RectTransform t) => t.position.Y - t.rect.height * t.pivot.Y * t.lossyScale.Y;
+        Assert.True(top <= Bottom(play.bottomPanelRT) + 1e-3, $"banner top {top} over the tray at {Bottom(play.bottomPanelRT)}");
+        Assert.True(top <= Bottom(play.spareBlockBox) + 1e-3);
+    }
+
+    [Fact]
+    public void Free_coins_on_the_play_screen_count_when_the_flying_coin_arrives()
+    {
+        using var w = new PlayWorld().Started();
+        GameDataManager.coins = 10;
+        w.Seconds(0.5);
+        Assert.True(AdsManager.IsRewardedVideoLoded());
+        Assert.True(Ads.ShowRewardVideo("EarnFreeCoins"));
+        w.Seconds(2);
+        Assert.True(w.StandIns.Ads.FinishShowingAd());
+        w.Frames(3);
+        Assert.Equal(10, GameDataManager.coins);
+        Assert.True(AdsManager.rewardVideoCompleted);
+        w.Seconds(2);
+        Assert.Equal(60, GameDataManager.coins);
+        Assert.Contains("LoadRewardedVideo(" + StandInAdvertisingService.TestRewardedVideoId + ")", w.StandIns.Ads.Calls.Skip(1));
+    }
+
+    [Theory]
+    [InlineData("DoubleReward", true)]   // its screen already closed
+    [InlineData("EarnFreeCoins", false)] // closed early
+    [InlineData("Other", true)]
+    public void A_video_pays_nothing_when_there_is_nothing_to_pay_into_or_it_was_not_watched(string type, bool watched)
+    {
+        using var w = new PlayWorld().Started();
+        GameDataManager.coins = 10;
+        w.Seconds(0.5);
+        Assert.True(Ads.ShowRewardVideo(type));
+        Assert.True(watched ? w.StandIns.Ads.FinishShowingAd() : w.StandIns.Ads.CloseShowingAd());
+        w.Seconds(3);
+        Assert.Equal(10, GameDataManager.coins);
+        Assert.Equal(watched, AdsManager.rewardVideoCompleted);
+    }
+
+    [Fact]
+    public void Without_a_video_the_player_is_told_to_wait_and_the_type_is_still_noted()
+    {
+        using var w = new PlayWorld().Started();
+        w.StandIns.Ads.VideosReady = false;
+        Assert.False(Ads.ShowRewardVideo("EarnFreeCoins"));
+        w.Frames(1);
+        Assert.Equal(GameDataManager.videoNotLodedMsg, Gm.toast!.GetComponent<Toast>()!.messageText!.text);
+        Assert.Equal("EarnFreeCoins", Ads.rewardType);
+    }
+
+    [Fact]
+    public void Creation_picks_the_test_identifiers_and_asks_for_500_frames_a_second()
+    {
+        using var w = new PlayWorld();
+        Assert.Equal(StandInAdvertisingService.TestBannerId, Ads.BannerID);
+        Assert.Equal(StandInAdvertisingService.TestInterstitialId, Ads.Splesh_InterstitialID);
+        Assert.Equal(StandInAdvertisingService.TestRewardedVideoId, Ads.RewardVideoID);
+        Assert.Equal(StandInAdvertisingService.TestAppId, Ads.appID);
+        Assert.Equal(500, w.Engine.targetFrameRate);
+        Assert.True(w.StandIns.Ads.Initialised);
+    }
+}

@@ -48,6 +48,8 @@ public static class GameScene
             gm.scoreTextPrefab = EffectTemplates.FloatingScore;
             PowersTemplate.Wire(gm);
             ThemesScene.Wire(gm);
+            gm.dailyRewardPrefab = DailyRewardTemplate.Build;
+            ShopTemplate.Wire(gm);
             return canvas;
         });
         GameProbe.Set(engine, new PlayProbe(engine));
@@ -66,5 +68,6 @@ public static class GameScene
         ThemeManager.ResetStatics(engine);
         AdsManager.ResetStatics();
         CalanderAndDayChallengeManager.ResetStatics();
+        IAP_Manager.ResetStatics();
     }
 }

@@ -37,10 +37,19 @@ internal sealed class PlayProbe : IGameProbe
             case "outOfMoves": return GameDataManager.is_OutOfMoves;
             case "continueCount": return GameDataManager.continueCount;
             case "theme": return GameDataManager.selectedTheme;
+            case "iap": return Iap();
             case "sounds": return SoundManager.inst?.DrainPlayed();
             case "toast": return gm?.toast.Exists() == true ? gm.toast!.GetComponent<Toast>()?.messageText?.PlainText : null;
             default: return null;
         }
+    }
+
+    /// <summary>The store as the shop sees it; the open confirm dialog's product is the purchase in flight.</summary>
+    private IapMember? Iap()
+    {
+        var service = engine.Services.Get<IPurchaseService>();
+        if (service is null) return null;
+        return new IapMember(service.IsInitialised, (service as SandboxStore)?.PendingProductId);
     }
 
     private static List<string> OpenScreens(GameManager gm)

@@ -12,7 +12,7 @@ public static class DumpWriter
     public static readonly string[] ProbeMembers =
     [
         "open", "home", "splash", "board", "tray", "fits", "score", "highScore", "coins", "streak",
-        "challenge", "tutorial", "outOfMoves", "continueCount", "theme",
+        "challenge", "tutorial", "outOfMoves", "continueCount", "theme", "iap",
     ];
 
     // Labels and stored texts print as written, not as \uXXXX escapes.

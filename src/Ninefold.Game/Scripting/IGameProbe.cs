@@ -13,7 +13,7 @@ public interface IGameProbe
     /// <summary>
     /// A dump member, or null when that part is not built: "open", "home", "splash", "board",
     /// "tray", "fits", "score", "highScore", "coins", "streak", "challenge", "tutorial",
-    /// "outOfMoves", "continueCount", "theme", "toast", "sounds" (ids played since the previous
+    /// "outOfMoves", "continueCount", "theme", "iap", "toast", "sounds" (ids played since the previous
     /// call). Values are serialised as JSON by their runtime type.
     /// </summary>
     object? Member(string name);

@@ -10,6 +10,7 @@ namespace Ninefold.Game.Scripting;
 [JsonSerializable(typeof(AutoplayReport))]
 [JsonSerializable(typeof(ChallengeMember))]
 [JsonSerializable(typeof(TutorialMember))]
+[JsonSerializable(typeof(IapMember))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]

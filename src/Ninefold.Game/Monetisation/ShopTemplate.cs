@@ -101,7 +101,7 @@ internal static class ShopTemplate
         looks.cards.Add(bg);
         var b = o.AddComponent<IAPProductButton>();
         b.button = Ui.Button(o, b.OnClicked);
-        b.titleText = Ui.Label(o, "Amount", pack.Coins.ToString(CultureInfo.InvariantCulture), 52, Ui.Top, new Vector2(0, -52), new Vector2(260, 70), Gold, bold: true);
+        b.titleText = Ui.Label(o, "Amount", "", 52, Ui.Top, new Vector2(0, -52), new Vector2(260, 70), Gold, bold: true);
         var picture = Ui.Image(Ui.Node(o, "Picture", Ui.Centre, new Vector2(0, 20), new Vector2(210, 180)),
             Shop("pack_" + Math.Min(index + 1, 6).ToString(CultureInfo.InvariantCulture)));
         picture.preserveAspect = true;

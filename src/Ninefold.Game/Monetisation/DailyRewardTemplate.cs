@@ -86,17 +86,19 @@ internal static class DailyRewardTemplate
         item.isTreasure = treasure;
         Ui.Label(o, "Day", "Day " + day.ToString(CultureInfo.InvariantCulture), 38, Ui.Top, new Vector2(0, -34), new Vector2(size.X - 20, 50), Popup.Ink, bold: true);
         string icon = treasure ? "crest_closed" : day <= 2 ? "coins_1" : day <= 4 ? "coins_2" : "coins_3";
-        Vector2 iconSize = treasure ? new Vector2(192, 176) : new Vector2(150, 125);
-        var iconNode = Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, -2), iconSize);
+        Vector2 iconSize = treasure ? new Vector2(176, 160) : new Vector2(146, 120);
+        var iconNode = Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 6), iconSize);
         item.icon = Ui.Image(iconNode, S(icon));
         item.icon.preserveAspect = true;
         item.amountText = Ui.Label(o, "Amount", treasure ? "100-140" : amount.ToString(CultureInfo.InvariantCulture), 40, Ui.Bottom,
-            new Vector2(0, 34), new Vector2(size.X - 20, 50), Ui.Hex("#C47A00"), bold: true);
+            new Vector2(0, 28), new Vector2(size.X - 20, 46), Ui.Hex("#C47A00"), bold: true);
 
         // The claimed look: a grey card with a tick stamped over the day.
         var claimed = Ui.Stretch(o, "Claimed");
         var stamp = Ui.Image(claimed, S("day_claimed"), Color.white.WithAlpha(0));
-        stamp.type = ImageType.Sliced;
+        // The tick sits in the stamp's middle: on the wide treasure card it keeps its shape.
+        stamp.type = treasure ? ImageType.Simple : ImageType.Sliced;
+        stamp.preserveAspect = treasure;
         item.claimedObject = claimed;
         var anim = o.AddComponent<Animator>();
         anim.AddClip(new AnimationClip("Claimed", 0.3f)

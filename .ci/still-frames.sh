@@ -13,6 +13,8 @@ trap 'if [ -n "${KEEP:-}" ]; then mkdir -p "$KEEP"; cp "$work"/*.png "$work"/*.e
 for mode in skip always; do
     cat >"$work/$mode.script" <<EOF
 store int TutorialShowed 1
+# today's daily reward counts as claimed: the splash ends on the bare home screen
+store text DailyRewardOpenDate 14/03/2026
 wait 8
 screenshot $work/$mode-home.png
 press On_Start_NewGame_Btn_Click

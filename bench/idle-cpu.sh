@@ -84,8 +84,10 @@ def drag_lines(n):
 
 # What each case sends before the measured stretch, and what keeps it busy during it.
 # The tutorial is marked as seen: its hand guide moves all the time.
-play = "store int TutorialShowed 1\nwait 8\npress On_Start_NewGame_Btn_Click\nwait 3\n"
-setup = {"home": "wait 8\n", "play": play, "drag": play, "unfocused": play}
+# A fresh data folder has today's daily reward due: its screen opens over home and is closed.
+home = "wait 8\npress Back_Button_Click\nwait 0.5\n"
+play = "store int TutorialShowed 1\n" + home + "press On_Start_NewGame_Btn_Click\nwait 3\n"
+setup = {"home": home, "play": play, "drag": play, "unfocused": play}
 
 results = []
 for case in cases:

@@ -51,6 +51,8 @@ public static class GameScene
             ThemesScene.Wire(gm);
             ChallengeScene.Wire(gm);
             SocialScene.Wire(gm);
+            gm.dailyRewardPrefab = DailyRewardTemplate.Build;
+            ShopTemplate.Wire(gm);
             return canvas;
         });
         GameProbe.Set(engine, new PlayProbe(engine));
@@ -70,5 +72,6 @@ public static class GameScene
         AdsManager.ResetStatics();
         CalanderAndDayChallengeManager.ResetStatics();
         EarnScreenManager.ResetStatics();
+        IAP_Manager.ResetStatics();
     }
 }

@@ -39,6 +39,7 @@ internal sealed class PlayProbe : IGameProbe
             case "continueCount": return GameDataManager.continueCount;
             case "theme": return GameDataManager.selectedTheme;
             case "ads": return Ads();
+            case "iap": return Iap();
             case "sounds": return SoundManager.inst?.DrainPlayed();
             case "toast": return gm?.toast.Exists() == true ? gm.toast!.GetComponent<Toast>()?.messageText?.PlainText : null;
             default: return null;
@@ -90,6 +91,14 @@ internal sealed class PlayProbe : IGameProbe
         }
         var type = AdsManager.inst?.rewardType;
         return new AdsMember(service.IsBannerVisible, interstitial, video, string.IsNullOrEmpty(type) ? null : type);
+    }
+
+    /// <summary>The store as the shop sees it; the open confirm dialog's product is the purchase in flight.</summary>
+    private IapMember? Iap()
+    {
+        var service = engine.Services.Get<IPurchaseService>();
+        if (service is null) return null;
+        return new IapMember(service.IsInitialised, (service as SandboxStore)?.PendingProductId);
     }
 
     private static List<string> OpenScreens(GameManager gm)

@@ -51,11 +51,11 @@ public sealed partial class GameManager
 
     public void Show_DailyReward_Screen() => dailyRewardScreen = Instantiate_Screen(dailyRewardScreen, dailyRewardPrefab, false);
 
-    /// <summary>Opens the daily reward only while today's reward is due.</summary>
+    /// <summary>Opens the daily reward only while today's reward is due; each such launch restores the shop's video allowance.</summary>
     public void Show_Dailyreward_Screen_Daily()
     {
-        var today = Engine.Clock.LocalNow().ToString("dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture);
-        if (today == GameDataManager.dailyRewardOpenDate) return;
+        if (DailyRewardScreenController.Today(Engine) == GameDataManager.dailyRewardOpenDate) return;
+        GameDataManager.iapWatchVideoCount = 5;
         Show_DailyReward_Screen();
     }
 

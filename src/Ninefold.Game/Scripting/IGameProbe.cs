@@ -13,7 +13,7 @@ public interface IGameProbe
     /// <summary>
     /// A dump member, or null when that part is not built: "open", "home", "splash", "board",
     /// "tray", "fits", "score", "highScore", "coins", "streak", "challenge", "calendar", "tutorial",
-    /// "outOfMoves", "continueCount", "theme", "ads", "toast", "sounds" (ids played since the previous
+    /// "outOfMoves", "continueCount", "theme", "ads", "iap", "toast", "sounds" (ids played since the previous
     /// call). Values are serialised as JSON by their runtime type.
     /// </summary>
     object? Member(string name);

@@ -84,6 +84,7 @@ public sealed class ScriptDriver
             case "ad": Ad(line); break;
             case "network": Network(line); break;
             case "installed": Installed(line); break;
+            case "iap": Iap(line); break;
             case "store": Store(line); break;
             case "screenshot": Screenshot(line); break;
             case "dump": line.ExpectWords(1, 1, "dump"); Answer(DumpWriter.Dump(engine, GameProbe.Get(engine), logs)); break;
@@ -243,6 +244,19 @@ public sealed class ScriptDriver
             _ => throw new ScriptStepException($"'{line[1]}' is not 'finish' or 'close'"),
         };
         if (!shown) throw new ScriptStepException("no ad is showing");
+    }
+
+    private void Iap(ScriptLine line)
+    {
+        line.ExpectWords(2, 2, "iap approve|cancel");
+        var store = ScriptServices.Store(engine);
+        bool answered = line[1] switch
+        {
+            "approve" => store.Approve(),
+            "cancel" => store.Cancel(),
+            _ => throw new ScriptStepException($"'{line[1]}' is not 'approve' or 'cancel'"),
+        };
+        if (!answered) throw new ScriptStepException("no purchase is waiting in the store's confirm dialog");
     }
 
     private void Network(ScriptLine line)

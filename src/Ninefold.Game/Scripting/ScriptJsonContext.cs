@@ -12,6 +12,7 @@ namespace Ninefold.Game.Scripting;
 [JsonSerializable(typeof(CalendarMember))]
 [JsonSerializable(typeof(TutorialMember))]
 [JsonSerializable(typeof(AdsMember))]
+[JsonSerializable(typeof(IapMember))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]

@@ -2,7 +2,7 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Scripting;
 
-/// <summary>The stand-in services a script switches: advertising, the network and installed applications.</summary>
+/// <summary>The stand-in services a script switches: advertising, the sandbox store, the network and installed applications.</summary>
 internal static class ScriptServices
 {
     public static StandInAdvertisingService Ads(Engine engine) =>
@@ -12,6 +12,10 @@ internal static class ScriptServices
     public static StandInAppLauncher Launcher(Engine engine) =>
         engine.Services.Get<IAppLauncher>() as StandInAppLauncher
         ?? throw new ScriptStepException("the installed-application stand-in is not running in this game");
+
+    public static SandboxStore Store(Engine engine) =>
+        engine.Services.Get<IPurchaseService>() as SandboxStore
+        ?? throw new ScriptStepException("the sandbox store is not running in this game");
 
     /// <summary>Reachability, web requests, pictures and the store all follow the run's one switch.</summary>
     public static void SetNetwork(Engine engine, bool on)

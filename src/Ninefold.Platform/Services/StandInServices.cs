@@ -23,7 +23,7 @@ public sealed record StandInOptions
 /// The one set of platform services every run starts from: the headless host, the window and the
 /// scene tests alike. Web requests and pictures go through the real HTTP client (tests talk to a
 /// loopback server of their own), cut by one <see cref="NetworkSwitch"/>; what the desktop has no
-/// such thing for (advertising, purchases, other applications, vibration, a share sheet) is one of
+/// such thing for (advertising, purchases (the <see cref="SandboxStore"/>), other applications, vibration, a share sheet) is one of
 /// our stand-ins, which behave as the game expects and which scripts and tests switch the same way
 /// (<c>ads ready</c>, <c>network off</c>). The window then puts the system's link opener and
 /// vibration in place of the recording ones. The clock's stand-in is <see cref="SimulatedClock"/>,
@@ -38,7 +38,7 @@ public sealed class StandInServices : IDisposable
         Network = new NetworkSwitch(options.SystemNetwork) { Forced = options.Network };
         Application = new StandInApplicationService(options.DataFolder, Network);
         Ads = new StandInAdvertisingService(engine) { Available = options.Ads };
-        Purchases = new StandInPurchaseService(queue, Network);
+        Purchases = new SandboxStore(engine, Network);
         Launcher = new StandInAppLauncher();
         Clipboard = options.Clipboard ?? new StandInClipboard();
         Share = new StandInShareService(Clipboard);
@@ -57,7 +57,8 @@ public sealed class StandInServices : IDisposable
 
     public StandInAdvertisingService Ads { get; }
 
-    public StandInPurchaseService Purchases { get; }
+    /// <summary>The sandbox store: a confirm dialog that charges nothing (<c>iap approve</c> / <c>iap cancel</c>).</summary>
+    public SandboxStore Purchases { get; }
 
     public StandInAppLauncher Launcher { get; }
 

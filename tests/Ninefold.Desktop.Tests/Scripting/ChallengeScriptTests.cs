@@ -42,6 +42,7 @@ public sealed class ChallengeScriptTests : IDisposable
         int drops = (target + 60) / 61;
         var script = new StringBuilder("""
             store int TutorialShowed 1
+            store text DailyRewardOpenDate 14/03/2026
             wait 7.5
             press On_Start_NewGame_Btn_Click
             wait 0.5

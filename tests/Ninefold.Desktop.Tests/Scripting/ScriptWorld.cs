@@ -30,6 +30,8 @@ internal sealed class ScriptWorld : IDisposable
         Directory.CreateDirectory(Folder);
         Logging = GameLogging.Create(new LogOptions { Capture = Capture });
         Store = SqlitePreferenceStore.Open(Path.Combine(Folder, "preferences.db"), Logging.CreateLogger("Store"));
+        // Today's daily reward counts as claimed, so the splash ends on the bare home screen.
+        if (simulatedClock) Store.SetString("DailyRewardOpenDate", Start.ToString("dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture));
         Engine = new Engine(new EngineOptions
         {
             Clock = simulatedClock ? SimulatedClock.AtLocal(Start) : TimeProvider.System,

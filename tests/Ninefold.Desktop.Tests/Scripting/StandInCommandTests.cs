@@ -45,4 +45,24 @@ public sealed class StandInCommandTests
         Assert.Equal([expected], results);
         Assert.Equal(2, w.Run(line));
     }
+
+    [Theory]
+    [InlineData("iap approve", true)]
+    [InlineData("iap cancel", false)]
+    public void Iap_lines_answer_the_sandbox_stores_confirm_dialog_and_fail_when_none_is_open(string line, bool bought)
+    {
+        using var w = new ScriptWorld();
+        var store = StandInServices.Of(w.Engine)!.Purchases;
+        store.Catalogue = new Dictionary<string, SandboxProduct> { ["tessorincoin200"] = new("200 Coins", 0.99m) };
+        Assert.Equal(2, w.Run(line));
+        Assert.Contains("no purchase is waiting", w.Error.ToString());
+
+        store.Initialise([new ProductDefinition("tessorincoin200", ProductKind.Consumable)], _ => { });
+        Assert.Equal(0, w.Run("wait 0.6"));
+        var results = new List<PurchaseResult>();
+        store.Purchase("tessorincoin200", results.Add);
+        Assert.Equal(0, w.Run(line + "\nframes 1"));
+        Assert.Equal([new PurchaseResult("tessorincoin200", bought, bought ? null : PurchaseFailureReason.UserCancelled)], results);
+        Assert.Equal(2, w.Run("iap refund"));
+    }
 }

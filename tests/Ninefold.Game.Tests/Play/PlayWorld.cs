@@ -23,8 +23,15 @@ internal sealed class PlayWorld : IDisposable
 
     private readonly bool ownsFolder;
 
+    /// <summary>The day of the fixed clock, as the daily reward stores it.</summary>
+    public const string Today = "14/03/2026";
+
+    /// <param name="dailyRewardDue">
+    /// Whether today's daily reward is still to claim, so its screen opens at the splash's end;
+    /// by default it was claimed already, and the splash ends on the bare home screen.
+    /// </param>
     public PlayWorld(bool tutorialDone = true, string? shapesJson = null, Action<PreferenceStore>? prepare = null, int seed = 3,
-        string? folder = null, int screenWidth = 1080, int screenHeight = 1920, DateTime? now = null)
+        string? folder = null, int screenWidth = 1080, int screenHeight = 1920, DateTime? now = null, bool dailyRewardDue = false)
     {
         ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
@@ -32,10 +39,13 @@ internal sealed class PlayWorld : IDisposable
         var factory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Information));
         Store = SqlitePreferenceStore.Open(Path.Combine(Folder, "preferences.db"), factory.CreateLogger("Store"));
         if (tutorialDone) Store.SetInt("TutorialShowed", 1);
+        var start = now ?? new DateTime(2026, 3, 14, 10, 0, 0);
+        if (!dailyRewardDue)
+            Store.SetString("DailyRewardOpenDate", start.ToString("dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture));
         prepare?.Invoke(Store);
         Engine = new Engine(new EngineOptions
         {
-            Clock = SimulatedClock.AtLocal(now ?? new DateTime(2026, 3, 14, 10, 0, 0)),
+            Clock = SimulatedClock.AtLocal(start),
             Seed = seed,
             Store = Store,
             Logging = factory,

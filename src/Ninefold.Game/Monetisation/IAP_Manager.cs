@@ -1,0 +1,315 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>What the shop answers the store for a processed purchase.</summary>
+public enum PurchaseProcessingResult
+{
+    Complete,
+    Pending,
+}
+
+/// <summary>
+/// The coin shop: packs bought through the platform's purchase service, prices remembered for
+/// offline openings, and a free-coins video a few times a day. The coins of a purchase are paid
+/// 0.4 s after it is processed, by the screen manager, so a purchase the store answers after the
+/// shop was closed is still paid, once.
+/// </summary>
+public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
+{
+    public static IAP_Manager? inst;
+
+    public const string SavedDataKey = "IAPSavedData";
+    public const string NotConnectedMsg = "Looks like you're not connected to the internet. Please try again when you're online.";
+    public const string VideoLimitMsg = "Times of watching videos today has reached the limit, come back tomorrow!";
+
+    public List<ProductsInfos> productsInfos = new();
+    public IPurchaseService? storeController;
+    public IPurchaseService? extensionProvider;
+    public HashSet<string> purchasedNonConsumables = new(StringComparer.Ordinal);
+    public event Action? OnInitializedSuccessfully;
+    public event Action<string>? OnProductPurchased;
+    public Dictionary<string, string> iAPSavedDataDictonary = new(StringComparer.Ordinal);
+    public RectTransform storeListContent = null!;
+    public GameObject loadingText = null!;
+    public Text coinText = null!;
+    public Text freeCoinBtnText = null!;
+    public GameManager? gameManager;
+
+    /// <summary>An answer for <see cref="IsAppleDevice"/> that tests give; null asks the system.</summary>
+    internal static Func<bool>? appleDeviceAnswer;
+
+    // An unreadable price map is said once a run, not at every offline opening.
+    private static bool unreadablePricesLogged;
+
+    internal static void ResetStatics()
+    {
+        inst = null;
+        appleDeviceAnswer = null;
+        unreadablePricesLogged = false;
+    }
+
+    /// <summary>An iPhone or a Mac: the only devices whose store restores purchases.</summary>
+    public static bool IsAppleDevice() => appleDeviceAnswer?.Invoke() ?? (OperatingSystem.IsMacOS() || OperatingSystem.IsIOS());
+
+    private IPurchaseService? Service => Engine.Services.Get<IPurchaseService>();
+
+    private bool Online => Engine.Services.Get<IApplicationService>()?.IsNetworkReachable ?? false;
+
+    public bool IsInitialized => storeController is not null && extensionProvider is not null;
+
+    protected override void Awake()
+    {
+        if (inst.Exists() && inst != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        inst = this;
+        purchasedNonConsumables = new HashSet<string>(StringComparer.Ordinal);
+    }
+
+    protected override void OnEnable()
+    {
+        gameManager = GameManager.inst;
+        // No banner over the shop; it comes back when the shop closes.
+        AdsManager.inst?.DestroyBanner();
+        if (gameManager is not null && !gameManager.active_Screen_List.Contains(gameObject)) gameManager.active_Screen_List.Add(gameObject);
+    }
+
+    protected override void Start()
+    {
+        GameManager.ContentSizeFitterText(coinText, 120);
+        loadingText.SetActive(true);
+        storeListContent.gameObject.SetActive(false);
+        if (Online) InitilizitionIAP();
+        else LoadIAPData();
+        OnProductPurchased += OnProductPurchases;
+        Setup_CoinsText();
+        FreeCoinsBtn_TextSetup();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!Engine.QuitRequested) AdsManager.inst?.LoadBannerView();
+        base.OnDestroy();
+    }
+
+    public void InitilizitionIAP()
+    {
+        Log.LogInformation("Start");
+        var definitions = new List<ProductDefinition>();
+        foreach (var p in productsInfos)
+        {
+            Log.LogInformation("Adding product to builder, id: " + p.productId + ", consumable: " + (p.consumable ? "True" : "False"));
+            definitions.Add(new ProductDefinition(p.productId, p.consumable ? ProductKind.Consumable : ProductKind.NonConsumable));
+        }
+        Log.LogInformation("Initializing IAP now...");
+        var service = Service;
+        if (service is null)
+        {
+            OnInitializeFailed(InitialisationFailureReason.PurchasingUnavailable);
+            return;
+        }
+        service.Initialise(definitions, result =>
+        {
+            if (result.Succeeded) OnInitialized(service, service);
+            else OnInitializeFailed(result.Reason ?? InitialisationFailureReason.PurchasingUnavailable);
+        });
+    }
+
+    public void OnInitialized(IPurchaseService controller, IPurchaseService extensions)
+    {
+        Log.LogInformation("Initialization successful!");
+        storeController = controller;
+        extensionProvider = extensions;
+        OnInitializedSuccessfully?.Invoke();
+        SaveIAPData();
+    }
+
+    public void OnInitializeFailed(InitialisationFailureReason reason)
+    {
+        LoadIAPData();
+        Log.LogError("Initializion failed! Reason: " + reason);
+    }
+
+    public PurchaseProcessingResult ProcessPurchase(ProductInfo purchase)
+    {
+        Log.LogInformation("Purchase successful for product id: " + purchase.Id);
+        if (purchase.Kind != ProductKind.Consumable) purchasedNonConsumables.Add(purchase.Id);
+        OnProductPurchased?.Invoke(purchase.Id);
+        return PurchaseProcessingResult.Complete;
+    }
+
+    public void OnPurchaseFailed(ProductInfo? product, PurchaseFailureReason reason) =>
+        Log.LogError("Purchase failed for product id: " + (product?.Id ?? "") + ", reason: " + reason);
+
+    public void BuyProduct(string productId)
+    {
+        Log.LogInformation("BuyProduct: Purchasing product with id: " + productId);
+        if (!IsInitialized)
+        {
+            Log.LogWarning("BuyProduct: IAPManager not initialized.");
+            return;
+        }
+        var product = GetProductInformation(productId);
+        if (product is not null && product.AvailableToPurchase)
+        {
+            storeController!.Purchase(productId, result =>
+            {
+                if (result.Succeeded) ProcessPurchase(product);
+                else OnPurchaseFailed(product, result.Reason ?? PurchaseFailureReason.Unknown);
+            });
+            return;
+        }
+        Log.LogError("BuyProduct: product with id \"" + productId + "\"" + (product is not null ? " is not available to purchase." : " does not exist."));
+    }
+
+    public ProductInfo? GetProductInformation(string productId) => IsInitialized ? storeController!.GetProduct(productId) : null;
+
+    public bool IsProductPurchased(string productId) => purchasedNonConsumables.Contains(productId);
+
+    public void RestorePurchases()
+    {
+        if (!IsInitialized)
+        {
+            Log.LogWarning("RestorePurchases: IAPManager not initialized.");
+            return;
+        }
+        if (!IsAppleDevice())
+        {
+            Log.LogWarning("RestorePurchases: Device is not iOS, no need to call this method.");
+            return;
+        }
+        extensionProvider!.RestorePurchases(_ => { });
+    }
+
+    public void SaveIAPData()
+    {
+        iAPSavedDataDictonary.Clear();
+        foreach (var p in productsInfos)
+        {
+            var product = GetProductInformation(p.productId);
+            if (product is not null) iAPSavedDataDictonary[p.productId] = product.LocalizedPriceText;
+        }
+        GameDataManager.Store.SetString(SavedDataKey, WritePrices(iAPSavedDataDictonary, productsInfos));
+        Start_List();
+    }
+
+    public void LoadIAPData()
+    {
+        iAPSavedDataDictonary = ReadPrices(GameDataManager.Store.GetString(SavedDataKey), Log);
+        Start_List();
+    }
+
+    /// <summary>One compact JSON object, a member per known pack in list order.</summary>
+    internal static string WritePrices(Dictionary<string, string> prices, List<ProductsInfos> order)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            var written = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in order)
+                if (prices.TryGetValue(p.productId, out var price) && written.Add(p.productId)) w.WriteString(p.productId, price);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>The stored price map; empty text, or anything but a JSON object of strings, is no prices.</summary>
+    internal static Dictionary<string, string> ReadPrices(string stored, ILogger log)
+    {
+        var none = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (string.IsNullOrEmpty(stored)) return none;
+        try
+        {
+            var map = JsonSerializer.Deserialize(stored, MonetisationJsonContext.Default.DictionaryStringString);
+            if (map is not null) return new Dictionary<string, string>(map, StringComparer.Ordinal);
+        }
+        catch (JsonException) { }
+        catch (NotSupportedException) { }
+        if (!unreadablePricesLogged)
+        {
+            unreadablePricesLogged = true;
+            log.LogWarning("The stored prices under \"" + SavedDataKey + "\" are not a JSON object of texts; the shop shows none");
+        }
+        return none;
+    }
+
+    private void Start_List()
+    {
+        // A shop closed while the store was still answering has no list left to fill.
+        if (this.Exists() && isActiveAndEnabled) StartCoroutine(SetupIAPList());
+    }
+
+    public IEnumerator SetupIAPList()
+    {
+        for (int i = 0; i < productsInfos.Count; i++)
+        {
+            if (i + 2 >= storeListContent.childCount) break;
+            var button = storeListContent.GetChild(i + 2).GetComponent<IAPProductButton>();
+            if (button is null) continue;
+            var info = productsInfos[i];
+            button.productId = info.productId;
+            if (iAPSavedDataDictonary.Count > 0 && iAPSavedDataDictonary.TryGetValue(info.productId, out var price)) button.priceText.text = price;
+            button.titleText.text = info.androidCoinsAmount.ToString(CultureInfo.InvariantCulture);
+            yield return WaitForEndOfFrame.Instance;
+        }
+        loadingText.SetActive(false);
+        storeListContent.gameObject.SetActive(true);
+    }
+
+    public void Setup_CoinsText() => GameManager.ContentSizeFitterText(coinText, 120);
+
+    public void FreeCoinsBtn_TextSetup()
+    {
+        int count = GameDataManager.iapWatchVideoCount;
+        freeCoinBtnText.text = count <= 0 ? "Free" : "Free x" + count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ClickShowRewardAdBtn()
+    {
+        if (GameDataManager.iapWatchVideoCount <= 0)
+        {
+            GameManager.inst?.Show_Toast(VideoLimitMsg);
+            return;
+        }
+        AdsManager.inst?.ShowRewardVideo("EarnFreeCoins");
+    }
+
+    public void CloseThisScreen()
+    {
+        GameManager.Btn_Click_Sound();
+        Destroy(gameObject);
+    }
+
+    private void OnProductPurchases(string productId)
+    {
+        // The screen manager lives for the whole run: the shop may be gone by the time this pays.
+        var host = GameManager.inst;
+        if (host.Exists()) host!.StartCoroutine(GiveCoinsIAP(productId, productsInfos, Log));
+    }
+
+    private static IEnumerator GiveCoinsIAP(string productId, List<ProductsInfos> packs, ILogger log)
+    {
+        yield return new WaitForSeconds(0.4f);
+        log.LogError("Product Purchased Successfully....");
+        int amount = 0;
+        foreach (var p in packs)
+            if (p.productId == productId) amount = p.androidCoinsAmount;
+        if (amount == 0)
+        {
+            log.LogError("No coin pack has the product id \"" + productId + "\": nothing is paid");
+            yield break;
+        }
+        GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, amount);
+        var gm = GameManager.inst;
+        // The coin flies to the shop's label, which only catches up; without a shop it would pay again on landing.
+        gm?.GiveCoins_Overlay(amount, gm.shopScreen.Exists());
+    }
+}

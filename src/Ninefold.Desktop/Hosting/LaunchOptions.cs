@@ -1,7 +1,5 @@
 namespace Ninefold.Desktop;
 
-internal enum Switch { Unset, On, Off }
-
 /// <summary>What the command line asked for.</summary>
 internal sealed record LaunchOptions
 {

@@ -3,21 +3,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game;
 
-/// <summary>A block of a shape and its row and column inside the shape. Compared by identity.</summary>
-public sealed class ShapeBlockCellInfo
-{
-    public readonly GameObject block;
-    public readonly int rowID;
-    public readonly int columnID;
-
-    public ShapeBlockCellInfo(GameObject block, int rowID, int columnID)
-    {
-        this.block = block;
-        this.rowID = rowID;
-        this.columnID = columnID;
-    }
-}
-
 /// <summary>A shape on the tray: its blocks read from the template's child names, and whether it fits anywhere.</summary>
 public sealed class BlockController : Behaviour
 {
@@ -161,10 +146,4 @@ public sealed class BlockController : Behaviour
     {
         foreach (var child in gameObject.Children) child.transform.TweenScale(Vector3.One, 0.2f);
     }
-}
-
-internal static class ShapeLog
-{
-    public static void LogShapeWithoutBlocks(this Microsoft.Extensions.Logging.ILogger log, int id) =>
-        Microsoft.Extensions.Logging.LoggerExtensions.LogError(log, "Shape {Id} has no blocks", id);
 }

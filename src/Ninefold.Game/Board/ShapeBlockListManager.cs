@@ -6,14 +6,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game;
 
-/// <summary>One entry of the shape list: a template named by its shape id, and its weight in the pool.</summary>
-public sealed class ShapeBlockCell
-{
-    public string name = "";
-    public Template template = null!;
-    public int spawnProbability = 1;
-}
-
 /// <summary>The shape list, read from "Data/Shapes": one template per entry, in list order.</summary>
 public sealed class ShapeBlockListManager
 {

@@ -242,15 +242,3 @@ public sealed class AdsManager : Behaviour
 
     internal const string IapWatchVideoCountKey = "IapWatchVideoCount";
 }
-
-/// <summary>The coin shop's free-coins label, refreshed when a shop video pays.</summary>
-public interface IShopFreeCoins
-{
-    void FreeCoinsBtn_TextSetup();
-}
-
-/// <summary>The daily reward screen's claim, paid again by a double-reward video.</summary>
-public interface IDailyRewardClaim
-{
-    void On_Reward_Claimed();
-}

@@ -6,13 +6,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game;
 
-/// <summary>What the shop answers the store for a processed purchase.</summary>
-public enum PurchaseProcessingResult
-{
-    Complete,
-    Pending,
-}
-
 /// <summary>
 /// The coin shop: packs bought through the platform's purchase service, prices remembered for
 /// offline openings, and a free-coins video a few times a day. The coins of a purchase are paid

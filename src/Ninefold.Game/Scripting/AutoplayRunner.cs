@@ -4,13 +4,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Scripting;
 
-/// <summary>The result line of <c>--autoplay</c>.</summary>
-public sealed record AutoplayReport(int games, int moves, double meanScore, int bestScore, double simulatedSeconds,
-    double wallSeconds, double movesPerWallSecond, int exceptions)
-{
-    public string ToJson() => JsonSerializer.Serialize(this, DumpWriter.Json.AutoplayReport);
-}
-
 /// <summary>
 /// Plays endless games with the game's greedy player, every move a real drag. Gives up when the
 /// game neither offers a move nor ends for a long stretch of simulated time.

@@ -4,6 +4,3 @@ namespace Ninefold.Game.Scripting;
 /// <param name="selected">The highlighted day, or null when no day of this month is selected.</param>
 /// <param name="days">The 42 slots in order, null for a slot outside the month.</param>
 public sealed record CalendarMember(string title, bool previous, int? selected, List<CalendarDayMember?> days);
-
-/// <summary>One shown day of the calendar.</summary>
-public sealed record CalendarDayMember(int day, bool playable, bool selected, double progress, bool completed);

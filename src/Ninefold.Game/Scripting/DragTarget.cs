@@ -1,17 +1,5 @@
 namespace Ninefold.Game.Scripting;
 
-public enum DragTargetKind
-{
-    /// <summary>The shape's first block over board cell (Row, Column).</summary>
-    Cell,
-
-    /// <summary>Released over the spare block box.</summary>
-    Spare,
-
-    /// <summary>Released over empty background.</summary>
-    Off,
-}
-
 /// <summary>Where a scripted drag releases its shape.</summary>
 public readonly record struct DragTarget(DragTargetKind Kind, int Row = 0, int Column = 0)
 {

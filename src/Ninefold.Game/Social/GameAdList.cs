@@ -2,9 +2,6 @@ using System.Text.Json;
 
 namespace Ninefold.Game;
 
-/// <summary>One promoted game of the more-games list.</summary>
-public sealed record GameAd(string Name, string Description, string Icon, string PackageId);
-
 /// <summary>
 /// The more-games list as the endpoint answers it: an object with the icons' base address "url"
 /// and the games in "list", each with "nm", "ds", "ic" and "id". Members are read as text (a

@@ -97,6 +97,3 @@ public abstract class Behaviour : Component
 
     public GameObject Instantiate(Template template, GameObject parent) => Engine.Instantiate(template, parent);
 }
-
-/// <summary>A builder that makes a fresh object tree under a parent and returns its root.</summary>
-public delegate GameObject Template(GameObject parent);

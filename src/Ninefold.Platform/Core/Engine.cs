@@ -4,20 +4,6 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Ninefold.Platform;
 
-public sealed class EngineOptions
-{
-    public TimeProvider? Clock { get; init; }
-    /// <summary>When the clock is simulated, move it with the frames.</summary>
-    public bool ClockFollowsFrames { get; init; } = true;
-    /// <summary>The seed of all randomness; an engine given none repeats its run, and the host seeds a played game.</summary>
-    public int Seed { get; init; }
-    public ILoggerFactory? Logging { get; init; }
-    public PreferenceStore? Store { get; init; }
-    public string? ResourceRoot { get; init; }
-    public IAudioBackend? Audio { get; init; }
-    public ITextMeasurer? TextMeasurer { get; init; }
-}
-
 /// <summary>
 /// One running game world: the scene tree and every system that steps it. One frame runs, in order:
 /// 1 clock, 2 input, 3 Start, 4 Update, 5 deferred calls, timed coroutines, tweens, animators,
@@ -480,24 +466,4 @@ public sealed class Engine
         ExceptionCount++;
         engineLog.LogError(ex, "Unhandled exception in {Where}", where?.ToString() ?? "engine");
     }
-}
-
-/// <summary>A component stepped once per frame at step 5 (animators, particles, audio).</summary>
-internal interface IFrameStep
-{
-    void Step(float dt);
-}
-
-/// <summary>A component that takes part in the layout pass.</summary>
-internal interface ILayoutPass
-{
-    bool IsFitter { get; }
-    bool IsActive { get; }
-    void Apply();
-}
-
-internal static partial class EngineLog
-{
-    public static void LogCoroutineOnInactive(this ILogger log, Behaviour owner) =>
-        log.LogWarning("Coroutine could not be started because {Owner} is inactive", owner.ToString());
 }

@@ -1,18 +1,5 @@
 namespace Ninefold.Platform;
 
-/// <summary>How a shown rewarded video ended.</summary>
-public enum RewardedVideoResult
-{
-    /// <summary>Watched to the end: the reward is earned (and the video is closed).</summary>
-    Watched,
-
-    /// <summary>Closed before the end: no reward.</summary>
-    ClosedEarly,
-
-    /// <summary>Could not be shown after all: no reward.</summary>
-    Failed,
-}
-
 /// <summary>
 /// Banner, interstitial and rewarded video. One slot per kind: a new load replaces an ad of that
 /// kind that is still loading, and a shown ad is used up. Every callback runs on the main loop,

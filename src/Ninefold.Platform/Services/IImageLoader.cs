@@ -1,17 +1,5 @@
 namespace Ninefold.Platform;
 
-public enum ImageCacheMode
-{
-    /// <summary>Serve the cached copy when there is one, else download and cache.</summary>
-    UseCache,
-
-    /// <summary>Download and overwrite the cached copy.</summary>
-    Replace,
-
-    /// <summary>Download only; nothing is read from or written to the cache.</summary>
-    NoCache,
-}
-
 /// <summary>Downloads pictures by URL through a file cache, completing on the main loop.</summary>
 public interface IImageLoader
 {

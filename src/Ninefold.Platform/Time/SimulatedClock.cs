@@ -25,9 +25,3 @@ public sealed class SimulatedClock : TimeProvider
     public void Advance(TimeSpan by) => now += by;
     public void Set(DateTimeOffset at) => now = at;
 }
-
-public static class ClockExtensions
-{
-    /// <summary>The local date and time as the player's device shows it.</summary>
-    public static DateTime LocalNow(this TimeProvider clock) => clock.GetLocalNow().DateTime;
-}

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Ninefold.Platform;
 
-public enum ImageType { Simple, Sliced, Filled }
-public enum FillMethod { Radial360, Horizontal, Vertical }
-
 /// <summary>Draws a sprite tinted by its colour; sliced (nine-patch) or filled (progress rings).</summary>
 public sealed class Image : Graphic
 {

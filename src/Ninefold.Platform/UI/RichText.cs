@@ -3,9 +3,6 @@ using System.Text;
 
 namespace Ninefold.Platform;
 
-/// <summary>A piece of text with one style. Size and colour are null where the label's own apply.</summary>
-public readonly record struct TextRun(string text, bool bold, float? size, Color? color);
-
 /// <summary>
 /// The label markup: &lt;b&gt;, &lt;size=N&gt; and &lt;color=#RRGGBB|#RRGGBBAA|name&gt;, nestable.
 /// Anything else that looks like a tag, and closing tags that close nothing, are shown as text;

@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace Ninefold.Platform;
 
-public enum FontStyle { Normal, Bold }
-
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
-public enum HorizontalWrapMode { Wrap, Overflow }
-public enum VerticalWrapMode { Truncate, Overflow }
-
 /// <summary>A text label with markup, best fit, alignment and a preferred width.</summary>
 public sealed class Text : Graphic
 {

@@ -1,24 +1,5 @@
 namespace Ninefold.Platform;
 
-/// <summary>One styled piece of a laid-out line; x is from the line's left edge.</summary>
-public readonly record struct TextSegment(string text, bool bold, float size, Color? color, float x, float width);
-
-public sealed class TextLine
-{
-    public readonly List<TextSegment> segments = new();
-    public float width;
-    public float height;
-}
-
-/// <summary>Lines of a label laid out for its rectangle, at the font size chosen by best fit.</summary>
-public sealed class TextLayoutResult
-{
-    public readonly List<TextLine> lines = new();
-    public float fontSize;
-    public float width;
-    public float height;
-}
-
 /// <summary>Greedy word wrap over styled runs; shared by drawing and by preferred sizes.</summary>
 public static class TextLayout
 {

@@ -8,9 +8,6 @@ using Image = Ninefold.Platform.Image;
 
 namespace Ninefold.Desktop.Tests.Window;
 
-[CollectionDefinition("Window", DisableParallelization = true)]
-public class WindowCollection { }
-
 /// <summary>Runs only where a display can be opened (a desktop, or Xvfb in CI); passes quietly elsewhere.</summary>
 [Collection("Window")]
 public class WindowTests

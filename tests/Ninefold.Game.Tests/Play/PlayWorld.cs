@@ -178,7 +178,3 @@ internal sealed class PlayWorld : IDisposable
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }
-
-/// <summary>Scene tests share static game state: they run one after another.</summary>
-[CollectionDefinition("Scene", DisableParallelization = true)]
-public sealed class SceneCollection { }

@@ -1,0 +1,3 @@
+namespace Ninefold.Desktop;
+
+internal enum Switch { Unset, On, Off }

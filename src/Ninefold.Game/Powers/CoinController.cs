@@ -1,0 +1,70 @@
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>A reward coin: pops up, then flies to the counter of the screen that is showing.</summary>
+public sealed class CoinController : Behaviour
+{
+    public float speed = 1.5f;
+    public Vector3 startPoint, middlePoint, targetPos;
+    public int coinAmount;
+    public bool startMoving;
+    public float count;
+
+    public BoxCollider2D? trigger;
+    private bool arrived;
+
+    /// <summary>Starts the flight; called by the end of the coin's appearance animation.</summary>
+    public void StartMovingCoin()
+    {
+        if (startMoving) return;
+        var gm = GameManager.inst;
+        startPoint = transform.position;
+        middlePoint = gm is null ? startPoint : gm.Random_Coin_Middle_Point(startPoint);
+        if (gm is not null && Target(gm) is { } target) targetPos = target.position;
+        if (gm is not null) transform.SetParent(gm.screenParent, true);
+        if (trigger is not null) trigger.enabled = true;
+        startMoving = true;
+    }
+
+    private static RectTransform? Target(GameManager gm)
+    {
+        var shopLabel = gm.Shop_Coin_Label();
+        if (shopLabel is not null) return shopLabel.transform.childCount > 0 ? shopLabel.transform.GetChild(0) : null;
+        var screen = GameplayScreenController.inst;
+        if (screen.Exists()) return screen!.coinTarget;
+        if (gm.homeScreen.Exists() && gm.homeScreen.activeInHierarchy)
+        {
+            var label = gm.homeScreen.GetComponent<HomeScreen_Controller>()?.coinText;
+            var pill = label?.transform.parent;
+            if (pill is not null && pill.childCount > 0) return pill.GetChild(0);
+        }
+        return null;
+    }
+
+    protected override void Update()
+    {
+        if (!startMoving) return;
+        if (count >= 1f)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        count += speed * Time.deltaTime;
+        transform.position = CoinFlight.At(startPoint, middlePoint, targetPos, count);
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (arrived || !startMoving || !other.gameObject.CompareTag("Coin")) return;
+        arrived = true;
+        CoinFlight.Arrive(other);
+        var gm = GameManager.inst;
+        var shopLabel = gm?.Shop_Coin_Label();
+        // The shop's awards are in the balance already; its label only catches up.
+        if (shopLabel is not null) GameManager.ContentSizeFitterText(shopLabel, 120);
+        else GameDataManager.coins += coinAmount;
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Numerics;
+using Ninefold.Platform;
+
+namespace Ninefold.Game;
+
+/// <summary>The splash: opaque for six seconds, fades in 17 steps, hides itself at seven.</summary>
+public sealed class SplashScreen_Controller : Behaviour
+{
+    public CanvasGroup group = null!;
+    private bool closed;
+
+    protected override void OnEnable()
+    {
+        group.alpha = 1f;
+        StartCoroutine(Fade());
+        Invoke(Hide, 7f);
+    }
+
+    private IEnumerator Fade()
+    {
+        yield return new WaitForSeconds(6f);
+        while (group.alpha > 0f)
+        {
+            group.alpha = Math.Max(0f, group.alpha - 0.06f);
+            yield return new WaitForSeconds(0.02f);
+        }
+    }
+
+    /// <summary>Hides the splash; also called when the splash interstitial closes first.</summary>
+    public void Hide()
+    {
+        if (closed) return;
+        closed = true;
+        CancelInvoke(Hide);
+        gameObject.SetActive(false);
+        GameManager.inst?.Splash_Hidden();
+    }
+
+    internal static GameObject Build(GameObject parent)
+    {
+        var root = Ui.Stretch(parent, "SplashScreen");
+        Ui.Image(root, null, Ui.Hex("#EAF1FA"), raycast: true);
+        var s = root.AddComponent<SplashScreen_Controller>();
+        s.group = root.AddComponent<CanvasGroup>();
+        Ui.Image(Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 120), new Vector2(720, 320)), Popup.Sprite(parent, "Sprites/Light/logo")); // the splash is always light
+        Ui.Label(root, "Tagline", "Fill a line. Clear the board.", 50, Ui.Centre, new Vector2(0, -120), new Vector2(900, 80), Popup.SoftInk);
+        var spinner = Ui.Node(root, "Spinner", Ui.Centre, new Vector2(0, -420), new Vector2(96, 96));
+        Ui.Image(spinner, Popup.Sprite(parent, "Sprites/Common_UI/Earn/spinner"), Ui.Hex("#3F7BD9"));
+        spinner.AddComponent<Rotator>().speed = 240;
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Ninefold.Platform;
+
+public interface IDragHandler { void OnDrag(PointerEventData e); }

@@ -1,0 +1,8 @@
+namespace Ninefold.Platform;
+
+public enum InitialisationFailureReason
+{
+    PurchasingUnavailable,
+    NoProductsAvailable,
+    AppNotKnown,
+}

@@ -1,0 +1,3 @@
+namespace Ninefold.Platform;
+
+public sealed record ProductDefinition(string Id, ProductKind Kind);

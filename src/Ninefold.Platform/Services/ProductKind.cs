@@ -1,0 +1,7 @@
+namespace Ninefold.Platform;
+
+public enum ProductKind
+{
+    Consumable,
+    NonConsumable,
+}

@@ -1,0 +1,14 @@
+namespace Ninefold.Platform;
+
+public enum PurchaseFailureReason
+{
+    PurchasingUnavailable,
+    ExistingPurchasePending,
+    ProductUnavailable,
+    SignatureInvalid,
+    UserCancelled,
+    PaymentDeclined,
+    DuplicateTransaction,
+    NotInitialised,
+    Unknown,
+}

@@ -1,0 +1,20 @@
+namespace Ninefold.Platform;
+
+/// <summary>How a run sets up its services.</summary>
+public sealed record StandInOptions
+{
+    /// <summary>The folder for save data; pictures are cached under it.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Whether ads load, a second after they are asked for ("--ads off" makes every load fail).</summary>
+    public bool Ads { get; init; } = true;
+
+    /// <summary>The network forced on or off; null follows <see cref="SystemNetwork"/>.</summary>
+    public bool? Network { get; init; }
+
+    /// <summary>The system's reachability; null answers yes, so headless runs and tests repeat anywhere.</summary>
+    public Func<bool>? SystemNetwork { get; init; }
+
+    /// <summary>The system clipboard where there is one; a clipboard of the run's own otherwise.</summary>
+    public IClipboard? Clipboard { get; init; }
+}

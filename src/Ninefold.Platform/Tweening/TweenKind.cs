@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Ninefold.Platform;
+
+public enum TweenKind { Scale, LocalPosition, AnchoredPosition, Rotation, Alpha, Value, Color }

@@ -1,0 +1,15 @@
+namespace Ninefold.Platform;
+
+/// <summary>Fades and blocks the pointer for a whole subtree.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float alphaV = 1f;
+    private bool interactableV = true;
+    private bool enabledV = true;
+
+    public float alpha { get => alphaV; set { if (alphaV != value) { alphaV = value; MarkSceneDirty(); } } }
+    /// <summary>Buttons below look disabled while this is off.</summary>
+    public bool interactable { get => interactableV; set { if (interactableV != value) { interactableV = value; MarkSceneDirty(); } } }
+    public bool blocksRaycasts { get; set; } = true;
+    public bool enabled { get => enabledV; set { if (enabledV != value) { enabledV = value; MarkSceneDirty(); } } }
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Ninefold.Platform;
+
+public enum FillMethod { Radial360, Horizontal, Vertical }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Ninefold.Platform;
+
+public enum HorizontalWrapMode { Wrap, Overflow }

@@ -147,6 +147,10 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     {
         if (dirty.Count == 0) return;
         ThrowIfDisposed();
+        // The log starts over only if no write lands while a checkpoint copies it; writing meanwhile
+        // (autoplay writes thousands of times a second) makes it grow without end. The changes wait
+        // in memory for the next frame; a checkpoint of this small file takes a few milliseconds.
+        if (checkpoint is { IsCompleted: false }) return;
 
         SqliteTransaction? tx = null;
         try
@@ -202,8 +206,6 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     public override void Dispose()
     {
         if (disposed) return;
-        Commit();
-        disposed = true;
         try
         {
             checkpoint?.Wait();
@@ -212,6 +214,8 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         {
             // A failed checkpoint loses nothing: the closing connection checkpoints again.
         }
+        Commit();
+        disposed = true;
         upsertInt.Dispose();
         upsertText.Dispose();
         delete.Dispose();

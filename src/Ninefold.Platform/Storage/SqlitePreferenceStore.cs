@@ -147,10 +147,6 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     {
         if (dirty.Count == 0) return;
         ThrowIfDisposed();
-        // The log starts over only if no write lands while a checkpoint copies it; writing meanwhile
-        // (autoplay writes thousands of times a second) makes it grow without end. The changes wait
-        // in memory for the next frame; a checkpoint of this small file takes a few milliseconds.
-        if (checkpoint is { IsCompleted: false }) return;
 
         SqliteTransaction? tx = null;
         try
@@ -206,6 +202,8 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     public override void Dispose()
     {
         if (disposed) return;
+        Commit();
+        disposed = true;
         try
         {
             checkpoint?.Wait();
@@ -214,8 +212,6 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         {
             // A failed checkpoint loses nothing: the closing connection checkpoints again.
         }
-        Commit();
-        disposed = true;
         upsertInt.Dispose();
         upsertText.Dispose();
         delete.Dispose();
@@ -358,7 +354,11 @@ public sealed class SqlitePreferenceStore : PreferenceStore
             {
                 using var other = new SqliteConnection(cs);
                 other.Open();
-                Execute(other, "PRAGMA wal_checkpoint(PASSIVE)");
+                // RESTART, not PASSIVE: a passive copy races the frames' commits and never catches up
+                // with fast ones (headless runs commit thousands of times a second), so the log never
+                // starts over and grows by gigabytes. RESTART holds writes off for the few
+                // milliseconds the copy of this small file takes, and the next commit starts the log over.
+                Execute(other, "PRAGMA wal_checkpoint(RESTART)");
             }
             catch (SqliteException e)
             {

@@ -3,9 +3,11 @@
 # Runs one script twice in a real window, once as the game runs (still frames not drawn) and once
 # with NINEFOLD_DRAW_ALWAYS=1, and compares the screenshots pixel by pixel: the home screen, the
 # play screen and a shape held over the board, each after seconds of stillness.
-# Usage: .ci/still-frames.sh GAME.dll   (needs DISPLAY; prints one line per picture, exit 0 when all match)
+# Usage: .ci/still-frames.sh GAME   (GAME is the published program or a Ninefold.dll; needs DISPLAY; prints one line per picture, exit 0 when all match)
 set -euo pipefail
-game=${1:?usage: still-frames.sh GAME.dll}
+game=${1:?usage: still-frames.sh GAME}
+run=("$game")
+[[ "$game" == *.dll ]] && run=(dotnet "$game")
 work=$(mktemp -d)
 # KEEP=DIR keeps the screenshots and logs there.
 trap 'if [ -n "${KEEP:-}" ]; then mkdir -p "$KEEP"; cp "$work"/*.png "$work"/*.err "$KEEP"/ 2>/dev/null || true; fi; rm -rf "$work"' EXIT
@@ -28,7 +30,7 @@ wait 1
 EOF
     draw_always=0
     [ "$mode" = always ] && draw_always=1
-    NINEFOLD_DRAW_ALWAYS=$draw_always timeout 120 dotnet "$game" --data-dir "$work/data-$mode" --seed 1 --now 2026-03-14T10:00:00 \
+    NINEFOLD_DRAW_ALWAYS=$draw_always timeout 120 "${run[@]}" --data-dir "$work/data-$mode" --seed 1 --now 2026-03-14T10:00:00 \
         --script "$work/$mode.script" >"$work/$mode.out" 2>"$work/$mode.err" || { echo "still frames: the $mode run failed"; tail -n 20 "$work/$mode.err"; exit 1; }
 done
 

@@ -19,6 +19,8 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     private const long LayoutVersion = 1;
     // Checkpoints run off the main thread, so a frame's commit is only an append to the WAL.
     private const int CommitsPerCheckpoint = 200;
+    /// <summary>A log longer than this has outrun the background copies (see <see cref="CheckpointIfLogOutran"/>).</summary>
+    private const long MaxLogBytes = 1 << 20;
 
     /// <summary>Longest a frame's commit waits for a lock held by another program (a database browser, say).</summary>
     public static readonly TimeSpan FrameLockWait = TimeSpan.FromMilliseconds(2);
@@ -260,8 +262,33 @@ public sealed class SqlitePreferenceStore : PreferenceStore
             trouble = Trouble.None;
             log.LogInformation("Preference store writes succeed again");
         }
-        if (++commitsSinceCheckpoint >= CommitsPerCheckpoint) StartCheckpoint();
+        if (++commitsSinceCheckpoint >= CommitsPerCheckpoint && !CheckpointIfLogOutran()) StartCheckpoint();
         return true;
+    }
+
+    /// <summary>
+    /// The log starts over only after a checkpoint that copied all of it, and a copy made beside
+    /// the commits never catches up with fast ones (headless runs commit thousands of times a
+    /// second): the log would grow by gigabytes and the memory with it. When it has grown past its
+    /// bound, one copy is made here between two commits, where it always completes (a few
+    /// milliseconds for this small file), and the next commit starts the log over.
+    /// </summary>
+    private bool CheckpointIfLogOutran()
+    {
+        if (FilePath is null || checkpoint is { IsCompleted: false }) return false;
+        try
+        {
+            var wal = new FileInfo(FilePath + "-wal");
+            if (!wal.Exists || wal.Length <= MaxLogBytes) return false;
+            commitsSinceCheckpoint = 0;
+            Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log.LogWarning("Preference store checkpoint failed: {Reason}", e.Message);
+            return false;
+        }
     }
 
     // Say so once for each spell of trouble, not every frame.

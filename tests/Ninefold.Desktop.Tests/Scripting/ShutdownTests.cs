@@ -35,6 +35,18 @@ public sealed class ShutdownTests : IDisposable
 
     private const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
 
+    /// <summary>Whether this process ignores the signal, which its children then inherit.</summary>
+    private static bool IgnoredHere(int signal)
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+            ulong mask = ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+            return ((mask >> (signal - 1)) & 1) == 1;
+        }
+        return false;
+    }
+
     [Theory]
     [InlineData(SIGTERM, false)]
     [InlineData(SIGINT, false)]
@@ -43,6 +55,9 @@ public sealed class ShutdownTests : IDisposable
     public void A_quit_signal_saves_the_game_closes_the_store_and_exits_0(int signal, bool waitingForAPipedLine)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // Started as a background job, the test run ignores SIGINT and so does every child: the game
+        // could not hear it any more than another program could.
+        if (IgnoredHere(signal)) return;
         string script = Path.Combine(folder, "long.script");
         File.WriteAllText(script, "dump\nwait 86400\n");
         using var game = LauncherTests.StartGame([], "--headless", "--data-dir", folder, "--seed", "3",

@@ -245,6 +245,12 @@ public sealed partial class GameDataManager
         Store.DeleteKey(AvailableBlockSavedDataKey);
         score = 0;
         coinsEarnedBeforeGameOver = 0;
+        Clear_Board_Lists();
+    }
+
+    /// <summary>Empties the board's cell lists, so the next board is built into empty ones.</summary>
+    public static void Clear_Board_Lists()
+    {
         all_Cell_List.Clear();
         cellList_BoxWise.Clear();
     }

@@ -274,7 +274,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     {
         var gm = GameManager.inst;
         gm?.Show_ScoreAdded_Panel("Tutorial Completed!", 2, true);
-        gm?.Create_Confetti(gameplayScreen.gridViewBgRT.position);
+        gameplayScreen.tutorialConfetti = gm?.Create_Confetti(gameplayScreen.gridViewBgRT.position);
         GameDataManager.all_Cell_List.Clear();
         GameDataManager.is_Tutorial_Showed = true;
         GameDataManager.tutorial_No = 4;

@@ -111,8 +111,23 @@ public sealed partial class GameManager : Behaviour
             if (active_Screen_List.Count == 0) return;
             Destroy(active_Screen_List[^1]);
         }
-        if (screenParent.childCount <= 1 && !homeScreen.activeSelf) Show_Home_Screen();
-        if (homeScreen.activeSelf && screenParent.childCount == 0) exitScreen = Instantiate_Screen(exitScreen, exitPrefab, false);
+        int screens = Open_Screen_Count();
+        if (screens <= 1 && !homeScreen.activeSelf) Show_Home_Screen();
+        if (homeScreen.activeSelf && screens == 0) exitScreen = Instantiate_Screen(exitScreen, exitPrefab, false);
+    }
+
+    /// <summary>
+    /// Children of the screen parent that are listed screens (a screen destroyed in this frame
+    /// still counts). Score texts, the combo panel, the coin overlay and flying coins share the
+    /// parent but are decorations: counting them kept the back key from going home after it
+    /// had closed the play screen.
+    /// </summary>
+    private int Open_Screen_Count()
+    {
+        int n = 0;
+        for (int i = 0; i < screenParent.childCount; i++)
+            if (active_Screen_List.Contains(screenParent.GetChild(i).gameObject)) n++;
+        return n;
     }
 
     /// <summary>The splash has gone, by its timer or by the splash interstitial.</summary>

@@ -31,12 +31,16 @@ public sealed partial class GameplayScreenController : Behaviour
     public Image rotateIconBg = null!, rotateIcon = null!, rotatePriceTagBg = null!, swapIconBg = null!, swapIcon = null!, swapPriceTagBg = null!;
     public Text rotatePriceText = null!, swapPriceText = null!, freeCoinBtnText = null!;
 
+    /// <summary>The tutorial's completion confetti: it celebrates this screen and goes with it.</summary>
+    internal GameObject? tutorialConfetti;
+
     internal static void ResetStatics() => inst = null;
 
     protected override void Awake() => inst = this;
 
     protected override void OnDestroy()
     {
+        Destroy(tutorialConfetti);
         CancelInvoke(Enable_FreeCoin_Btn_Invoke);
         if (inst == this) inst = null;
     }

@@ -64,7 +64,10 @@ public sealed class MenuScreen_Controller : ListedScreen
         GameManager.Btn_Click_Sound();
         GameDataManager.Set_FreshGame();
         GameManager.inst?.Restart_Game();
-        GameDataManager.Clear_Saved_Game_Data();
+        // A challenge starts over from its own entry (removed below); the endless game saved
+        // beside it is another game and stays, with its score.
+        if (GameDataManager.is_Challenge_Playing) GameDataManager.Clear_Board_Lists();
+        else GameDataManager.Clear_Saved_Game_Data();
         GameDataManager.currentDailyChallengeScore = 0;
         var name = CalanderAndDayChallengeManager.currentChallengeName;
         if (!string.IsNullOrEmpty(name)) GameDataManager.dailyChallenge_SavedDatas.Remove(name);

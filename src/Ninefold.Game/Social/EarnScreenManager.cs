@@ -115,7 +115,14 @@ public sealed class EarnScreenManager : ListedScreen
         GameDataManager.Store.SetString(OpenDateKey, Today());
     }
 
-    /// <summary>Fills the four lists from a list text and makes the entries 0.4 seconds later.</summary>
+    /// <summary>
+    /// At most this many games are shown: the first ones of the list. The screen has room for about
+    /// a dozen, and every entry starts its own icon download and shine, so a long answer must not
+    /// make thousands of them.
+    /// </summary>
+    public const int MaxShownGames = 12;
+
+    /// <summary>Fills the four lists from a list text (its first <see cref="MaxShownGames"/> games) and makes the entries 0.4 seconds later.</summary>
     public void Processjson(string jsonString)
     {
         var list = GameAdList.Parse(jsonString, out string? problem);
@@ -131,6 +138,7 @@ public sealed class EarnScreenManager : ListedScreen
         url = list.Url;
         foreach (var game in list.Games)
         {
+            if (gameName.Count == MaxShownGames) break;
             gameName.Add(game.Name);
             gameDescription.Add(game.Description);
             iconImageLink.Add(game.Icon);

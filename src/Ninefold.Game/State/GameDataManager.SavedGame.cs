@@ -181,31 +181,73 @@ public sealed partial class GameDataManager
 
     private static Dictionary<string, DailyChallenge_SavedData>? ParseChallenges(string text)
     {
-        // Read member by member, so one bad entry or value does not cost the others.
+        // Read member by member, so one bad entry or value does not cost the others: an entry that
+        // is not an object is dropped, a member that is not what it should be keeps its default.
+        // Each such entry is logged once.
         var root = JsonSerializer.Deserialize(text, GameJsonContext.Default.JsonElement);
         if (root.ValueKind != JsonValueKind.Object) return null;
         var result = new Dictionary<string, DailyChallenge_SavedData>();
+        var bad = new List<string>();
         foreach (var member in root.EnumerateObject())
         {
-            if (member.Value.ValueKind != JsonValueKind.Object) continue;
+            if (member.Value.ValueKind != JsonValueKind.Object)
+            {
+                Logger?.LogWarning("Saved challenge {Name} could not be read and is dropped", member.Name);
+                continue;
+            }
             var d = new DailyChallenge_SavedData();
             var v = member.Value;
-            if (v.TryGetProperty("currentScore", out var cs) && cs.TryGetInt32(out var csv)) d.currentScore = csv;
-            if (v.TryGetProperty("targetScore", out var ts) && ts.TryGetInt32(out var tsv)) d.targetScore = tsv;
-            if (v.TryGetProperty("savedCellDataList", out var cl)) d.savedCellDataList = IntList(cl);
-            if (v.TryGetProperty("savedBlockIdList", out var bl)) d.savedBlockIdList = IntList(bl);
-            if (v.TryGetProperty("continueCount", out var cc) && cc.ValueKind == JsonValueKind.Number && cc.TryGetInt32(out var ccv)) d.continueCount = ccv;
+            bad.Clear();
+            if (v.TryGetProperty("currentScore", out var cs))
+            {
+                // Scores only grow from 0; a target is positive (the end screen divides by it).
+                if (Whole(cs) is int csv && csv >= 0) d.currentScore = csv;
+                else bad.Add("currentScore");
+            }
+            if (v.TryGetProperty("targetScore", out var ts))
+            {
+                if (Whole(ts) is int tsv && tsv > 0) d.targetScore = tsv;
+                else bad.Add("targetScore");
+            }
+            if (v.TryGetProperty("savedCellDataList", out var cl))
+            {
+                if (IntList(cl) is { } cells) d.savedCellDataList = cells;
+                else bad.Add("savedCellDataList");
+            }
+            if (v.TryGetProperty("savedBlockIdList", out var bl))
+            {
+                if (IntList(bl) is { } blocks) d.savedBlockIdList = blocks;
+                else bad.Add("savedBlockIdList");
+            }
+            if (v.TryGetProperty("continueCount", out var cc))
+            {
+                if (Whole(cc) is int ccv && ccv >= 0) d.continueCount = ccv;
+                else bad.Add("continueCount");
+            }
+            if (bad.Count > 0)
+                Logger?.LogWarning("Saved challenge {Name}: {Members} could not be read, their defaults are used", member.Name, string.Join(", ", bad));
             result[member.Name] = d;
         }
         return result;
     }
 
-    private static List<int> IntList(JsonElement e)
+    /// <summary>A JSON number that is a whole 32-bit integer, else null.</summary>
+    private static int? Whole(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? i : null;
+
+    /// <summary>
+    /// A JSON array of whole numbers, else null: the values stand for board positions and tray
+    /// slots by their place, so a list with one bad value is not used at all.
+    /// </summary>
+    private static List<int>? IntList(JsonElement e)
     {
+        if (e.ValueKind != JsonValueKind.Array) return null;
         var list = new List<int>();
-        if (e.ValueKind != JsonValueKind.Array) return list;
         foreach (var x in e.EnumerateArray())
-            if (x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out var i)) list.Add(i);
+        {
+            if (Whole(x) is not int i) return null;
+            list.Add(i);
+        }
         return list;
     }
 
@@ -245,6 +287,12 @@ public sealed partial class GameDataManager
         Store.DeleteKey(AvailableBlockSavedDataKey);
         score = 0;
         coinsEarnedBeforeGameOver = 0;
+        Clear_Board_Lists();
+    }
+
+    /// <summary>Empties the board's cell lists, so the next board is built into empty ones.</summary>
+    public static void Clear_Board_Lists()
+    {
         all_Cell_List.Clear();
         cellList_BoxWise.Clear();
     }

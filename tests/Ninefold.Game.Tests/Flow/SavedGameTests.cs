@@ -111,6 +111,45 @@ public class SavedGameTests
         Assert.True(w.Cell(8, 8).isFilled);
     }
 
+    [Theory]
+    // the stored value of one entry; null when the entry is dropped, else what it reads as
+    [InlineData("{\"currentScore\":\"x\",\"targetScore\":600}", 0, 600, 0, 0)]
+    [InlineData("{\"currentScore\":true,\"targetScore\":\"big\"}", 0, 500, 0, 0)]
+    [InlineData("{\"currentScore\":1e40,\"targetScore\":null}", 0, 500, 0, 0)]
+    [InlineData("{\"currentScore\":-5,\"targetScore\":0}", 0, 500, 0, 0)]
+    [InlineData("{\"currentScore\":5,\"targetScore\":-20}", 5, 500, 0, 0)]
+    [InlineData("{\"currentScore\":5,\"targetScore\":700,\"savedCellDataList\":\"oops\",\"savedBlockIdList\":{\"a\":1}}", 5, 700, 0, 0)]
+    [InlineData("{\"currentScore\":5,\"targetScore\":700,\"savedCellDataList\":[1,\"x\",2],\"savedBlockIdList\":[1,2.5,-1,-1]}", 5, 700, 0, 0)]
+    [InlineData("{\"currentScore\":5,\"targetScore\":700,\"savedBlockIdList\":[2,-1,-1,-1],\"continueCount\":\"one\"}", 5, 700, 0, 4)]
+    [InlineData("\"text\"", null, 0, 0, 0)]
+    [InlineData("[1,2]", null, 0, 0, 0)]
+    [InlineData("null", null, 0, 0, 0)]
+    public void A_bad_saved_challenge_is_read_with_defaults_or_dropped_and_the_others_are_kept(string entry, int? score, int target, int cells, int blocks)
+    {
+        const string good = "{\"currentScore\":40,\"targetScore\":700,\"savedCellDataList\":[],\"savedBlockIdList\":[1,-1,-1,-1]}";
+        string stored = "{\"3_10_2026\":" + good + ",\"3_12_2026\":" + entry + ",\"3_13_2026\":" + good + "}";
+        using var w = new PlayWorld(shapesJson: Shapes.Test, prepare: s => s.SetString("Saved_ChallengeLevelData", stored));
+        w.Frames(1);
+        Assert.Equal(0, w.Engine.ExceptionCount);
+        var saved = GameDataManager.dailyChallenge_SavedDatas;
+        foreach (var name in new[] { "3_10_2026", "3_13_2026" })
+        {
+            Assert.Equal(40, saved[name].currentScore);
+            Assert.Equal(700, saved[name].targetScore);
+            Assert.Equal(new[] { 1, -1, -1, -1 }, saved[name].savedBlockIdList);
+        }
+        if (score is null) Assert.False(saved.ContainsKey("3_12_2026"));
+        else
+        {
+            var d = saved["3_12_2026"];
+            Assert.Equal((score.Value, target, cells, blocks), (d.currentScore, d.targetScore, d.savedCellDataList.Count, d.savedBlockIdList.Count));
+        }
+        // One line names the bad entry; the good ones say nothing.
+        var lines = w.Logs.Drain().Where(l => l.Contains("3_1", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Contains("3_12_2026", lines[0]);
+    }
+
     [Fact]
     public void Challenge_progress_is_stored_side_by_side_and_a_missing_target_reads_500()
     {

@@ -37,6 +37,39 @@ public class ScreenFlowTests
         Assert.False(Gm.exitScreen.Exists());
     }
 
+    [Theory]
+    [InlineData("scorePanel")]
+    [InlineData("floatingScore")]
+    [InlineData("giveCoins")]
+    [InlineData("flyingCoin")]
+    public void Back_on_the_play_screen_goes_home_while_a_decoration_is_showing(string decoration)
+    {
+        using var w = new PlayWorld(shapesJson: Shapes.Test).Started();
+        var cell = w.Cell(4, 4).transform.position;
+        switch (decoration)
+        {
+            case "scorePanel": Gm.Show_ScoreAdded_Panel("Combo 2", 0, false); break;
+            case "floatingScore": Gm.ShowScore_Text(20, cell); break;
+            case "giveCoins": Gm.GiveCoins_Overlay(10, false); break;
+            case "flyingCoin":
+                Gm.Give_Coins(5, cell);
+                w.Frames(1);
+                w.Engine.Canvas.GetComponentsInChildren<CoinController>().Single().StartMovingCoin();
+                break;
+        }
+        w.Frames(1);
+        Assert.True(Gm.screenParent.childCount >= 2);
+        w.Back();
+        Assert.True(Gm.homeScreen.activeSelf);
+        w.Frames(1);
+        Assert.False(Gm.gamePlayScreen.Exists());
+        Assert.True(Gm.homeScreen.activeSelf);
+        Assert.False(Gm.exitScreen.Exists());
+        w.Seconds(2); // the decoration goes by itself; home stays and nothing else opens
+        Assert.True(Gm.homeScreen.activeSelf);
+        Assert.DoesNotContain(Gm.active_Screen_List, s => s.Exists());
+    }
+
     [Fact]
     public void Back_closes_only_the_menu_above_the_play_screen_and_two_menu_presses_open_one_menu()
     {

@@ -82,6 +82,25 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_completion_confetti_goes_with_the_tutorials_play_screen()
+    {
+        using var w = new PlayWorld(tutorialDone: false);
+        GameDataManager.tutorial_No = 3;
+        w.Started();
+        var tutorialScreen = GameManager.inst!.gamePlayScreen;
+        w.DropOnSpare(1);
+        int Confetti() => w.Engine.Canvas.GetComponentsInChildren<ParticleSystem>().Count(p => p.name == "Confetti");
+        Assert.Equal(1, Confetti());
+        w.Seconds(1.9);
+        Assert.Equal(1, Confetti()); // it falls for the whole of the tutorial's end
+        while (tutorialScreen.Exists()) w.Frames(1);
+        Assert.Equal(0, Confetti());
+        w.Seconds(0.2);
+        Assert.True(GameManager.inst!.gamePlayScreen.Exists());
+        Assert.Equal(0, Confetti());
+    }
+
+    [Fact]
     public void Nothing_is_saved_while_the_tutorial_runs()
     {
         using var w = new PlayWorld(tutorialDone: false).Started();

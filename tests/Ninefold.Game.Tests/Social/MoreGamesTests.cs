@@ -15,6 +15,7 @@ public class MoreGamesTests : IDisposable
 
     private readonly LoopbackServer server;
     private readonly ConcurrentQueue<(string body, string? type)> posts = new();
+    private readonly ConcurrentQueue<string> iconRequests = new();
     private readonly TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Func<HttpListenerContext, Task>? list;
     private bool holdList, failIcons;
@@ -52,6 +53,7 @@ public class MoreGamesTests : IDisposable
         }
         else if (path.StartsWith("/icons/", StringComparison.Ordinal))
         {
+            iconRequests.Enqueue(path["/icons/".Length..]);
             if (failIcons) await LoopbackServer.Respond(context, 500, "no"u8.ToArray());
             else await LoopbackServer.Respond(context, 200, Png);
         }
@@ -139,6 +141,22 @@ public class MoreGamesTests : IDisposable
         Assert.False(w.SpinnerShown);
         Assert.True(w.ShareShown);
         Assert.Empty(w.Entries());
+    }
+
+    [Theory]
+    [InlineData(13)]
+    [InlineData(3000)]
+    public void A_long_list_shows_its_first_12_games_and_loads_only_their_icons(int games)
+    {
+        Body = List(Enumerable.Range(0, games).Select(i => ($"Game {i}", "A game", $"game_{i}", $"com.example.g{i}")).ToArray());
+        using var w = World();
+        OpenAndSettle(w);
+        var shown = Enumerable.Range(0, 12).Select(i => $"game_{i}").ToList();
+        Assert.Equal(shown, w.Entries().Select(e => e.name));
+        WaitForIcons(w);
+        w.Seconds(1);
+        Assert.Equal(shown.Order(), iconRequests.Distinct().Order());
+        Assert.True(w.ShareShown);
     }
 
     [Fact]

@@ -34,19 +34,39 @@ internal sealed class DesktopInput : IDisposable
 
     public bool PointerDown => latch.IsDown;
 
-    /// <summary>Keys pressed since the last frame: queues the back key; true when full screen was asked for.</summary>
-    public bool ReadKeys()
+    /// <summary>Keys held down long enough to repeat: moving the focus or a held shape on.</summary>
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Tab, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
+
+    /// <summary>Keys pressed since the last frame, in order, queued for the engine (the mouse's back buttons as the back key).</summary>
+    public void ReadKeys()
     {
-        bool back = false, fullScreen = false;
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (int key; (key = Raylib.GetKeyPressed()) != 0;)
-        {
-            if (key == (int)KeyboardKey.Escape) back = true;
-            else if (key == (int)KeyboardKey.F11) fullScreen = true;
-        }
-        if (!hooked && (Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))) back = true;
-        if (back) input.QueueBackKey();
-        return fullScreen;
+            if (Map((KeyboardKey)key) is { } k) input.QueueKey(k, shift);
+        // The queue holds first presses only; a held key's repeats are read from its state.
+        foreach (var key in Repeating)
+            if (Raylib.IsKeyPressedRepeat(key) && Map(key) is { } k) input.QueueKey(k, shift);
+        if (!hooked && (Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side))) input.QueueBackKey();
     }
+
+    internal static GameKey? Map(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Tab => GameKey.Tab,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => GameKey.Enter,
+        KeyboardKey.Space => GameKey.Space,
+        KeyboardKey.Left => GameKey.Left,
+        KeyboardKey.Right => GameKey.Right,
+        KeyboardKey.Up => GameKey.Up,
+        KeyboardKey.Down => GameKey.Down,
+        KeyboardKey.One or KeyboardKey.Kp1 => GameKey.Digit1,
+        KeyboardKey.Two or KeyboardKey.Kp2 => GameKey.Digit2,
+        KeyboardKey.Three or KeyboardKey.Kp3 => GameKey.Digit3,
+        KeyboardKey.S => GameKey.S,
+        KeyboardKey.R => GameKey.R,
+        KeyboardKey.Escape => GameKey.Back,
+        KeyboardKey.F11 => GameKey.F11,
+        _ => null,
+    };
 
     /// <summary>The pointer's transitions since the last frame, then where it is now, in content pixels of <paramref name="area"/>.</summary>
     public void ReadPointer(ContentArea area)

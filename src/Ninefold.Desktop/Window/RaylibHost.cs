@@ -141,6 +141,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         UpdateLifecycle();
 
         engine.RunFrame(dt, drawStep);
+        HandleFullScreenKey();
         FrameSeconds = dt;
         framesRun++;
         if (framesRun == 1 && reportFirstFrame) ReportFirstFrame();
@@ -225,9 +226,13 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         }
     }
 
-    private void HandleKeys()
+    private void HandleKeys() => input.ReadKeys();
+
+    /// <summary>F11 from the window or a script's <c>key f11</c>, after the frame that saw it.</summary>
+    private void HandleFullScreenKey()
     {
-        if (input.ReadKeys()) ToggleFullScreen();
+        foreach (var k in engine.Input.Keys)
+            if (k.Key == GameKey.F11) { ToggleFullScreen(); return; }
     }
 
     private void ToggleFullScreen()

@@ -150,14 +150,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             }
             else if (highlightingBlocks.Count == 0)
             {
-                if (!GameDataManager.is_Tutorial_Showed && gm is not null && gm.handGuideAnimName is not ("2" or "2_1"))
-                {
-                    gm.Show_Hand_Guide_Again();
-                }
-                SoundManager.inst?.Play("block_wrong");
-                if (isBlockRotatePowerEnable) rotate?.Show_Rotate_Icon(true);
-                KeepOnTopUntilHome(shape, shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f));
-                shape.transform.TweenScale(Vector3.One, 0.26f);
+                SendBack(shape, rotate, sound: true);
             }
             else
             {
@@ -174,6 +167,35 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             currentShape = null;
         }
         Invoke(Disable_BlockedRaycast, 0.1f);
+    }
+
+    /// <summary>A shape that finds no place flies back to its holder.</summary>
+    private void SendBack(BlockController shape, BlockRotateController? rotate, bool sound)
+    {
+        var gm = GameManager.inst;
+        if (!GameDataManager.is_Tutorial_Showed && gm is not null && gm.handGuideAnimName is not ("2" or "2_1"))
+        {
+            gm.Show_Hand_Guide_Again();
+        }
+        if (sound) SoundManager.inst?.Play("block_wrong");
+        if (isBlockRotatePowerEnable) rotate?.Show_Rotate_Icon(true);
+        KeepOnTopUntilHome(shape, shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f));
+        shape.transform.TweenScale(Vector3.One, 0.26f);
+    }
+
+    /// <summary>
+    /// Puts the held shape back without a sound or any other effect (the keyboard's Escape, a mouse
+    /// press taking over from the keys). The pointer up that follows finds no shape held.
+    /// </summary>
+    internal void Return_Held_Shape_Quietly()
+    {
+        if (!currentShape.Exists()) return;
+        var shape = currentShape!;
+        shape.Do_Normal_Scale_OnDeselect();
+        StopHighlighting();
+        redyToPlaceInSpaireBlockSpace = false;
+        currentShape = null;
+        SendBack(shape, ContainerOf(shape)?.GetComponent<BlockRotateController>(), sound: false);
     }
 
     /// <summary>A let-go shape stays drawn on top while it flies back, and drops into its place in the picture once there.</summary>

@@ -56,6 +56,7 @@ public static class GameScene
             return canvas;
         });
         GameProbe.Set(engine, new PlayProbe(engine));
+        KeyboardPlay.Attach(engine);
     }
 
     private static void ResetStatics(Engine engine, PreferenceStore store)

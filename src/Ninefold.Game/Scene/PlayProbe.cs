@@ -41,6 +41,8 @@ internal sealed class PlayProbe : IGameProbe
             case "ads": return Ads();
             case "iap": return Iap();
             case "sounds": return SoundManager.inst?.DrainPlayed();
+            case "focus": return KeyboardPlay.Of(engine)?.Focus;
+            case "held": return KeyboardPlay.Of(engine)?.Held;
             case "toast": return gm?.toast.Exists() == true ? gm.toast!.GetComponent<Toast>()?.messageText?.PlainText : null;
             default: return null;
         }

@@ -56,7 +56,7 @@ internal static class ButtonFinder
             : $"the '{button.name}' button is covered by '{hit.name}' at {where}");
     }
 
-    private static bool Reaches(Engine engine, Button button)
+    internal static bool Reaches(Engine engine, Button button)
     {
         var rt = button.transform;
         var hit = engine.Input.Raycast(engine.Camera.WorldToScreen(rt.TransformPoint(rt.rect.center)));
@@ -65,7 +65,7 @@ internal static class ButtonFinder
         return false;
     }
 
-    private static bool IsPressable(Button b)
+    internal static bool IsPressable(Button b)
     {
         if (!b.isActiveAndEnabled || !b.IsInteractable()) return false;
         var graphic = b.targetGraphic ?? b.GetComponent<Graphic>();

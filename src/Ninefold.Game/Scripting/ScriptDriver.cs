@@ -160,11 +160,22 @@ public sealed class ScriptDriver
         gestures.Tap(Probe("tap"), slot);
     }
 
+    /// <summary>Script names of the keys, as <c>key NAME</c> takes them.</summary>
+    internal static readonly IReadOnlyDictionary<string, KeyPress> KeyNames = new Dictionary<string, KeyPress>(StringComparer.Ordinal)
+    {
+        ["tab"] = new(GameKey.Tab), ["shift+tab"] = new(GameKey.Tab, Shift: true),
+        ["enter"] = new(GameKey.Enter), ["space"] = new(GameKey.Space),
+        ["left"] = new(GameKey.Left), ["right"] = new(GameKey.Right), ["up"] = new(GameKey.Up), ["down"] = new(GameKey.Down),
+        ["1"] = new(GameKey.Digit1), ["2"] = new(GameKey.Digit2), ["3"] = new(GameKey.Digit3),
+        ["s"] = new(GameKey.S), ["r"] = new(GameKey.R), ["back"] = new(GameKey.Back), ["f11"] = new(GameKey.F11),
+    };
+
     private void Key(ScriptLine line)
     {
-        line.ExpectWords(2, 2, "key back");
-        if (line[1] != "back") throw new ScriptStepException($"unknown key '{line[1]}' (only 'back')");
-        engine.Input.QueueBackKey();
+        line.ExpectWords(2, 2, "key NAME");
+        if (!KeyNames.TryGetValue(line[1], out var key))
+            throw new ScriptStepException($"unknown key '{line[1]}' ({string.Join(", ", KeyNames.Keys)})");
+        engine.Input.QueueKey(key.Key, key.Shift);
         Frame();
     }
 

@@ -13,6 +13,7 @@ namespace Ninefold.Game.Scripting;
 [JsonSerializable(typeof(TutorialMember))]
 [JsonSerializable(typeof(AdsMember))]
 [JsonSerializable(typeof(IapMember))]
+[JsonSerializable(typeof(HeldMember))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]

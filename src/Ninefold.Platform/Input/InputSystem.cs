@@ -3,18 +3,24 @@ using System.Numerics;
 namespace Ninefold.Platform;
 
 /// <summary>
-/// The single pointer and the back key. Hosts queue what happened since the last frame; step 2
+/// The single pointer and the keys. Hosts queue what happened since the last frame; step 2
 /// of the frame hit-tests the raycast targets, top-most first, and sends pointer down, begin drag
 /// (past <see cref="DragThreshold"/>), drag, pointer up and click to the nearest handler up the
-/// hierarchy. A click is a down and an up on the same click handler.
+/// hierarchy. A click is a down and an up on the same click handler. Then the keys of the frame,
+/// in order, go to the <see cref="KeyHandler"/>, which may drive the pointer itself through the
+/// virtual pointer: the same events on the same path, so the keyboard has no rules of its own.
+/// A real press while the virtual pointer is down takes the pointer over.
 /// </summary>
 public sealed class InputSystem
 {
     private readonly Engine engine;
     private readonly Queue<(PointerAction action, Vector2 pos)> queue = new();
     private readonly PointerEventData data = new();
+    private readonly List<KeyPress> keyQueue = new();
+    private readonly List<KeyPress> keys = new();
     private bool isDown;
-    private bool backQueued;
+    private bool virtualDown;
+    private Vector2 realPosition;
     private GameObject? downTarget;
     private GameObject? dragTarget;
     private GameObject? clickTarget;
@@ -29,18 +35,72 @@ public sealed class InputSystem
     public bool PointerIsDown => isDown;
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>The keys that went down for this frame, in order.</summary>
+    public IReadOnlyList<KeyPress> Keys => keys;
+
+    /// <summary>A key was used since the last real pointer press (a focus ring may show).</summary>
+    public bool KeyboardInUse { get; private set; }
+
+    /// <summary>The pointer is down through <see cref="PressVirtual"/>, not a real press.</summary>
+    public bool VirtualPointerDown => virtualDown;
+
+    /// <summary>Told the keys of every frame; the game's keyboard play.</summary>
+    public IKeyHandler? KeyHandler { get; set; }
+
     /// <summary>The interactable button under the pointer (for the hand cursor).</summary>
     public Button? HoveredButton { get; private set; }
 
     public void Enqueue(PointerAction action, Vector2 screenPosition) => queue.Enqueue((action, screenPosition));
 
     /// <summary>The back key goes down in the next frame.</summary>
-    public void QueueBackKey() => backQueued = true;
+    public void QueueBackKey() => QueueKey(GameKey.Back);
+
+    /// <summary>A key goes down in the next frame; several in one frame keep their order.</summary>
+    public void QueueKey(GameKey key, bool shift = false) => keyQueue.Add(new KeyPress(key, shift));
+
+    /// <summary>Leaves this frame's back key to the key handler: behaviours no longer see it.</summary>
+    public void SwallowBackKey() => BackKeyDown = false;
+
+    /// <summary>The virtual pointer goes down at once at a screen position; false while any pointer is down.</summary>
+    public bool PressVirtual(Vector2 screenPosition)
+    {
+        if (isDown) return false;
+        virtualDown = true;
+        Point(screenPosition);
+        Down(screenPosition);
+        return true;
+    }
+
+    /// <summary>The virtual pointer moves at once (a drag once past the threshold).</summary>
+    public void MoveVirtual(Vector2 screenPosition)
+    {
+        if (!virtualDown) return;
+        Point(screenPosition);
+        Move(screenPosition);
+    }
+
+    /// <summary>The virtual pointer comes up at once where it is; the real pointer's position is back for hovering.</summary>
+    public void ReleaseVirtual()
+    {
+        if (!virtualDown) return;
+        virtualDown = false;
+        Up(PointerPosition);
+        PointerPosition = realPosition;
+        hoverDirty = true;
+    }
+
+    private void Point(Vector2 pos)
+    {
+        data.delta = pos - PointerPosition;
+        data.position = pos;
+        PointerPosition = pos;
+    }
 
     /// <summary>Pointer position for hover without a press.</summary>
     public void Hover(Vector2 screenPosition)
     {
-        if (screenPosition == PointerPosition) return;
+        realPosition = screenPosition;
+        if (virtualDown || screenPosition == PointerPosition) return;
         PointerPosition = screenPosition;
         hoverDirty = true;
     }
@@ -50,21 +110,37 @@ public sealed class InputSystem
 
     internal void Process()
     {
-        BackKeyDown = backQueued;
-        backQueued = false;
+        keys.Clear();
+        keys.AddRange(keyQueue);
+        keyQueue.Clear();
+        BackKeyDown = false;
+        foreach (var k in keys)
+            if (k.Key == GameKey.Back) BackKeyDown = true;
         while (queue.Count > 0)
         {
             var (action, pos) = queue.Dequeue();
-            var previous = PointerPosition;
-            PointerPosition = pos;
-            data.delta = pos - previous;
-            data.position = pos;
+            realPosition = pos;
+            if (action == PointerAction.Down)
+            {
+                KeyboardInUse = false;
+                if (virtualDown) TakeOver();
+            }
+            // What the keys hold is theirs until they let go or a press takes it.
+            if (virtualDown) continue;
+            Point(pos);
             switch (action)
             {
                 case PointerAction.Down: if (!isDown) Down(pos); break;
                 case PointerAction.Move: if (isDown) Move(pos); break;
                 case PointerAction.Up: if (isDown) Up(pos); break;
             }
+        }
+        foreach (var k in keys)
+            if (k.Key != GameKey.F11) KeyboardInUse = true;
+        if (KeyHandler is { } handler)
+        {
+            try { handler.OnKeys(keys); }
+            catch (Exception ex) { engine.ReportException(null, ex); }
         }
         // The hover test costs a raycast; run it only when the pointer or the scene moved.
         if (!isDown && (hoverDirty || hoverEpoch != engine.MoveEpoch))
@@ -73,6 +149,13 @@ public sealed class InputSystem
             hoverEpoch = engine.MoveEpoch;
             HoveredButton = FindUp<Button>(Raycast(PointerPosition)) is { } b && b.IsInteractable() ? b : null;
         }
+    }
+
+    private void TakeOver()
+    {
+        try { KeyHandler?.OnPointerTakeover(); }
+        catch (Exception ex) { engine.ReportException(null, ex); }
+        ReleaseVirtual();
     }
 
     private void Down(Vector2 pos)

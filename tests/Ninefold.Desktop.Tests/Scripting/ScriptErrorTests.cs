@@ -26,7 +26,7 @@ public sealed class ScriptErrorTests
     [InlineData("drag 0 9 0", "line 1: row 9 is not 0-8")]
     [InlineData("drag 0 up", "line 1: 'up' is not a drag target (ROW COL, spare or off)")]
     [InlineData("tray 1 2 x", "line 1: 'x' is not a shape id")]
-    [InlineData("key home", "line 1: unknown key 'home' (only 'back')")]
+    [InlineData("key home", "line 1: unknown key 'home' (tab, shift+tab, enter, space, left, right, up, down, 1, 2, 3, s, r, back, f11)")]
     [InlineData("app sleep", "line 1: unknown app event 'sleep' (pause, resume, focus, blur or quit)")]
     [InlineData("clock yesterday", "line 1: 'yesterday' is not a date-time like 2026-03-14T10:00:00")]
     [InlineData("clock 9999-12-31T23:59:59", "line 1: '9999-12-31T23:59:59' is outside the years 2 to 9998 the clock can run in")]

@@ -151,6 +151,38 @@ public class KeyboardTests
         Assert.Contains("button_click", w.Sounds());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_ring_is_a_thick_frame_drawn_over_the_record_confetti_in_every_theme(int theme)
+    {
+        using var w = new PlayWorld(prepare: s => s.SetInt("SelectedTheme", theme));
+        Open(w, "gameOver"); // a score of 0 ties the high score of 0: a record, with confetti
+        Assert.Contains(w.Engine.Canvas.GetComponentsInChildren<ParticleSystem>(), p => p.name == "Confetti");
+        Keys(w, GameKey.Tab);
+        var ring = Play(w).Ring;
+        Assert.True(ring.Visible);
+        var root = ring.Root!;
+
+        // The ring is drawn in the last pass; the confetti in the ordinary one, before it.
+        Assert.Contains(root, w.Engine.OnTopInOrder);
+        foreach (var o in w.Engine.OnTopInOrder)
+            Assert.Empty(o.GetComponentsInChildren<ParticleSystem>());
+
+        // Each side shows at least 12 units of accent (6 pixels in a 540 by 960 window), with the
+        // thin line beside the frame rather than over it, in a colour far from the frame's.
+        var edges = root.GetComponentsInChildren<Image>().Where(i => i.name == "Edge").ToList();
+        var lines = root.GetComponentsInChildren<Image>().Where(i => i.name == "Line").ToList();
+        Assert.Equal(4, edges.Count);
+        Assert.All(edges, e => Assert.True(MathF.Min(e.transform.sizeDelta.X, e.transform.sizeDelta.Y) >= 12));
+        var frameBottom = edges[0].transform;
+        var lineBottom = lines[0].transform;
+        Assert.True(lineBottom.anchoredPosition.Y >= frameBottom.anchoredPosition.Y + frameBottom.sizeDelta.Y - 0.01f);
+        static float Luma(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
+        Assert.True(MathF.Abs(Luma(edges[0].color) - Luma(lines[0].color)) > 0.3f);
+    }
+
     private static object? DumpMember(PlayWorld w, string name) => GameProbe.Get(w.Engine)!.Member(name);
 
     private static PlayWorld Game(bool testShapes = true)

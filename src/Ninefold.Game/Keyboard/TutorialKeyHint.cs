@@ -15,10 +15,9 @@ internal sealed class TutorialKeyHint
     internal const string Step2 = "Tab and Enter for the Rotate Power,\n2 and R to turn, then 2 again,\nmove with the arrows, Enter to drop";
     internal const string Step3 = "Press 2, then S\nto drop it in the spare box";
 
-    private const float Height = 150f;
-    /// <summary>Clear of the rotate button and the focus ring round it.</summary>
-    private static readonly (float x, float width) BesideRotate = (125f, 740f);
-    private static readonly (float x, float width) Centred = (0f, 860f);
+    /// <summary>Clear of the rotate button and the focus ring round it; three lines.</summary>
+    private static readonly (float x, float width, float height) BesideRotate = (125f, 740f, 172f);
+    private static readonly (float x, float width, float height) Centred = (0f, 860f, 150f);
 
     private readonly Engine engine;
     private RectTransform? owner;
@@ -52,11 +51,11 @@ internal sealed class TutorialKeyHint
         {
             shownStep = step;
             shownTheme = theme;
-            var (x, width) = step == 2 ? BesideRotate : Centred;
+            var (x, width, height) = step == 2 ? BesideRotate : Centred;
             var t = hint!.transform;
             // The picture is centred on the board; the hint sits on the power buttons' row.
             t.anchoredPosition = new Vector2(x, PlayScreenTemplate.PowerRowY - PlayScreenTemplate.BoardCentreY);
-            t.sizeDelta = new Vector2(width, Height);
+            t.sizeDelta = new Vector2(width, height);
             panel!.color = ThemeManager.Pick(FocusRing.RingColor);
             label!.color = ThemeManager.Pick(FocusRing.InnerColor);
             label.text = text;
@@ -77,13 +76,14 @@ internal sealed class TutorialKeyHint
     {
         owner = picture;
         // Added after the picture's text label, which stays its first child.
-        hint = Ui.Node(picture.gameObject, "KeyHint", Ui.Centre, Vector2.Zero, new Vector2(Centred.width, Height));
+        hint = Ui.Node(picture.gameObject, "KeyHint", Ui.Centre, Vector2.Zero, new Vector2(Centred.width, Centred.height));
         panel = Ui.Image(hint, Popup.Sprite(hint, "Sprites/Common_UI/panel_bg"));
         panel.type = ImageType.Sliced;
         label = Ui.Label(hint, "Keys", "", 40, Ui.Centre, Vector2.Zero, Vector2.Zero, bold: true);
         label.transform.Stretch();
-        label.transform.offsetMin = new Vector2(30, 14);
-        label.transform.offsetMax = new Vector2(-30, -14);
+        // The panel's lower edge is its shadow: the text sits a little higher.
+        label.transform.offsetMin = new Vector2(30, 18);
+        label.transform.offsetMax = new Vector2(-30, -10);
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = 26;
         label.resizeTextMaxSize = 40;

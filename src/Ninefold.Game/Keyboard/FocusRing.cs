@@ -5,8 +5,9 @@ namespace Ninefold.Game;
 
 /// <summary>
 /// The ring round the focused button: an accent frame with a thin inner line in the theme's
-/// panel colour, so it reads on light and dark backgrounds alike. It lies over everything and is
-/// moved only when the button's place or size changed (each change marks the picture to draw).
+/// panel colour, so it reads on light and dark backgrounds alike. It is drawn in the last pass,
+/// over every screen and effect (confetti included), and is moved only when the button's place or
+/// size changed (each change marks the picture to draw).
 /// </summary>
 internal sealed class FocusRing
 {
@@ -16,8 +17,9 @@ internal sealed class FocusRing
     internal static readonly Color[] InnerColor = { Color.white, new(0.11f, 0.122f, 0.149f, 1f), new(1f, 0.953f, 0.871f, 1f) };
 
     private const float Gap = 10f;
-    private const float Thickness = 8f;
-    private const float Inner = 3f;
+    /// <summary>In layout units of a 1920-unit-tall canvas: about 6 pixels in the default 540 by 960 window.</summary>
+    internal const float Thickness = 13f;
+    private const float Inner = 4f;
 
     private readonly Engine engine;
     private GameObject? ring;
@@ -30,6 +32,9 @@ internal sealed class FocusRing
 
     /// <summary>Whether the ring is on screen (for tests).</summary>
     public bool Visible => ring.Exists() && ring!.activeSelf;
+
+    /// <summary>The ring's object (for tests), once built.</summary>
+    internal GameObject? Root => ring;
 
     /// <summary>The ring's outer edge in canvas units, while visible.</summary>
     public Rect Area => shownAt;
@@ -53,7 +58,8 @@ internal sealed class FocusRing
         // Canvas-local coordinates are relative to the canvas's pivot; the ring's pieces take the same origin.
         var origin = canvas.rect.min;
         Place(outer, area, Thickness, origin, outerColour);
-        var inside = new Rect(area.x + Thickness - Inner, area.y + Thickness - Inner, area.width - 2 * (Thickness - Inner), area.height - 2 * (Thickness - Inner));
+        // The thin line runs just inside the frame, so the whole frame shows in the accent colour.
+        var inside = new Rect(area.x + Thickness, area.y + Thickness, area.width - 2 * Thickness, area.height - 2 * Thickness);
         Place(inner, inside, Inner, origin, innerColour);
         ring.SetActive(true);
     }

@@ -9,7 +9,8 @@ namespace Ninefold.Game;
 /// topmost screen's buttons, Enter or Space clicks the focused one; on the play field 1, 2, 3 and
 /// S pick up shapes that the arrows move and Enter drops (<see cref="KeyShapeHold"/>). Every
 /// action goes through the engine's virtual pointer, so buttons and the drag handler apply their
-/// own rules. The ring shows only once a key was used, and a mouse press hides it.
+/// own rules. The ring, and the tutorial's key hint, show only once a key was used, and a mouse
+/// press hides them.
 /// </summary>
 public sealed class KeyboardPlay : IKeyHandler
 {
@@ -17,6 +18,7 @@ public sealed class KeyboardPlay : IKeyHandler
     private readonly FocusNavigator focus;
     private readonly FocusRing ring;
     private readonly KeyShapeHold hold;
+    private readonly TutorialKeyHint hint;
 
     private KeyboardPlay(Engine engine)
     {
@@ -24,6 +26,7 @@ public sealed class KeyboardPlay : IKeyHandler
         focus = new FocusNavigator(engine);
         ring = new FocusRing(engine);
         hold = new KeyShapeHold(engine);
+        hint = new TutorialKeyHint(engine);
     }
 
     /// <summary>Hands the engine's keys to a fresh keyboard play for this scene.</summary>
@@ -49,6 +52,7 @@ public sealed class KeyboardPlay : IKeyHandler
     internal FocusNavigator Navigator => focus;
     internal FocusRing Ring => ring;
     internal KeyShapeHold Hold => hold;
+    internal TutorialKeyHint Hint => hint;
 
     public void OnKeys(IReadOnlyList<KeyPress> keys)
     {
@@ -59,6 +63,7 @@ public sealed class KeyboardPlay : IKeyHandler
             foreach (var key in keys) OnKey(key);
         }
         UpdateRing();
+        hint.Update();
     }
 
     public void OnPointerTakeover() => hold.TakenOver();

@@ -151,6 +151,107 @@ public class KeyboardTests
         Assert.Contains("button_click", w.Sounds());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_ring_is_a_thick_frame_drawn_over_the_record_confetti_in_every_theme(int theme)
+    {
+        using var w = new PlayWorld(prepare: s => s.SetInt("SelectedTheme", theme));
+        Open(w, "gameOver"); // a score of 0 ties the high score of 0: a record, with confetti
+        Assert.Contains(w.Engine.Canvas.GetComponentsInChildren<ParticleSystem>(), p => p.name == "Confetti");
+        Keys(w, GameKey.Tab);
+        var ring = Play(w).Ring;
+        Assert.True(ring.Visible);
+        var root = ring.Root!;
+
+        // The ring is drawn in the last pass; the confetti in the ordinary one, before it.
+        Assert.Contains(root, w.Engine.OnTopInOrder);
+        foreach (var o in w.Engine.OnTopInOrder)
+            Assert.Empty(o.GetComponentsInChildren<ParticleSystem>());
+
+        // Each side shows at least 12 units of accent (6 pixels in a 540 by 960 window), with the
+        // thin line beside the frame rather than over it, in a colour far from the frame's.
+        var edges = root.GetComponentsInChildren<Image>().Where(i => i.name == "Edge").ToList();
+        var lines = root.GetComponentsInChildren<Image>().Where(i => i.name == "Line").ToList();
+        Assert.Equal(4, edges.Count);
+        Assert.All(edges, e => Assert.True(MathF.Min(e.transform.sizeDelta.X, e.transform.sizeDelta.Y) >= 12));
+        var frameBottom = edges[0].transform;
+        var lineBottom = lines[0].transform;
+        Assert.True(lineBottom.anchoredPosition.Y >= frameBottom.anchoredPosition.Y + frameBottom.sizeDelta.Y - 0.01f);
+        static float Luma(Color c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
+        Assert.True(MathF.Abs(Luma(edges[0].color) - Luma(lines[0].color)) > 0.3f);
+    }
+
+    [Fact]
+    public void The_tutorial_names_its_keys_after_a_key_for_each_step_and_a_mouse_press_hides_them()
+    {
+        using var w = new PlayWorld(tutorialDone: false).Started();
+        var hint = Play(w).Hint;
+        List<string> Texts() => Ninefold.Game.Scripting.DumpWriter.VisibleTexts(w.Engine).ToList();
+        void Click()
+        {
+            w.Engine.Input.Enqueue(PointerAction.Down, new Vector2(2, 2));
+            w.Engine.Input.Enqueue(PointerAction.Up, new Vector2(2, 2));
+            w.Frames(1);
+        }
+        void Shows(string text)
+        {
+            Assert.Equal(text, hint.Shown);
+            Assert.Contains(text, Texts());
+            // Clear of the board, the tray's shape and the rotate button, and no wider than the board.
+            var play = GameplayScreenController.inst!;
+            var at = play.tutorialImgRT!.GetChild(1).WorldBounds();
+            var board = play.gridViewBgRT.WorldBounds();
+            Assert.False(at.Overlaps(board));
+            Assert.True(at.xMin >= board.xMin && at.xMax <= board.xMax, $"{at} beside {board}");
+            Assert.False(at.Overlaps(w.Spawner.ShapeIn(1)!.transform.WorldBounds()));
+            if (play.rotatePowerObj.activeInHierarchy) Assert.False(at.Overlaps(play.rotatePowerObj.transform.WorldBounds()));
+        }
+
+        // Step one: nothing until a key; the mouse hides it again, the next key brings it back.
+        Assert.Null(hint.Shown);
+        Keys(w, GameKey.Digit2);
+        Shows(TutorialKeyHint.Step1);
+        Click();
+        Assert.Null(hint.Shown);
+        Assert.DoesNotContain(TutorialKeyHint.Step1, Texts());
+        w.Seconds(0.4); // the shape the click took from the keys goes home
+        Keys(w, GameKey.Digit2);
+        Shows(TutorialKeyHint.Step1);
+        Steer(w, 3, 4);
+        Keys(w, GameKey.Enter);
+        w.Seconds(1.8);
+
+        // Step two, a fresh play screen: the keys were used last, so its own text shows at once.
+        Assert.Equal(2, GameDataManager.tutorial_No);
+        Shows(TutorialKeyHint.Step2);
+        Click();
+        Assert.Null(hint.Shown);
+        Keys(w, GameKey.Tab);
+        Shows(TutorialKeyHint.Step2);
+        Keys(w, GameKey.Enter, GameKey.Digit2, GameKey.R);
+        w.Seconds(0.5);
+        Keys(w, GameKey.Digit2);
+        w.Seconds(0.3);
+        Shows(TutorialKeyHint.Step2);
+        Steer(w, 4, 4);
+        Keys(w, GameKey.Enter);
+        w.Seconds(1.8);
+
+        Assert.Equal(3, GameDataManager.tutorial_No);
+        Shows(TutorialKeyHint.Step3);
+        Keys(w, GameKey.Digit2);
+        Shows(TutorialKeyHint.Step3);
+        Keys(w, GameKey.S);
+        // Done: the hint goes with the tutorial, and the next game has none.
+        Assert.True(GameDataManager.is_Tutorial_Showed);
+        Assert.Null(hint.Shown);
+        w.Seconds(2.5);
+        Keys(w, GameKey.Tab);
+        Assert.Null(hint.Shown);
+    }
+
     private static object? DumpMember(PlayWorld w, string name) => GameProbe.Get(w.Engine)!.Member(name);
 
     private static PlayWorld Game(bool testShapes = true)

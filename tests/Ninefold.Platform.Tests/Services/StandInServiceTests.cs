@@ -155,7 +155,7 @@ public sealed class StandInServiceTests
         }
     }
 
-    /// <summary>Every game over vibrates and loads an ad: hours of play must not keep every call.</summary>
+    /// <summary>Every cleared line vibrates and every game loads ads: hours of play must not keep every call.</summary>
     [Theory]
     [InlineData("vibration")]
     [InlineData("ads")]

@@ -36,7 +36,7 @@ public static class AdPanelCheck
             long memoryAfter = Settled();
             int objectsAfter = Count(engine);
             int calls = ads.Calls.Count;
-            // The stand-in's record of calls (kept for tests and scripts) is the one thing that grows.
+            // The stand-in's record of its latest calls (kept for tests and scripts) fills up to its bound.
             ads.ClearCalls();
             long memoryCleared = Settled();
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -190,7 +190,11 @@ internal static class GameLauncher
 
         if (options.Autoplay is { } games)
         {
-            var report = new AutoplayRunner(engine, new ScriptFrames(host, engine)).Run(games, out var problem);
+            var runner = new AutoplayRunner(engine, new ScriptFrames(host, engine))
+            {
+                AfterGame = AutoplayMemoryReport.From(Environment.GetEnvironmentVariable, engine, error),
+            };
+            var report = runner.Run(games, out var problem);
             if (report is null || problem is not null)
             {
                 error.WriteLine($"error: {problem}");

@@ -15,6 +15,9 @@ public sealed class AutoplayRunner(Engine engine, IScriptFrames frames)
 
     public const string NeedsPlayField = "autoplay needs the play field";
 
+    /// <summary>Called with the number of games played after each game over (the host's memory figures hook here).</summary>
+    public Action<int>? AfterGame { get; init; }
+
     /// <summary>Null with <paramref name="problem"/> set when the game cannot be autoplayed.</summary>
     public AutoplayReport? Run(int games, out string? problem)
     {
@@ -48,6 +51,7 @@ public sealed class AutoplayRunner(Engine engine, IScriptFrames frames)
                 played++;
                 total += player.Score;
                 best = Math.Max(best, player.Score);
+                AfterGame?.Invoke(played);
                 if (played < games) { player.StartNewGame(); Frame(); }
                 idleSince = engine.Time.timeAsDouble;
                 continue;

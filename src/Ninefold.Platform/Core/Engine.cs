@@ -447,6 +447,23 @@ public sealed class Engine
     /// <summary>Behaviours in hierarchy order.</summary>
     public IReadOnlyList<Behaviour> BehavioursInOrder { get { RefreshLists(); return updateList; } }
 
+    /// <summary>Counts of the live tree and of every list the engine steps.</summary>
+    public EngineCensus Census()
+    {
+        RefreshLists();
+        int objects = 0, components = 0;
+        void Walk(GameObject o)
+        {
+            objects++;
+            components += o.components.Count;
+            foreach (var c in o.children) Walk(c);
+        }
+        foreach (var r in roots) Walk(r);
+        return new EngineCensus(objects, components, updateList.Count, graphics.Count, colliders.Count, layouts.Count,
+            steppers.Count, Lifecycle.PendingStartCount, Scheduler.Count, Coroutines.Count, Tweens.Count,
+            Physics.TouchingCount, loggers.Count, Resources.CachedCount, Services.MainThread.PendingCount);
+    }
+
     // ---- guarded calls into game code ----
 
     internal void Guard(Behaviour b, Action<Behaviour> hook)

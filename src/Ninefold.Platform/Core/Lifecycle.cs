@@ -11,6 +11,8 @@ internal sealed class Lifecycle
 
     public Lifecycle(Engine engine) => this.engine = engine;
 
+    public int PendingStartCount => pendingStart.Count;
+
     public void BeginBuild() => buildDepth++;
 
     public void EndBuild()

@@ -14,6 +14,8 @@ public sealed class Physics2D
 
     internal Physics2D(Engine engine) => this.engine = engine;
 
+    internal int TouchingCount => touching.Count;
+
     /// <summary>
     /// The collider at a world point. A zero direction makes it a point query; otherwise the
     /// first collider along the segment (sampled finely) is returned.

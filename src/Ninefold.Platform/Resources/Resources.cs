@@ -27,6 +27,9 @@ public sealed class Resources
 
     public string Root => root;
 
+    /// <summary>Resources and sheets held in the cache.</summary>
+    public int CachedCount => cache.Count + sheets.Count;
+
     public T? Load<T>(string path) where T : class
     {
         var key = typeof(T).Name + ":" + path;

@@ -22,7 +22,7 @@ public sealed class SandboxStore : IPurchaseService
 
     private readonly Engine engine;
     private readonly NetworkSwitch network;
-    private readonly List<string> calls = new();
+    private readonly RecentRecord<string> calls = new();
     private List<ProductInfo> products = new();
     private SandboxStoreLayer? layer;
     private Action<PurchaseResult>? pendingCompleted;
@@ -46,7 +46,7 @@ public sealed class SandboxStore : IPurchaseService
     /// <summary>The open confirm dialog, or null.</summary>
     public GameObject? Dialog => layer is not null && layer.dialog.Exists() ? layer.dialog : null;
 
-    /// <summary>Every call in order ("Initialise(a, b)", "Purchase(a)", "Approve(a)", ...).</summary>
+    /// <summary>The latest calls in order ("Initialise(a, b)", "Purchase(a)", "Approve(a)", ...).</summary>
     public IReadOnlyList<string> Calls => calls;
 
     /// <summary>The price as the store shows it: US dollars, two decimals.</summary>

@@ -4,7 +4,7 @@ namespace Ninefold.Platform;
 public sealed class StandInAppLauncher : StandInService, IAppLauncher
 {
     private readonly HashSet<string> installed = new(StringComparer.Ordinal);
-    private readonly List<string> launched = new();
+    private readonly RecentRecord<string> launched = new();
 
     public IReadOnlyList<string> Launched => launched;
 

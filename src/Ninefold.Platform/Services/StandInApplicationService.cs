@@ -6,8 +6,8 @@ namespace Ninefold.Platform;
 /// </summary>
 public sealed class StandInApplicationService(string persistentDataPath, NetworkSwitch? network = null) : StandInService, IApplicationService
 {
-    private readonly List<string> openedUrls = new();
-    private int drained;
+    private readonly RecentRecord<string> openedUrls = new();
+    private readonly RecentRecord<string> undrained = new();
 
     public string ProductName { get; set; } = AppIdentity.ProductName;
 
@@ -23,14 +23,14 @@ public sealed class StandInApplicationService(string persistentDataPath, Network
 
     public DeviceKind DeviceKind { get; set; } = DeviceKind.Desktop;
 
-    /// <summary>Links that a real system would have opened: allowed by the policy while available.</summary>
+    /// <summary>The latest links that a real system would have opened: allowed by the policy while available.</summary>
     public IReadOnlyList<string> OpenedUrls => openedUrls;
 
     /// <summary>Links opened since the previous call (what a script's dump reports).</summary>
     public IReadOnlyList<string> DrainOpenedUrls()
     {
-        var fresh = openedUrls.GetRange(drained, openedUrls.Count - drained);
-        drained = openedUrls.Count;
+        var fresh = undrained.ToArray();
+        undrained.Clear();
         return fresh;
     }
 
@@ -41,6 +41,7 @@ public sealed class StandInApplicationService(string persistentDataPath, Network
         Record($"OpenUrl({url})");
         if (!Available || !UrlPolicy.IsAllowed(url)) return false;
         openedUrls.Add(url);
+        undrained.Add(url);
         return true;
     }
 

@@ -13,7 +13,7 @@ public sealed class StandInPurchaseService(MainThreadQueue queue, NetworkSwitch?
 
     private readonly Dictionary<string, string> prices = new(StringComparer.Ordinal);
     private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
-    private readonly List<string> purchased = new();
+    private readonly RecentRecord<string> purchased = new();
     private List<ProductInfo> products = new();
 
     public bool IsInitialised { get; private set; }

@@ -6,7 +6,7 @@ namespace Ninefold.Platform;
 /// </summary>
 public sealed class StandInShareService(IClipboard clipboard) : StandInService, IShareService
 {
-    private readonly List<(string Text, string Title)> shared = new();
+    private readonly RecentRecord<(string Text, string Title)> shared = new();
 
     public bool IsAvailable => Available;
 

@@ -105,4 +105,95 @@ public sealed class StandInServiceTests
     [InlineData(false, true, false)]
     public void TheSwitchFollowsTheSystemUnlessForced(bool? forced, bool system, bool reachable) =>
         Assert.Equal(reachable, new NetworkSwitch(() => system) { Forced = forced }.IsReachable);
+
+    /// <summary>One stand-in, the call that makes it record, and every record it keeps.</summary>
+    private sealed record Recorder(Action<int> Call, Func<IEnumerable<System.Collections.ICollection>> Records, Func<object?> Newest);
+
+    private Recorder Make(string service)
+    {
+        switch (service)
+        {
+            case "vibration":
+            {
+                var v = new StandInVibrationService();
+                return new(i => v.Vibrate(i), () => [v.Calls.ToList(), v.Pulses.ToList()], () => v.Pulses[^1]);
+            }
+            case "ads":
+            {
+                var ads = new StandInAdvertisingService(new Platform.Engine());
+                return new(i => ads.LoadInterstitial($"unit{i}"), () => [ads.Calls.ToList()], () => ads.Calls[^1]);
+            }
+            case "launcher":
+            {
+                var l = new StandInAppLauncher();
+                return new(i => { l.Install($"app{i}"); l.Launch($"app{i}"); }, () => [l.Calls.ToList(), l.Launched.ToList()], () => l.Launched[^1]);
+            }
+            case "share":
+            {
+                var share = new StandInShareService(new StandInClipboard());
+                return new(i => share.ShareText($"text{i}", "Share"), () => [share.Calls.ToList(), share.Shared.ToList()], () => share.Shared[^1].Text);
+            }
+            case "application":
+            {
+                var app = new StandInApplicationService("/data");
+                return new(i => app.OpenUrl($"https://ninefold.io/{i}"), () => [app.Calls.ToList(), app.OpenedUrls.ToList(), app.DrainOpenedUrls().ToList()], () => app.OpenedUrls[^1]);
+            }
+            case "purchases":
+            {
+                var shop = new StandInPurchaseService(queue);
+                shop.Initialise([new("p", ProductKind.Consumable)], _ => { });
+                queue.RunPending();
+                return new(i => { shop.Purchase("p", _ => { }); shop.Purchase($"q{i}", _ => { }); queue.RunPending(); }, () => [shop.Calls.ToList(), shop.Purchased.ToList()], () => shop.Calls[^1]);
+            }
+            case "sandbox store":
+            {
+                var engine = new Platform.Engine();
+                var store = new SandboxStore(engine);
+                return new(i => { store.Purchase($"p{i}", _ => { }); engine.Services.MainThread.RunPending(); }, () => [store.Calls.ToList()], () => store.Calls[^1]);
+            }
+            default: throw new ArgumentOutOfRangeException(nameof(service));
+        }
+    }
+
+    /// <summary>Every cleared line vibrates and every game loads ads: hours of play must not keep every call.</summary>
+    [Theory]
+    [InlineData("vibration")]
+    [InlineData("ads")]
+    [InlineData("launcher")]
+    [InlineData("share")]
+    [InlineData("application")]
+    [InlineData("purchases")]
+    [InlineData("sandbox store")]
+    public void RecordsKeepTheNewestCallsOnly(string service)
+    {
+        var r = Make(service);
+        r.Call(0);
+        var newest = r.Newest();
+        const int calls = RecentRecord<string>.DefaultCapacity * 4;
+        for (int i = 1; i <= calls; i++) r.Call(i);
+
+        Assert.All(r.Records(), list => Assert.InRange(list.Count, 1, RecentRecord<string>.DefaultCapacity));
+        Assert.NotEqual(newest, r.Newest());
+        var again = r.Newest();
+        r.Call(calls + 1);
+        Assert.NotEqual(again, r.Newest());
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 1 })]
+    [InlineData(3, new[] { 1, 2, 3 })]
+    [InlineData(5, new[] { 3, 4, 5 })]
+    [InlineData(7, new[] { 5, 6, 7 })]
+    public void ARecentRecordKeepsTheNewestInOrder(int added, int[] kept)
+    {
+        var r = new RecentRecord<int>(3);
+        for (int i = 1; i <= added; i++) r.Add(i);
+        Assert.Equal(kept, r.ToArray());
+        Assert.Equal(kept[^1], r[r.Count - 1]);
+        Assert.Equal(added, r.Total);
+
+        r.Clear();
+        r.Add(9);
+        Assert.Equal([9], r.ToArray());
+    }
 }

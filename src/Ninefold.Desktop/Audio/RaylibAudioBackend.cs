@@ -193,9 +193,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private bool gamePaused;
 
-    /// <summary>Whether the music is held back (the window is in the background).</summary>
-    public bool MusicHeld => musicHeld;
-
     /// <summary>Pauses everything while a full-screen ad holds the game; music held for the background stays held.</summary>
     public void SetPaused(bool paused)
     {

@@ -84,12 +84,17 @@ internal sealed class SceneRenderer : IDisposable
     private static float AncestorAlpha(GameObject o)
     {
         float a = 1f;
-        for (var p = o.parent; p is not null; p = p.parent)
-        {
-            var comps = p.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is CanvasGroup { enabled: true } g) a *= g.alpha;
-        }
+        for (var p = o.parent; p is not null; p = p.parent) a *= GroupAlpha(p);
+        return a;
+    }
+
+    /// <summary>The opacity the object's own enabled canvas groups give its subtree.</summary>
+    private static float GroupAlpha(GameObject o)
+    {
+        float a = 1f;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup { enabled: true } g) a *= g.alpha;
         return a;
     }
 
@@ -119,10 +124,9 @@ internal sealed class SceneRenderer : IDisposable
         if (!o.activeSelf || o.IsDestroyed) return;
         // Drawn in the last pass instead.
         if (o.drawOnTop && !overlay) return;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasGroup { enabled: true } g) groupAlpha *= g.alpha;
+        groupAlpha *= GroupAlpha(o);
         if (groupAlpha <= 0) return;
+        var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

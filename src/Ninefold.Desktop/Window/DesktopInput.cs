@@ -29,9 +29,6 @@ internal sealed class DesktopInput : IDisposable
         if (!hooked) log.LogInformation("Mouse buttons are read once a frame, so a click shorter than a frame may be missed: {Reason}", why);
     }
 
-    /// <summary>Whether every button transition is heard, rather than the state once a frame.</summary>
-    public bool HearsEveryTransition => hooked;
-
     public bool PointerDown => latch.IsDown;
 
     /// <summary>Keys held down long enough to repeat: moving the focus or a held shape on.</summary>

@@ -22,8 +22,6 @@ internal sealed partial class FramePacer
         this.period = period;
     }
 
-    public double Period => period;
-
     /// <summary>Waits until one period (or <paramref name="slower"/> periods) after the previous frame's deadline.</summary>
     public void Wait(int slower = 1)
     {
@@ -39,14 +37,17 @@ internal sealed partial class FramePacer
         Sleep(deadline - now);
     }
 
+    // Set once the C library's sleep is found missing, so no frame tries it again.
+    private static bool noNanoSleep = !OperatingSystem.IsLinux();
+
     private static void Sleep(double seconds)
     {
-        if (OperatingSystem.IsLinux())
+        if (!noNanoSleep)
         {
             var ts = new TimeSpec { seconds = (nint)seconds, nanoseconds = (nint)((seconds - Math.Floor(seconds)) * 1e9) };
             // An interrupted sleep just ends the wait early; the next deadline keeps the rate.
             try { NanoSleep(in ts, 0); return; }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { noNanoSleep = true; }
         }
 #pragma warning disable RS0030 // the host may block its own loop; the game's frame does not
         Thread.Sleep(TimeSpan.FromSeconds(seconds));

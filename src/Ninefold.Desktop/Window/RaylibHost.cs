@@ -113,17 +113,6 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// <summary>True while a screenshot asked for has not been written yet.</summary>
     public bool ScreenshotPending => pendingShot is not null;
 
-    /// <summary>Frames run and frames of them drawn so far.</summary>
-    public (long run, long drawn) FrameCounts => (framesRun, framesDrawn);
-
-    /// <summary>The window is in the background (unfocused or minimised): nothing is drawn.</summary>
-    public bool InBackground => paused;
-
-    public void RunUntilClosed()
-    {
-        while (!CloseRequested) RunFrame();
-    }
-
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -231,8 +220,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// <summary>F11 from the window or a script's <c>key f11</c>, after the frame that saw it.</summary>
     private void HandleFullScreenKey()
     {
-        foreach (var k in engine.Input.Keys)
-            if (k.Key == GameKey.F11) { ToggleFullScreen(); return; }
+        // Indexed: a foreach over the read-only list would allocate on every frame.
+        var keys = engine.Input.Keys;
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i].Key == GameKey.F11) { ToggleFullScreen(); return; }
     }
 
     private void ToggleFullScreen()

@@ -82,7 +82,7 @@ public sealed partial class GamePlayManager
         }
         if (FindLines(rows, columns, boxes) is { } found)
         {
-            StartCoroutine(Clearing(found.rows, found.columns, found.segments));
+            StartCoroutine(BreakAllCompletedLines(found.rows, found.columns, found.segments, cells.Count));
         }
         else
         {
@@ -102,7 +102,7 @@ public sealed partial class GamePlayManager
         var all = Enumerable.Range(0, 9).ToList();
         var boxes = Enumerable.Range(1, 9).ToList();
         if (FindLines(all, all, boxes) is { } found)
-            StartCoroutine(Clearing(found.rows, found.columns, found.segments));
+            StartCoroutine(BreakAllCompletedLines(found.rows, found.columns, found.segments, 0));
     }
 
     private (List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments)? FindLines(
@@ -130,11 +130,8 @@ public sealed partial class GamePlayManager
     internal bool IsClearing => clearing > 0 || droppedCells.Count > 0;
     private int clearing;
 
-    public IEnumerator BreakAllCompletedLines(List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments, int placedBlocks) =>
-        Clearing(rows, columns, segments);
-
     /// <summary>The clearing sequence: every step is timed from the start of the rows, not from the step before.</summary>
-    private IEnumerator Clearing(List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments)
+    public IEnumerator BreakAllCompletedLines(List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments, int placedBlocks)
     {
         clearing++;
         try

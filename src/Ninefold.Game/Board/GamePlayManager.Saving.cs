@@ -14,7 +14,7 @@ public sealed partial class GamePlayManager
     /// <summary>Restores the saved board, finishes a line search the save came before, and keeps the save current.</summary>
     private static void RestoreSavedGame()
     {
-        bool restored = GameDataManager.LoadSavedBoard();
+        bool restored = GameDataManager.Load_Saved_Game_Cell_Data();
         var screen = GameplayScreenController.inst;
         var manager = screen.Exists() ? screen!.GetComponent<GamePlayManager>() : null;
         if (manager is null) return;

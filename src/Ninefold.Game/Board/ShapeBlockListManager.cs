@@ -14,9 +14,6 @@ public sealed class ShapeBlockListManager
 
     public readonly List<ShapeBlockCell> ShapeBlocks = new();
 
-    /// <summary>Why the list cannot deal shapes, or null when it can.</summary>
-    public string? Problem { get; private set; }
-
     /// <summary>Where the shape list lives among the resources.</summary>
     public const string ResourcePath = "Data/Shapes";
 
@@ -34,9 +31,10 @@ public sealed class ShapeBlockListManager
     {
         var log = engine.GetLogger(nameof(ShapeBlockListManager));
         var list = new ShapeBlockListManager();
+        string? problem = null;
         if (json is null)
         {
-            list.Problem = $"The shape list {source} is missing.";
+            problem = $"The shape list {source} is missing.";
         }
         else
         {
@@ -44,15 +42,15 @@ public sealed class ShapeBlockListManager
             catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
             {
                 list.ShapeBlocks.Clear();
-                list.Problem = $"The shape list {source} cannot be read: {ex.Message}";
+                problem = $"The shape list {source} cannot be read: {ex.Message}";
             }
         }
-        if (list.Problem is null && list.ShapeBlocks.Count == 0) list.Problem = $"The shape list {source} holds no shapes.";
-        if (list.Problem is null && list.ShapeBlocks.All(s => s.spawnProbability < 1))
-            list.Problem = $"Every shape in {source} has a weight below 1, so no shape can be dealt.";
-        if (list.Problem is null) return list;
-        log.LogError("{Problem}", list.Problem);
-        throw new ShapeListException(list.Problem);
+        if (problem is null && list.ShapeBlocks.Count == 0) problem = $"The shape list {source} holds no shapes.";
+        if (problem is null && list.ShapeBlocks.All(s => s.spawnProbability < 1))
+            problem = $"Every shape in {source} has a weight below 1, so no shape can be dealt.";
+        if (problem is null) return list;
+        log.LogError("{Problem}", problem);
+        throw new ShapeListException(problem);
     }
 
     /// <summary>Builds the list from JSON text (also used by tests with their own lists).</summary>

@@ -76,8 +76,7 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
         GameDataManager.dailyChallenge_SavedDatas.Remove(name);
         GameDataManager.Update_DailyChallenge_Data();
         // Only the board lists: an endless game saved before the challenge stays resumable.
-        GameDataManager.all_Cell_List.Clear();
-        GameDataManager.cellList_BoxWise.Clear();
+        GameDataManager.Clear_Board_Lists();
         buttons.interactable = true;
         buttons.TweenAlpha(1f, 0.25f);
     }

@@ -121,7 +121,6 @@ internal sealed class KeyShapeHold
                 engine.Input.ReleaseVirtual();
                 Clear();
                 break;
-            case GameKey.Back: Cancel(); break;
         }
     }
 

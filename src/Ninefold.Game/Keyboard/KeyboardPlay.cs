@@ -62,7 +62,8 @@ public sealed class KeyboardPlay : IKeyHandler
             focus.Refresh();
             foreach (var key in keys) OnKey(key);
         }
-        UpdateRing();
+        // A frame with keys refreshed the focus list already, and again after any press.
+        UpdateRing(refreshed: keys.Count > 0);
         hint.Update();
     }
 
@@ -79,7 +80,8 @@ public sealed class KeyboardPlay : IKeyHandler
             hold.Cancel();
             return;
         }
-        if (hold.Handle(key, PlayFieldReachable())) return;
+        // While a shape is held the keys are its own; only then is the board's reach not asked.
+        if (hold.Handle(key, hold.Active || PlayFieldReachable())) return;
         switch (key.Key)
         {
             case GameKey.Tab: focus.Move(!key.Shift); break;
@@ -97,7 +99,7 @@ public sealed class KeyboardPlay : IKeyHandler
         }
     }
 
-    private void UpdateRing()
+    private void UpdateRing(bool refreshed)
     {
         if (!engine.Input.KeyboardInUse)
         {
@@ -107,7 +109,7 @@ public sealed class KeyboardPlay : IKeyHandler
         }
         if (focus.Focused is null) { ring.Hide(); return; }
         // Screens open, close and move under the focus: keep it only while it stays reachable.
-        focus.Refresh();
+        if (!refreshed) focus.Refresh();
         if (focus.Focused is { } b) ring.Show(b);
         else ring.Hide();
     }

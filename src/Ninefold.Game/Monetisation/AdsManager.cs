@@ -220,9 +220,9 @@ public sealed class AdsManager : Behaviour
                 if (gm is null) break;
                 if (gm.shopScreen.Exists())
                 {
-                    GameDataManager.Store.SetInt(IapWatchVideoCountKey, GameDataManager.Store.GetInt(IapWatchVideoCountKey, 5) - 1);
+                    GameDataManager.iapWatchVideoCount--;
                     gm.shopScreen!.GetComponentInChildren<IShopFreeCoins>()?.FreeCoinsBtn_TextSetup();
-                    GameDataManager.coins += GameDataManager.rewardVideoCoin;
+                    GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, GameDataManager.rewardVideoCoin);
                     gm.GiveCoins_Overlay(GameDataManager.rewardVideoCoin, true);
                 }
                 else if (GameplayScreenController.inst is { } screen && screen.Exists())
@@ -239,6 +239,4 @@ public sealed class AdsManager : Behaviour
                 break;
         }
     }
-
-    internal const string IapWatchVideoCountKey = "IapWatchVideoCount";
 }

@@ -25,7 +25,7 @@ public sealed class DailyRewardScreenController : ListedScreen, IDailyRewardClai
     private bool opened;
 
     /// <summary>Today's local date as the stored dates are written.</summary>
-    public static string Today(Engine engine) => engine.Clock.LocalNow().ToString(DateFormat, CultureInfo.InvariantCulture);
+    public static string Today(Engine engine) => GameDataManager.Today(engine);
 
     /// <summary>The cycle day, 1 to 7, of a claimed-day count; any stored count gives a day of the strip.</summary>
     public static int CycleDay(int count)

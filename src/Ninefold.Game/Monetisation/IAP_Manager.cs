@@ -69,14 +69,10 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
     protected override void OnEnable()
     {
         gameManager = GameManager.inst;
-        // No banner over the shop; it comes back when the shop closes.
-        AdsManager.inst?.DestroyBanner();
-        if (gameManager is not null && !gameManager.active_Screen_List.Contains(gameObject)) gameManager.active_Screen_List.Add(gameObject);
     }
 
     protected override void Start()
     {
-        GameManager.ContentSizeFitterText(coinText, 120);
         loadingText.SetActive(true);
         storeListContent.gameObject.SetActive(false);
         if (Online) InitilizitionIAP();
@@ -84,12 +80,6 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
         OnProductPurchased += OnProductPurchases;
         Setup_CoinsText();
         FreeCoinsBtn_TextSetup();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!Engine.QuitRequested) AdsManager.inst?.LoadBannerView();
-        base.OnDestroy();
     }
 
     public void InitilizitionIAP()

@@ -30,6 +30,7 @@ internal static class ShopTemplate
         Sprite? Shop(string n) => res.Load<Sprite>("Sprites/Common_UI/Shop/" + n);
         var (root, panel) = Popup.Make(parent, "ShopScreen", new Vector2(1000, 1600), dim: 0.7f);
         var shop = root.AddComponent<IAP_Manager>();
+        root.AddComponent<BannerFreeScreen>();
         shop.productsInfos = CoinPacks.ProductList();
         var looks = root.AddComponent<ShopLooks>();
         looks.panel = panel.GetComponent<Image>()!;

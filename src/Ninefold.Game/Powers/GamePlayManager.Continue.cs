@@ -32,9 +32,7 @@ public sealed partial class GamePlayManager
             for (int c = 0; c < 9; c++) row.Add(GridGenerationManager.CellAt(r, c)!);
             lines.Add(row);
         }
-        var stamps = Claim(lines);
-        double start = Engine.Time.timeAsDouble;
-        for (int i = 0; i < lines.Count; i++) StartCoroutine(ClearLine(lines[i], stamps[i], start));
+        foreach (var line in lines) StartCoroutine(BreakThisLine(line));
         if (ShapeBlockSpawner.inst.Exists()) ShapeBlockSpawner.inst!.CheckOnBoardShapeStatus();
     }
 }

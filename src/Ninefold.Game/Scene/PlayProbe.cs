@@ -71,20 +71,8 @@ internal sealed class PlayProbe : IGameProbe
         string interstitial, video;
         if (service is StandInAdvertisingService standIn)
         {
-            interstitial = standIn.InterstitialState switch
-            {
-                StandInAdvertisingService.SlotState.Loading => "loading",
-                StandInAdvertisingService.SlotState.Loaded => "loaded",
-                StandInAdvertisingService.SlotState.Showing => "showing",
-                _ => "none",
-            };
-            video = standIn.RewardedVideoState switch
-            {
-                StandInAdvertisingService.SlotState.Loading => "loading",
-                StandInAdvertisingService.SlotState.Loaded => "ready",
-                StandInAdvertisingService.SlotState.Showing => "showing",
-                _ => "none",
-            };
+            interstitial = Slot(standIn.InterstitialState, "loaded");
+            video = Slot(standIn.RewardedVideoState, "ready");
         }
         else
         {
@@ -94,6 +82,14 @@ internal sealed class PlayProbe : IGameProbe
         var type = AdsManager.inst?.rewardType;
         return new AdsMember(service.IsBannerVisible, interstitial, video, string.IsNullOrEmpty(type) ? null : type);
     }
+
+    private static string Slot(StandInAdvertisingService.SlotState state, string loaded) => state switch
+    {
+        StandInAdvertisingService.SlotState.Loading => "loading",
+        StandInAdvertisingService.SlotState.Loaded => loaded,
+        StandInAdvertisingService.SlotState.Showing => "showing",
+        _ => "none",
+    };
 
     /// <summary>The store as the shop sees it; the open confirm dialog's product is the purchase in flight.</summary>
     private IapMember? Iap()

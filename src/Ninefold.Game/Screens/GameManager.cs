@@ -65,8 +65,7 @@ public sealed partial class GameManager : Behaviour
         // its whole destroyed tree. Only the last entry is ever read on its own (the back key), and
         // the new copy becomes the last, so dropping the dead ones changes nothing but memory.
         active_Screen_List.RemoveAll(s => !s.Exists());
-        // The shop enters itself as it wakes, inside the copy; it is listed once.
-        if (!active_Screen_List.Contains(copy)) active_Screen_List.Add(copy);
+        active_Screen_List.Add(copy);
         return copy;
     }
 

@@ -44,22 +44,21 @@ internal static class ButtonFinder
     /// <summary>The screen point at the button's centre, checked to reach the button as a player's click would.</summary>
     public static Vector2 ClickPoint(Engine engine, Button button)
     {
-        var rt = button.transform;
-        var centre = rt.TransformPoint(rt.rect.center);
-        var screen = engine.Camera.WorldToScreen(centre);
-        var hit = engine.Input.Raycast(screen);
-        for (var o = hit; o is not null; o = o.parent)
-            if (o == button.gameObject) return screen;
+        if (Reaches(engine, button, out var screen, out var hit)) return screen;
         string where = string.Create(CultureInfo.InvariantCulture, $"({screen.X:0}, {screen.Y:0})");
         throw new ScriptStepException(hit is null
             ? $"the '{button.name}' button catches no pointer at its centre {where}"
             : $"the '{button.name}' button is covered by '{hit.name}' at {where}");
     }
 
-    internal static bool Reaches(Engine engine, Button button)
+    internal static bool Reaches(Engine engine, Button button) => Reaches(engine, button, out _, out _);
+
+    /// <summary>Whether a click at the button's centre lands on the button; where that is, and what it hits.</summary>
+    private static bool Reaches(Engine engine, Button button, out Vector2 screen, out GameObject? hit)
     {
         var rt = button.transform;
-        var hit = engine.Input.Raycast(engine.Camera.WorldToScreen(rt.TransformPoint(rt.rect.center)));
+        screen = engine.Camera.WorldToScreen(rt.TransformPoint(rt.rect.center));
+        hit = engine.Input.Raycast(screen);
         for (var o = hit; o is not null; o = o.parent)
             if (o == button.gameObject) return true;
         return false;
@@ -73,8 +72,17 @@ internal static class ButtonFinder
         if (!graphic.isActiveAndEnabled) return false;
         if (graphic.EffectiveAlpha() > 0) return true;
         // A clear hit area under a visible caption or icon is a button the player sees.
-        foreach (var g in b.gameObject.GetComponentsInChildren<Graphic>())
-            if (g != graphic && g.isActiveAndEnabled && g.EffectiveAlpha() > 0) return true;
+        return AnyVisibleGraphic(b.gameObject, graphic);
+    }
+
+    // Walks the subtree without building a list: the focus ring asks this every frame.
+    private static bool AnyVisibleGraphic(GameObject o, Graphic except)
+    {
+        var g = o.GetComponent<Graphic>();
+        if (g is not null && g != except && g.isActiveAndEnabled && g.EffectiveAlpha() > 0) return true;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].activeSelf && AnyVisibleGraphic(children[i], except)) return true;
         return false;
     }
 

@@ -52,7 +52,6 @@ public sealed class EarnScreenManager : ListedScreen
     {
         if (opened) return;
         opened = true;
-        AdsManager.inst?.DestroyBanner();
         var root = transform;
         gameContent = root.GetChild(0).GetChild(0).GetChild(0).GetChild(0).gameObject;
         socialShareObj = root.GetChild(0).GetChild(0).GetChild(0).GetChild(1).gameObject;
@@ -104,14 +103,15 @@ public sealed class EarnScreenManager : ListedScreen
         }
         Log.LogInformation("{Body}", Shortened(result.Text));
         // Only a usable list becomes today's copy, so a bad answer is asked for again next time.
-        if (GameAdList.Parse(result.Text, out string? problem) is null)
+        var list = GameAdList.Parse(result.Text, out string? problem);
+        if (list is null)
         {
             Log.LogError("The more-games list is not usable ({Problem})", problem);
             List_Ready();
             return;
         }
         GameDataManager.Store.SetString(JsonDataStringKey, result.Text);
-        Processjson(result.Text);
+        Show(list);
         GameDataManager.Store.SetString(OpenDateKey, Today());
     }
 
@@ -134,6 +134,11 @@ public sealed class EarnScreenManager : ListedScreen
             List_Ready();
             return;
         }
+        Show(list);
+    }
+
+    private void Show(GameAdList list)
+    {
         if (list.Incomplete > 0) Log.LogError("{Count} entries of the more-games list lack a name, description, icon or package and are left out", list.Incomplete);
         url = list.Url;
         foreach (var game in list.Games)
@@ -194,11 +199,10 @@ public sealed class EarnScreenManager : ListedScreen
     {
         request?.Cancel();
         request = null;
-        AdsManager.inst?.LoadBannerView();
         base.OnDestroy();
     }
 
-    internal string Today() => Engine.Clock.LocalNow().ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
+    internal string Today() => GameDataManager.Today(Engine);
 
     private static string Shortened(string text) => text.Length <= LoggedBodyLength ? text : text[..LoggedBodyLength] + "...";
 }

@@ -68,6 +68,7 @@ internal static class EarnScreenTemplate
         spinner.AddComponent<Rotator>().speed = 360;
 
         var m = root.AddComponent<EarnScreenManager>();
+        root.AddComponent<BannerFreeScreen>();
         m.loaderImage = spinner;
         m.entryTemplate = Entry;
         m.panelBg = panelBg;

@@ -118,5 +118,5 @@ public sealed class SocialShareButton : Behaviour
         if (GameDataManager.Store.HasKey(ShareKey)) SetUpButtonClickListner();
     }
 
-    private string Today() => Engine.Clock.LocalNow().ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
+    private string Today() => GameDataManager.Today(Engine);
 }

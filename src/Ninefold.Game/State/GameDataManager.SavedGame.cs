@@ -83,10 +83,8 @@ public sealed partial class GameDataManager
         else Store.DeleteKey(SavedCellDataKey);
     }
 
-    public static void Load_Saved_Game_Cell_Data() => LoadSavedBoard();
-
     /// <summary>Restores the board; true when it came from a saved game rather than a fresh start.</summary>
-    internal static bool LoadSavedBoard()
+    public static bool Load_Saved_Game_Cell_Data()
     {
         if (!is_Tutorial_Showed) return false;
         if (!is_Challenge_Playing)

@@ -12,6 +12,9 @@ public sealed partial class GameDataManager : Behaviour
 {
     public static GameDataManager? inst;
 
+    /// <summary>The local date as once-a-day rules store and compare it: "dd/MM/yyyy", slashes on every machine.</summary>
+    public static string Today(Engine engine) => engine.Clock.LocalNow().ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
+
     /// <summary>The store behind every accessor; set when the scene is built.</summary>
     internal static PreferenceStore Store = null!;
     internal static Engine? World;

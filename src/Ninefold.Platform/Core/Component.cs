@@ -23,6 +23,14 @@ public abstract class Component
     /// <summary>A visible property changed: the picture must be drawn again.</summary>
     internal void MarkSceneDirty() => owner?.Engine.MarkDirty();
 
+    /// <summary>Sets a visible property; only a real change marks the picture.</summary>
+    internal void SetVisible<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkSceneDirty();
+    }
+
     /// <summary>Called by the engine when the component is removed or its object destroyed.</summary>
     internal virtual void OnRemoved() { }
 

@@ -79,7 +79,10 @@ public sealed class Engine
     public int ExceptionCount { get; private set; }
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Frames per second the game asks for; -1 leaves it to the host. A window never runs faster than its display.</summary>
+    /// <summary>
+    /// Frames per second the game asks for; -1 asks nothing. Recorded only: the window paces its
+    /// frames to the display (vsync holds) and headless runs take fixed steps.
+    /// </summary>
     public int targetFrameRate { get; set; } = -1;
     public bool IsPaused { get; private set; }
     internal bool InEndOfFrame { get; private set; }
@@ -131,10 +134,7 @@ public sealed class Engine
             Scheduler.RunDue();
             Coroutines.RunTimed();
             Tweens.Step();
-        }
-        RunSteppers(overlay);
-        if (!held)
-        {
+            RunSteppers();
             try { Audio.Update(); }
             catch (Exception ex) { ReportException(null, ex); }
             Physics.StepTriggers();
@@ -197,7 +197,7 @@ public sealed class Engine
         updateSnapshot.Clear();
     }
 
-    private void RunSteppers(GameObject? overlay)
+    private void RunSteppers()
     {
         if (steppers.Count == 0) return;
         stepperSnapshot.Clear();
@@ -205,8 +205,7 @@ public sealed class Engine
         float dt = Time.deltaTime;
         foreach (var s in stepperSnapshot)
         {
-            if (s is Component c && (!c.Exists() || !c.gameObject.activeInHierarchy || !Inside(c, overlay))) continue;
-            if (overlay is not null && s is not Component) continue;
+            if (s is Component c && (!c.Exists() || !c.gameObject.activeInHierarchy)) continue;
             try { s.Step(dt); }
             catch (Exception ex) { ReportException(s as Component, ex); }
         }
@@ -223,7 +222,7 @@ public sealed class Engine
             if (!layouts[i].IsFitter && layouts[i].IsActive) layouts[i].Apply();
     }
 
-    private void EndFrame(bool held = false)
+    private void EndFrame(bool held)
     {
         InEndOfFrame = true;
         if (!held) Coroutines.RunEndOfFrame();

@@ -89,9 +89,10 @@ public sealed class SandboxStore : IPurchaseService
     {
         ArgumentNullException.ThrowIfNull(completed);
         calls.Add($"Purchase({productId})");
+        var product = GetProduct(productId);
         PurchaseFailureReason? failure =
             !IsInitialised ? PurchaseFailureReason.NotInitialised
-            : GetProduct(productId) is null ? PurchaseFailureReason.ProductUnavailable
+            : product is null ? PurchaseFailureReason.ProductUnavailable
             : PendingProductId is not null ? PurchaseFailureReason.ExistingPurchasePending
             : null;
         if (failure is not null)
@@ -102,7 +103,7 @@ public sealed class SandboxStore : IPurchaseService
         PendingProductId = productId;
         pendingCompleted = completed;
         var title = Catalogue.TryGetValue(productId, out var p) ? p.Title : productId;
-        Layer().Open(title, GetProduct(productId)!.LocalizedPriceText);
+        Layer().Open(title, product!.LocalizedPriceText);
     }
 
     /// <summary>Buy on the open dialog. False when none is open.</summary>

@@ -8,20 +8,8 @@ internal sealed class SandboxStoreLayer : Behaviour
 {
     internal SandboxStore store = null!;
     internal GameObject? dialog;
-    private readonly Queue<Action> due = new();
-
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/>, on the main loop.</summary>
-    public void After(float seconds, Action action)
-    {
-        due.Enqueue(action);
-        Invoke(RunNext, seconds);
-    }
-
-    // Delays are all the same length, so they fall due in the order they were asked.
-    private void RunNext()
-    {
-        if (due.Count > 0) due.Dequeue()();
-    }
+    public void After(float seconds, Action action) => Invoke(action, seconds);
 
     public void Open(string title, string price)
     {

@@ -338,6 +338,9 @@ public sealed class SqlitePreferenceStore : PreferenceStore
             // In WAL mode NORMAL survives a killed process; only a power loss may drop the last commits.
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+            // SQLite keeps a grown log file at its size when the log starts over; this cuts it back,
+            // so the size check that runs one checkpoint between commits sees the live log only.
+            Execute(connection, $"PRAGMA journal_size_limit = {MaxLogBytes}");
 
             if (fresh)
             {

@@ -10,12 +10,12 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private bool pressedV;
 
     public ButtonClickedEvent onClick { get; } = new();
-    public bool interactable { get => interactableV; set { if (interactableV != value) { interactableV = value; MarkSceneDirty(); } } }
+    public bool interactable { get => interactableV; set => SetVisible(ref interactableV, value); }
     /// <summary>The graphic tinted while pressed; the object's own image when not set.</summary>
-    public Graphic? targetGraphic { get => targetGraphicV; set { if (targetGraphicV != value) { targetGraphicV = value; MarkSceneDirty(); } } }
-    public Color pressedTint { get => pressedTintV; set { if (pressedTintV != value) { pressedTintV = value; MarkSceneDirty(); } } }
-    public Color disabledTint { get => disabledTintV; set { if (disabledTintV != value) { disabledTintV = value; MarkSceneDirty(); } } }
-    public bool IsPressed { get => pressedV; private set { if (pressedV != value) { pressedV = value; MarkSceneDirty(); } } }
+    public Graphic? targetGraphic { get => targetGraphicV; set => SetVisible(ref targetGraphicV, value); }
+    public Color pressedTint { get => pressedTintV; set => SetVisible(ref pressedTintV, value); }
+    public Color disabledTint { get => disabledTintV; set => SetVisible(ref disabledTintV, value); }
+    public bool IsPressed { get => pressedV; private set => SetVisible(ref pressedV, value); }
 
     protected override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 

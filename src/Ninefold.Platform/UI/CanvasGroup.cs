@@ -7,9 +7,9 @@ public sealed class CanvasGroup : Component
     private bool interactableV = true;
     private bool enabledV = true;
 
-    public float alpha { get => alphaV; set { if (alphaV != value) { alphaV = value; MarkSceneDirty(); } } }
+    public float alpha { get => alphaV; set => SetVisible(ref alphaV, value); }
     /// <summary>Buttons below look disabled while this is off.</summary>
-    public bool interactable { get => interactableV; set { if (interactableV != value) { interactableV = value; MarkSceneDirty(); } } }
+    public bool interactable { get => interactableV; set => SetVisible(ref interactableV, value); }
     public bool blocksRaycasts { get; set; } = true;
-    public bool enabled { get => enabledV; set { if (enabledV != value) { enabledV = value; MarkSceneDirty(); } } }
+    public bool enabled { get => enabledV; set => SetVisible(ref enabledV, value); }
 }

@@ -5,7 +5,7 @@ public abstract class Graphic : Behaviour
 {
     private Color colorV = Color.white;
 
-    public Color color { get => colorV; set { if (colorV != value) { colorV = value; MarkSceneDirty(); } } }
+    public Color color { get => colorV; set => SetVisible(ref colorV, value); }
 
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool raycastTarget { get; set; } = true;

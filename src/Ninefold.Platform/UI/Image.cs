@@ -12,14 +12,14 @@ public sealed class Image : Graphic
     private bool fillClockwiseV = true;
     private bool preserveAspectV;
 
-    public Sprite? sprite { get => spriteV; set { if (spriteV != value) { spriteV = value; MarkSceneDirty(); } } }
-    public ImageType type { get => typeV; set { if (typeV != value) { typeV = value; MarkSceneDirty(); } } }
-    public FillMethod fillMethod { get => fillMethodV; set { if (fillMethodV != value) { fillMethodV = value; MarkSceneDirty(); } } }
+    public Sprite? sprite { get => spriteV; set => SetVisible(ref spriteV, value); }
+    public ImageType type { get => typeV; set => SetVisible(ref typeV, value); }
+    public FillMethod fillMethod { get => fillMethodV; set => SetVisible(ref fillMethodV, value); }
     /// <summary>0 to 1: how much of the image a filled image shows.</summary>
-    public float fillAmount { get => fillAmountV; set { if (fillAmountV != value) { fillAmountV = value; MarkSceneDirty(); } } }
+    public float fillAmount { get => fillAmountV; set => SetVisible(ref fillAmountV, value); }
     /// <summary>Radial fills start at the top.</summary>
-    public bool fillClockwise { get => fillClockwiseV; set { if (fillClockwiseV != value) { fillClockwiseV = value; MarkSceneDirty(); } } }
-    public bool preserveAspect { get => preserveAspectV; set { if (preserveAspectV != value) { preserveAspectV = value; MarkSceneDirty(); } } }
+    public bool fillClockwise { get => fillClockwiseV; set => SetVisible(ref fillClockwiseV, value); }
+    public bool preserveAspect { get => preserveAspectV; set => SetVisible(ref preserveAspectV, value); }
 
     /// <summary>Sizes the rectangle to the sprite's pixels (one pixel, one layout unit).</summary>
     public void SetNativeSize()

@@ -28,12 +28,12 @@ public sealed class Text : Graphic
     public string text { get => textV; set { value ??= ""; if (textV != value) { textV = value; Invalidate(); } } }
     public int fontSize { get => fontSizeV; set { if (fontSizeV != value) { fontSizeV = value; Invalidate(); } } }
     public FontStyle fontStyle { get => styleV; set { if (styleV != value) { styleV = value; Invalidate(); } } }
-    public TextAnchor alignment { get => alignmentV; set { if (alignmentV != value) { alignmentV = value; MarkSceneDirty(); } } }
+    public TextAnchor alignment { get => alignmentV; set => SetVisible(ref alignmentV, value); }
     public bool resizeTextForBestFit { get => bestFitV; set { if (bestFitV != value) { bestFitV = value; Invalidate(); } } }
     public int resizeTextMinSize { get => minSizeV; set { if (minSizeV != value) { minSizeV = value; Invalidate(); } } }
     public int resizeTextMaxSize { get => maxSizeV; set { if (maxSizeV != value) { maxSizeV = value; Invalidate(); } } }
     public HorizontalWrapMode horizontalOverflow { get => hWrapV; set { if (hWrapV != value) { hWrapV = value; Invalidate(); } } }
-    public VerticalWrapMode verticalOverflow { get => vWrapV; set { if (vWrapV != value) { vWrapV = value; MarkSceneDirty(); } } }
+    public VerticalWrapMode verticalOverflow { get => vWrapV; set => SetVisible(ref vWrapV, value); }
     public float lineSpacing { get => lineSpacingV; set { if (lineSpacingV != value) { lineSpacingV = value; Invalidate(); } } }
     public bool supportRichText { get => richV; set { if (richV != value) { richV = value; Invalidate(); } } }
 

@@ -1,7 +1,7 @@
 namespace Ninefold.Platform;
 
 /// <summary>
-/// Purchase stand-in: knows every product it is initialised with (prices "$0.99" unless set),
+/// A plain purchase stand-in for the service tests (the game runs the sandbox store): knows every product it is initialised with (prices "$0.99" unless set),
 /// and every purchase succeeds unless the next is told to fail. Initialisation needs the network,
 /// as a real store's does. Completions are queued on the main loop.
 /// </summary>

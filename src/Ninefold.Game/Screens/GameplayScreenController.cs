@@ -69,6 +69,7 @@ public sealed partial class GameplayScreenController : Behaviour
 
     private void Present_Tutorial(GameManager gm)
     {
+        gm.Show_Template_Background();
         gm.Show_Hand_Guide();
         if (gm.handGuide.Exists()) gm.handGuide!.SetActive(true);
         gm.Play_Hand_Guid_Anim(false);
@@ -130,6 +131,8 @@ public sealed partial class GameplayScreenController : Behaviour
 
     public void Setup_Theme()
     {
+        // Every common piece first (crowns, plus signs, the coins on the price tags), then the named ones.
+        foreach (var image in gameObject.GetComponentsInChildren<Image>(true)) ThemeManager.Swap_Common_Sprite(image);
         Sprite? C(Image i) => ThemeManager.GetCommonSpriteByName(i.sprite?.name ?? "");
         var pill = C(settingBg);
         coinBg.sprite = pill;

@@ -55,7 +55,7 @@ public sealed class HomeScreen_Controller : Behaviour
         foreach (var path in new[] { "Theme/Label", "Shop/Label", "MoreGames/Label" })
             if (gameObject.Find(path)?.GetComponent<Text>() is { } caption) caption.color = ink;
         highScoreText.color = ink;
-        if (gameObject.Find("Logo")?.GetComponent<Image>() is { } logo) logo.sprite = ThemeManager.GetSpriteByName("logo");
+        if (gameObject.Find("Logo")?.GetComponent<Image>() is { } logo) logo.sprite = ThemeManager.GetSelectedThemeSprite("logo");
         // The challenge card takes the theme's panel colour and the ink that reads on it.
         if (gameObject.Find("DailyChallenge")?.GetComponent<Image>() is { } card) card.color = ThemeManager.Pick(tm.menuPanelColor);
         if (gameObject.Find("DailyChallenge/Title")?.GetComponent<Text>() is { } title) title.color = ThemeManager.Pick(tm.menuFontColor);
@@ -126,7 +126,7 @@ public sealed class HomeScreen_Controller : Behaviour
         Ui.Image(Ui.Node(settings, "Icon", Ui.Centre, new Vector2(0, 3), new Vector2(64, 64)), Common("settings_icon"), Color.white);
 
         var logo = Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 560), new Vector2(720, 320));
-        Ui.Image(logo, ThemeManager.GetSpriteByName("logo"));
+        Ui.Image(logo, ThemeManager.GetSelectedThemeSprite("logo"));
 
         var best = Ui.Node(root, "Best", Ui.Centre, new Vector2(0, 380), new Vector2(420, 80));
         Ui.Image(Ui.Node(best, "Crown", Ui.Centre, new Vector2(-110, 0), new Vector2(64, 64)), Common("crown_icon"), Ui.Hex("#F2B632"));

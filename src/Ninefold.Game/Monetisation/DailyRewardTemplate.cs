@@ -109,12 +109,15 @@ internal static class DailyRewardTemplate
         return item;
     }
 
-    /// <summary>The floating "+N" of a claim: rises from the icon and fades.</summary>
+    /// <summary>
+    /// The "+N" of a claim: it swells over the claimed day's icon and fades there, between the
+    /// day's name and its amount, clear of the subtitle above the strip.
+    /// </summary>
     public static GameObject RewardText(GameObject parent)
     {
-        var root = Ui.Node(parent, "RewardText", Ui.Centre, Vector2.Zero, new Vector2(360, 140));
-        Ui.Label(root, "Label", "+20", 100, Ui.Centre, Vector2.Zero, new Vector2(360, 140), Ui.Hex("#E8850C"), bold: true);
-        root.AddComponent<FloatingScore>();
+        var root = Ui.Node(parent, "RewardText", Ui.Centre, Vector2.Zero, new Vector2(300, 90));
+        Ui.Label(root, "Label", "+20", 64, Ui.Centre, Vector2.Zero, new Vector2(300, 90), Ui.Hex("#E8850C"), bold: true);
+        root.AddComponent<FloatingScore>().rise = 0;
         root.AddComponent<DestroyMe>().destroyTime = 1f;
         return root;
     }

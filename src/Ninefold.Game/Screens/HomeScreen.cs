@@ -144,10 +144,11 @@ public sealed class HomeScreen_Controller : Behaviour
         Ui.Button(calendarIcon, home.Open_DailyChallengeScreen_Btn_Click);
         Ui.Label(card, "Title", "Daily Challenge", 44, Ui.Centre, new Vector2(50, 34), new Vector2(420, 60), Popup.Ink, bold: true, align: TextAnchor.MiddleLeft);
         home.todayChallengeDataText = Ui.Label(card, "Date", "", 38, Ui.Centre, new Vector2(50, -30), new Vector2(420, 54), Popup.SoftInk, align: TextAnchor.MiddleLeft);
-        var state = Ui.Node(card, "State", new Vector2(1, 0.5f), new Vector2(-110, -30), new Vector2(180, 64));
+        // Wide enough for "Completed" as well as "Play".
+        var state = Ui.Node(card, "State", new Vector2(1, 0.5f), new Vector2(-136, -30), new Vector2(236, 64));
         var statePill = Ui.Image(state, Ui_("button_orange"));
         statePill.type = ImageType.Sliced;
-        home.challengeCompletedText = Ui.Label(state, "Label", "Play", 34, Ui.Centre, new Vector2(0, 2), new Vector2(170, 56), Color.white, bold: true);
+        home.challengeCompletedText = Ui.Label(state, "Label", "Play", 32, Ui.Centre, new Vector2(0, 2), new Vector2(220, 56), Color.white, bold: true);
 
         // Theme, shop and more games along the bottom.
         RoundButton(root, "Theme", new Vector2(-260, -640), Common("theme_icon"), home.On_Theme_Select_Btn_Click, out var themeLabel);

@@ -31,7 +31,8 @@ internal sealed class PlayWorld : IDisposable
     /// by default it was claimed already, and the splash ends on the bare home screen.
     /// </param>
     public PlayWorld(bool tutorialDone = true, string? shapesJson = null, Action<PreferenceStore>? prepare = null, int seed = 3,
-        string? folder = null, int screenWidth = 1080, int screenHeight = 1920, DateTime? now = null, bool dailyRewardDue = false)
+        string? folder = null, int screenWidth = 1080, int screenHeight = 1920, DateTime? now = null, bool dailyRewardDue = false,
+        ITextMeasurer? metrics = null)
     {
         ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
@@ -49,6 +50,7 @@ internal sealed class PlayWorld : IDisposable
             Seed = seed,
             Store = Store,
             Logging = factory,
+            TextMeasurer = metrics,
         });
         Engine.Camera.SetScreenSize(screenWidth, screenHeight);
         StandIns = StandInServices.Register(Engine, new StandInOptions { DataFolder = Folder });

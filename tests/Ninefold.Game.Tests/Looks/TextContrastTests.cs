@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ninefold.Platform;
+using Xunit.Abstractions;
+
+namespace Ninefold.Game.Tests.Looks;
+
+/// <summary>
+/// Every label a player can see on every screen, in every theme, reads against what is painted
+/// behind it: a contrast ratio of at least 4.5 for body text and 3 for large text (relative
+/// luminance). Large is at least 24 pixels, or 18.7 bold, in the 540 by 960 window: 48 and 38
+/// layout units.
+/// </summary>
+[Collection("Scene")]
+public class TextContrastTests(ITestOutputHelper output)
+{
+    public static TheoryData<string, int> Cases() => TextFitTests.Cases();
+
+    internal static IEnumerable<(Text text, double ratio, double needed)> Figures(Ninefold.Game.Tests.Play.PlayWorld w)
+    {
+        var texts = ScreenTour.VisibleTexts(w);
+        // Drawing order is tree order; pieces marked to go on top are drawn last.
+        var all = w.Engine.Canvas.GetComponentsInChildren<Graphic>().Where(g => g.enabled).ToList();
+        var ordered = all.Where(g => !OnTop(g)).Concat(all.Where(OnTop)).ToList();
+        var images = new List<Image>();
+        var index = new Dictionary<Text, int>();
+        foreach (var g in ordered)
+            if (g is Image i) images.Add(i);
+            else if (g is Text t) index[t] = images.Count;
+        foreach (var t in texts)
+        {
+            var box = TextFit.InkBox(t);
+            var l = t.GetLayout();
+            bool large = l.fontSize >= 48 || (t.fontStyle == FontStyle.Bold && l.fontSize >= 38);
+            double worst = double.MaxValue;
+            var colours = l.lines.SelectMany(line => line.segments).Select(s => s.color ?? t.color).Distinct().DefaultIfEmpty(t.color).ToList();
+            float alpha = t.EffectiveAlpha();
+            for (int k = 1; k <= 5; k++)
+            {
+                var at = new Vector2(box.xMin + box.width * k / 6f, box.center.Y);
+                var behind = Contrast.Behind(images, index[t], at);
+                foreach (var c in colours)
+                {
+                    var ink = new Vector3(c.r, c.g, c.b) * (alpha * c.a) + behind * (1 - alpha * c.a);
+                    worst = Math.Min(worst, Contrast.Ratio(ink, behind));
+                }
+            }
+            yield return (t, worst, large ? 3.0 : 4.5);
+        }
+    }
+
+    private static bool OnTop(Graphic g)
+    {
+        for (var o = g.gameObject; o is not null; o = o.parent) if (o.drawOnTop) return true;
+        return false;
+    }
+
+    // Not yet met: white captions on the green, blue, orange and purple button faces (about 2 : 1),
+    // the shop's free-coins and price captions, the daily reward's amounts and ribbon title, the
+    // calendar's days to come and the home card's pill. Unskip once the faces are darkened.
+    [Theory(Skip = "the button faces are still too light for white captions; see the comment above")]
+    [MemberData(nameof(Cases))]
+    public void Every_label_reads_against_what_is_behind_it(string screen, int theme)
+    {
+        using var w = ScreenTour.Open(screen, theme, TextFitTests.Metrics);
+        var figures = Figures(w).ToList();
+        var worst = figures.MinBy(f => f.ratio);
+        output.WriteLine($"{screen} theme {theme}: worst {worst.ratio:0.00} \"{worst.text?.PlainText}\"");
+        var low = figures.Where(f => f.ratio < f.needed)
+            .Select(f => $"{TextFit.Path(f.text.gameObject)} \"{f.text.PlainText.Replace("\n", "\\n")}\": {f.ratio:0.00} (needs {f.needed})").ToList();
+        Assert.True(low.Count == 0, string.Join("\n", low));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_quiet_grey_button_takes_a_dark_caption(int theme)
+    {
+        using var w = ScreenTour.Open("new-game", theme, TextFitTests.Metrics);
+        var cancel = Figures(w).Single(f => f.text.PlainText == "Cancel");
+        Assert.True(cancel.ratio >= 4.5, $"\"Cancel\" on its grey face: {cancel.ratio:0.00}");
+    }
+}

@@ -78,6 +78,8 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             shape.gameObject.drawOnTop = true;
             shape.transform.localScale = new Vector3(1.92f, 1.92f, 1);
             shape.transform.position = OneUnitAbove(screen);
+            heldLook = shape.GetComponent<CanvasGroup>() ?? shape.gameObject.AddComponent<CanvasGroup>();
+            heldLook.alpha = 1f;
         }
         yield return WaitForEndOfFrame.Instance;
     }
@@ -119,6 +121,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     public void OnPointerUp(PointerEventData e)
     {
         eventStatus = EventStatus.up;
+        Show_Held_Shape_Over_Landing(false);
         if (currentShape.Exists())
         {
             var shape = currentShape!;
@@ -193,6 +196,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
         var shape = currentShape!;
         shape.Do_Normal_Scale_OnDeselect();
         StopHighlighting();
+        Show_Held_Shape_Over_Landing(false);
         redyToPlaceInSpaireBlockSpace = false;
         currentShape = null;
         SendBack(shape, ContainerOf(shape)?.GetComponent<BlockRotateController>(), sound: false);
@@ -234,8 +238,23 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             if (b.block.transform.childCount > 0) cellHaveCoin = new Vector2(cell.rowID, cell.columnID);
         }
         SetHighLightImage();
+        Show_Held_Shape_Over_Landing(true);
         return true;
     }
+
+    /// <summary>The held shape's look, see-through while it hangs over the cells it would land on.</summary>
+    private CanvasGroup? heldLook;
+
+    /// <summary>
+    /// Over a landing the held shape turns see-through, so the lit cells under it read; anywhere
+    /// else it is solid. Runs only when the cell under the shape changes.
+    /// </summary>
+    private void Show_Held_Shape_Over_Landing(bool over)
+    {
+        if (heldLook is not null && heldLook.Exists()) heldLook.alpha = over ? HeldAlphaOverLanding : 1f;
+    }
+
+    internal const float HeldAlphaOverLanding = 0.45f;
 
     public void SetHighLightImage()
     {
@@ -257,6 +276,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
 
     public void StopHighlighting()
     {
+        Show_Held_Shape_Over_Landing(false);
         foreach (var cell in highlightingBlocks) cell.StopHighlighting();
         hittingBlock = null;
         highlightingBlocks.Clear();

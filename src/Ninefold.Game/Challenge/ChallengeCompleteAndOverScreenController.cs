@@ -13,9 +13,11 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
     public GameObject challengeOverScreen = null!;
     public Image topBg = null!, continueBtnImg = null!, restartBtnImg = null!;
     public Text rewardText = null!, instructionText = null!;
+    /// <summary>The completed panel's score line.</summary>
+    public Text finalScoreText = null!;
     public Text levelProgressText = null!, scoreText = null!, instructionTextForOver = null!;
     /// <summary>Colour codes (hex digits, no "#") for poor, middling and good progress.</summary>
-    public string[] performanceWiseTextColorCode = { "E5533D", "F29D1B", "2FA84F" };
+    public string[] performanceWiseTextColorCode = { "C8372A", "B86A00", "1E8236" };
     public string[] performanceWiseInstructionString =
     {
         "Every cleared line counts.\nGive it another go!",
@@ -34,6 +36,9 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
         // The wood tint is white: words on the tinted pieces take the wood ink there.
         if (GameDataManager.selectedTheme == 2 && ThemeManager.inst is { } wood)
             foreach (var label in onTint) label.color = ThemeManager.Pick(wood.menuFontColor);
+        // On the dark panel the bands take their bright shades.
+        if (GameDataManager.selectedTheme == 1) performanceWiseTextColorCode = ["FF7666", "FFB547", "4CD07A"];
+        else if (GameDataManager.selectedTheme == 2) performanceWiseTextColorCode = ["A32415", "8A4A00", "1B6E2E"];
         AdsManager.inst?.RequestAndLoadInterstitialAd(false);
         Invoke(Show_Screen, 0.5f);
     }
@@ -66,6 +71,7 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
                 reward = ChallengeRules.FirstReward(t);
             }
             rewardText.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
+            finalScoreText.text = "Score " + s.ToString(CultureInfo.InvariantCulture);
             GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, reward);
             var (month, day) = CalanderAndDayChallengeManager.MonthAndDay(name);
             instructionText.text = "You've Completed daily challenge\nof <B>" + CalanderAndDayChallengeManager.GetMonth(month) + " "
@@ -77,6 +83,8 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
         GameDataManager.Update_DailyChallenge_Data();
         // Only the board lists: an endless game saved before the challenge stays resumable.
         GameDataManager.Clear_Board_Lists();
+        // The dimmer has faded in over the final board; the panel comes with its content.
+        GetComponent<PopIn>()?.Pop();
         buttons.interactable = true;
         buttons.TweenAlpha(1f, 0.25f);
     }

@@ -16,6 +16,7 @@ internal static class ChallengeCompleteAndOverScreenTemplate
             panelSprite: ThemeManager.GetCommonSpriteByName("menu_panel_bg"));
         if (tm is not null) panel.GetComponent<Image>()!.color = ThemeManager.Pick(tm.menuPanelColor);
         var c = root.AddComponent<ChallengeCompleteAndOverScreenController>();
+        root.GetComponent<PopIn>()!.waitForContent = true;
 
         var top = Ui.Node(panel, "TopBg", Ui.Top, new Vector2(0, -200), new Vector2(860, 400));
         c.topBg = Ui.Image(top, Ch("top_bg"));
@@ -25,10 +26,12 @@ internal static class ChallengeCompleteAndOverScreenTemplate
         var done = Ui.Stretch(panel, "ChallengeComplete");
         Ui.Image(Ui.Node(done, "Title", Ui.Centre, new Vector2(0, 600), new Vector2(640, 200)), Ch("complete_title"));
         Ui.Image(Ui.Node(done, "Trophy", Ui.Centre, new Vector2(0, 390), new Vector2(260, 260)), Ch("trophy"));
-        var reward = Ui.Node(done, "Reward", Ui.Centre, new Vector2(0, 140), new Vector2(420, 120));
+        var reward = Ui.Node(done, "Reward", Ui.Centre, new Vector2(0, 150), new Vector2(420, 120));
         Ui.Image(Ui.Node(reward, "Coin", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(96, 96)), ThemeManager.GetCommonSpriteByName("coin"));
         c.rewardText = Ui.Label(reward, "RewardText", "+0", 96, Ui.Centre, new Vector2(50, 0), new Vector2(300, 120), ink, bold: true);
-        c.instructionText = Ui.Label(done, "InstructionText", "", 46, Ui.Centre, new Vector2(0, -40), new Vector2(800, 150), ink);
+        // The score the day was won with, under the coins it paid.
+        c.finalScoreText = Ui.Label(done, "FinalScore", "", 50, Ui.Centre, new Vector2(0, 46), new Vector2(800, 70), ink, bold: true);
+        c.instructionText = Ui.Label(done, "InstructionText", "", 46, Ui.Centre, new Vector2(0, -82), new Vector2(800, 150), ink);
         done.SetActive(false);
         c.challengeCompleteScreen = done;
 

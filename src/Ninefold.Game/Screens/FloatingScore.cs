@@ -16,6 +16,8 @@ internal sealed class FloatingScore : Behaviour
         transform.TweenScale(Vector3.One, 0.18f, Ease.OutBack);
         var p = transform.localPosition;
         transform.TweenLocalPosition(p + new Vector3(0, rise, 0), 0.9f, Ease.OutCubic);
-        label?.TweenAlpha(0f, 0.35f, Ease.InQuad).SetDelay(0.55f);
+        // A label on a badge fades with its badge.
+        if (GetComponent<CanvasGroup>() is { } group) group.TweenAlpha(0f, 0.35f, Ease.InQuad).SetDelay(0.55f);
+        else label?.TweenAlpha(0f, 0.35f, Ease.InQuad).SetDelay(0.55f);
     }
 }

@@ -145,10 +145,11 @@ public sealed class HomeScreen_Controller : Behaviour
         Ui.Label(card, "Title", "Daily Challenge", 44, Ui.Centre, new Vector2(50, 34), new Vector2(420, 60), Popup.Ink, bold: true, align: TextAnchor.MiddleLeft);
         home.todayChallengeDataText = Ui.Label(card, "Date", "", 38, Ui.Centre, new Vector2(50, -30), new Vector2(420, 54), Popup.SoftInk, align: TextAnchor.MiddleLeft);
         // Wide enough for "Completed" as well as "Play".
-        var state = Ui.Node(card, "State", new Vector2(1, 0.5f), new Vector2(-136, -30), new Vector2(236, 64));
+        var state = Ui.Node(card, "State", new Vector2(1, 0.5f), new Vector2(-140, -30), new Vector2(244, 68));
         var statePill = Ui.Image(state, Ui_("button_orange"));
         statePill.type = ImageType.Sliced;
-        home.challengeCompletedText = Ui.Label(state, "Label", "Play", 32, Ui.Centre, new Vector2(0, 2), new Vector2(220, 56), Color.white, bold: true);
+        // Large enough to read white on the orange pill.
+        home.challengeCompletedText = Ui.Label(state, "Label", "Play", 38, Ui.Centre, new Vector2(0, 3), new Vector2(232, 60), Color.white, bold: true);
 
         // Theme, shop and more games along the bottom.
         RoundButton(root, "Theme", new Vector2(-260, -640), Common("theme_icon"), home.On_Theme_Select_Btn_Click, out var themeLabel);
@@ -167,6 +168,7 @@ public sealed class HomeScreen_Controller : Behaviour
         Ui.Image(o, ThemeManager.GetCommonSpriteByName("round_button_bg"), Color.white, raycast: true);
         Ui.Button(o, handler);
         Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 4), new Vector2(88, 88)), icon, Color.white);
-        label = Ui.Label(o, "Label", "", 34, Ui.Centre, new Vector2(0, -150), new Vector2(220, 90), Popup.Ink, bold: true);
+        // Large type: the captions stand on the background picture, wood grain included.
+        label = Ui.Label(o, "Label", "", 38, Ui.Centre, new Vector2(0, -156), new Vector2(240, 100), Popup.Ink, bold: true);
     }
 }

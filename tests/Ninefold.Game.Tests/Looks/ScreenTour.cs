@@ -12,17 +12,21 @@ internal static class ScreenTour
     public static readonly string[] Screens =
     [
         "home", "home-challenge-done", "daily-reward", "daily-reward-claimed", "shop", "settings", "rate-us", "exit", "new-game",
-        "theme", "calendar", "play", "menu", "game-over", "continue", "continue-no-video", "challenge-end",
+        "theme", "calendar", "play", "play-free-coins", "menu", "game-over", "continue", "continue-no-video", "challenge-end", "challenge-complete",
+        "tutorial-done",
     ];
 
     public static PlayWorld Open(string screen, int theme, ITextMeasurer? metrics = null)
     {
         bool reward = screen.StartsWith("daily-reward", StringComparison.Ordinal);
-        var w = new PlayWorld(shapesJson: Shapes.Test, dailyRewardDue: reward, metrics: metrics, prepare: s =>
+        bool tutorial = screen == "tutorial-done";
+        // The tutorial deals its own shapes, from the game's list.
+        var w = new PlayWorld(tutorialDone: !tutorial, shapesJson: tutorial ? null : Shapes.Test, dailyRewardDue: reward, metrics: metrics, prepare: s =>
         {
             s.SetInt("SelectedTheme", theme);
             if (screen == "home-challenge-done") s.SetString("DailyChallenge_Completed_Data", "[\"3_14_2026\"]");
         });
+        if (screen == "tutorial-done") GameDataManager.tutorial_No = 3;
         w.Frames(1);
         w.SkipSplash();
         w.Seconds(1);
@@ -42,6 +46,12 @@ internal static class ScreenTour
             case "theme": w.Press("On_Theme_Select_Btn_Click"); break;
             case "calendar": w.Press("Open_DailyChallengeScreen_Btn_Click"); break;
             case "play": Play(); break;
+            case "play-free-coins":
+                // The free-coins button comes after a minute of play with a video ready.
+                w.StandIns.Ads.VideosReady = true;
+                Play();
+                w.Seconds(61);
+                break;
             case "menu": Play(); w.Press("Open_Menu_Btn_Click"); break;
             case "game-over": Play(); Gm.Show_GameOver_Screen(); break;
             case "continue":
@@ -59,6 +69,19 @@ internal static class ScreenTour
                 w.SetBoard(Shapes.Checker);
                 w.SetTray(Shapes.Square, Shapes.Square, Shapes.Square);
                 break;
+            case "challenge-complete":
+                w.Press("Daily_Challenge_Btn_Click");
+                w.Seconds(1);
+                GameDataManager.currentDailyChallengeScore = GameDataManager.currentDailyChallengeTargetScore + 12;
+                Gm.Show_Challenge_Complete_And_Over_Screen();
+                break;
+            case "tutorial-done":
+                // The last step ends in the spare block box, with the words over the board.
+                Gm.Show_GamePlay_Screen();
+                w.Seconds(0.6);
+                w.DropOnSpare(1);
+                w.Seconds(0.3);
+                return w;
         }
         w.Seconds(2.5);
         return w;

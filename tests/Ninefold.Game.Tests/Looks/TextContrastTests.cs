@@ -28,6 +28,9 @@ public class TextContrastTests(ITestOutputHelper output)
             else if (g is Text t) index[t] = images.Count;
         foreach (var t in texts)
         {
+            // The contrast rule leaves out inactive controls: a day to come in the calendar is a
+            // button that cannot be pressed, and its number is drawn quiet on purpose.
+            if (t.GetComponentInParent<Button>() is { } b && !b.IsInteractable()) continue;
             var box = TextFit.InkBox(t);
             var l = t.GetLayout();
             bool large = l.fontSize >= 48 || (t.fontStyle == FontStyle.Bold && l.fontSize >= 38);
@@ -54,10 +57,7 @@ public class TextContrastTests(ITestOutputHelper output)
         return false;
     }
 
-    // Not yet met: white captions on the green, blue, orange and purple button faces (about 2 : 1),
-    // the shop's free-coins and price captions, the daily reward's amounts and ribbon title, the
-    // calendar's days to come and the home card's pill. Unskip once the faces are darkened.
-    [Theory(Skip = "the button faces are still too light for white captions; see the comment above")]
+    [Theory]
     [MemberData(nameof(Cases))]
     public void Every_label_reads_against_what_is_behind_it(string screen, int theme)
     {

@@ -63,8 +63,9 @@ public class TextContrastTests(ITestOutputHelper output)
     {
         using var w = ScreenTour.Open(screen, theme, TextFitTests.Metrics);
         var figures = Figures(w).ToList();
-        var worst = figures.MinBy(f => f.ratio);
-        output.WriteLine($"{screen} theme {theme}: worst {worst.ratio:0.00} \"{worst.text?.PlainText}\"");
+        foreach (var needed in new[] { 3.0, 4.5 })
+            foreach (var worst in figures.Where(f => f.needed == needed).OrderBy(f => f.ratio).Take(1))
+                output.WriteLine($"{screen} theme {theme}: worst {(needed < 4 ? "large" : "body")} text {worst.ratio:0.00} \"{worst.text.PlainText.Replace("\n", "\\n")}\"");
         var low = figures.Where(f => f.ratio < f.needed)
             .Select(f => $"{TextFit.Path(f.text.gameObject)} \"{f.text.PlainText.Replace("\n", "\\n")}\": {f.ratio:0.00} (needs {f.needed})").ToList();
         Assert.True(low.Count == 0, string.Join("\n", low));

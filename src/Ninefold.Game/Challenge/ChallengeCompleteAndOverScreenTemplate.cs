@@ -16,11 +16,18 @@ internal static class ChallengeCompleteAndOverScreenTemplate
             panelSprite: ThemeManager.GetCommonSpriteByName("menu_panel_bg"));
         if (tm is not null) panel.GetComponent<Image>()!.color = ThemeManager.Pick(tm.menuPanelColor);
         var c = root.AddComponent<ChallengeCompleteAndOverScreenController>();
-        root.GetComponent<PopIn>()!.waitForContent = true;
 
         var top = Ui.Node(panel, "TopBg", Ui.Top, new Vector2(0, -200), new Vector2(860, 400));
         c.topBg = Ui.Image(top, Ch("top_bg"));
         c.topBg.type = ImageType.Sliced;
+
+        // Until the result: the day and the score it ended with, so the panel never comes empty.
+        var summary = Ui.Stretch(panel, "Summary");
+        var dayTitle = Ui.Label(summary, "Day", "", 76, Ui.Centre, new Vector2(0, 420), new Vector2(800, 110), Color.white, bold: true);
+        c.onTint.Add(dayTitle);
+        c.summaryDayText = dayTitle;
+        c.summaryScoreText = Ui.Label(summary, "Score", "", 110, Ui.Centre, new Vector2(0, 80), new Vector2(800, 280), ink, bold: true);
+        c.summary = summary;
 
         // Completed: banner, trophy, the coins paid and the day.
         var done = Ui.Stretch(panel, "ChallengeComplete");

@@ -193,33 +193,36 @@ public class ScreenLooksTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_challenge_end_panel_comes_with_its_result_and_never_shows_empty(bool completed)
+    public void The_challenge_end_panel_never_shows_empty_and_always_shows_the_final_score(bool completed)
     {
         using var w = ScreenTour.Open("home", 0);
         w.Press("Daily_Challenge_Btn_Click");
         w.Seconds(1);
         int target = GameDataManager.currentDailyChallengeTargetScore;
-        int score = completed ? target + 7 : 0;
+        int score = completed ? target + 7 : 23;
         GameDataManager.currentDailyChallengeScore = score;
+        string digits = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // A full board and a tray that fits nowhere: the game ends the day by itself.
         w.SetBoard(Shapes.Checker);
         w.SetTray(Shapes.Square, Shapes.Square, Shapes.Square);
         ChallengeCompleteAndOverScreenController? end = null;
+        int shownFrames = 0;
         for (int frame = 0; frame < 150; frame++)
         {
             w.Frames(1);
             if (Gm.challengeComplteAndOverScreen is not { } screen || !screen.Exists()) continue;
             end = screen.GetComponent<ChallengeCompleteAndOverScreenController>()!;
-            bool panelShows = screen.Find("Panel")!.transform.localScale.X > 0.05f;
-            bool content = end.challengeCompleteScreen.activeSelf || end.challengeOverScreen.activeSelf;
-            Assert.True(!panelShows || content, $"frame {frame}: the panel shows with nothing on it");
+            var panel = screen.Find("Panel")!;
+            if (panel.transform.localScale.X < 0.05f) continue;
+            shownFrames++;
+            // Whatever the panel shows, from its first frame: words, the final score among them.
+            var words = ScreenTour.VisibleTexts(w).Where(t => t.GetComponentInParent<ChallengeCompleteAndOverScreenController>() == end)
+                .Select(t => t.PlainText).ToList();
+            Assert.True(words.Any(t => t.Contains(digits, StringComparison.Ordinal)), $"frame {frame}: the panel shows [{string.Join(" | ", words)}]");
         }
         Assert.NotNull(end);
-        Assert.True(end!.gameObject.Find("Panel")!.transform.localScale.X > 0.99f);
-        Assert.Equal(completed, end.challengeCompleteScreen.activeSelf);
-        // The score the day ended with is on the panel, either way.
-        var shown = ScreenTour.VisibleTexts(w).Select(t => t.PlainText).ToList();
-        string digits = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Contains(shown, t => t == "Score " + digits || t.StartsWith(digits + "/", StringComparison.Ordinal));
+        Assert.True(shownFrames > 100);
+        Assert.Equal(completed, end!.challengeCompleteScreen.activeSelf);
+        Assert.Equal(!completed, end.challengeOverScreen.activeSelf);
     }
 }

@@ -12,7 +12,7 @@ internal static class ScreenTour
     public static readonly string[] Screens =
     [
         "home", "home-challenge-done", "daily-reward", "daily-reward-claimed", "shop", "settings", "rate-us", "exit", "new-game",
-        "theme", "calendar", "play", "play-free-coins", "menu", "game-over", "continue", "continue-no-video", "challenge-end", "challenge-complete",
+        "theme", "calendar", "play", "play-free-coins", "menu", "game-over", "continue", "continue-no-video", "challenge-end-first", "challenge-end", "challenge-complete",
         "tutorial-done",
     ];
 
@@ -69,6 +69,15 @@ internal static class ScreenTour
                 w.SetBoard(Shapes.Checker);
                 w.SetTray(Shapes.Square, Shapes.Square, Shapes.Square);
                 break;
+            case "challenge-end-first":
+                // The end screen's first frames, before its result.
+                w.Press("Daily_Challenge_Btn_Click");
+                w.Seconds(1);
+                w.SetBoard(Shapes.Checker);
+                w.SetTray(Shapes.Square, Shapes.Square, Shapes.Square);
+                while (!Gm.challengeComplteAndOverScreen.Exists()) w.Frames(1);
+                w.Seconds(0.3);
+                return w;
             case "challenge-complete":
                 w.Press("Daily_Challenge_Btn_Click");
                 w.Seconds(1);

@@ -18,7 +18,7 @@ public static class Panels
     // Deep enough for a white caption to read at 3 : 1 or better across the face's middle.
     public static Finish Green => new Finish.Colour(Hex("#3DB552"), Hex("#1E8236"), Hex("#156A2A"));
     public static Finish Blue => new Finish.Colour(Hex("#4A94F2"), Hex("#2462CC"), Hex("#1A4EA8"));
-    public static Finish Orange => new Finish.Colour(Hex("#F08A1C"), Hex("#C45A06"), Hex("#9E4604"));
+    public static Finish Orange => new Finish.Colour(Hex("#E27A14"), Hex("#C45A06"), Hex("#9E4604"));
     public static Finish Red => new Finish.Colour(Hex("#F0584C"), Hex("#BE2E28"), Hex("#9A221E"));
     public static Finish Grey => new Finish.Colour(Hex("#D9DEE5"), Hex("#AAB3BF"), Hex("#8A94A3"));
     public static Finish Purple => new Finish.Colour(Hex("#9966F0"), Hex("#6A3AC8"), Hex("#54299F"));
@@ -43,7 +43,8 @@ public static class Panels
                 if (gloss)
                 {
                     var g = new SKRect(r.Left + rad * 0.35f, r.Top + 4, r.Right - rad * 0.35f, r.Top + r.Height * 0.45f);
-                    using var gp = VGrad(g.Top, g.Bottom, SKColors.White.Alpha(0.45f), SKColors.White.Alpha(0.04f));
+                    // A soft gloss: the tops of a white caption's letters lie on it.
+                    using var gp = VGrad(g.Top, g.Bottom, SKColors.White.Alpha(0.3f), SKColors.White.Alpha(0.02f));
                     c.RRect(g, Math.Min(rad, g.Height / 2), gp);
                 }
                 using (var e = Stroke(col.Edge, 2)) c.RRect(r.Inset(1), rad - 1, e);

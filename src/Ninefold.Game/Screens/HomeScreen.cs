@@ -146,7 +146,7 @@ public sealed class HomeScreen_Controller : Behaviour
         home.todayChallengeDataText = Ui.Label(card, "Date", "", 38, Ui.Centre, new Vector2(50, -30), new Vector2(420, 54), Popup.SoftInk, align: TextAnchor.MiddleLeft);
         // Wide enough for "Completed" as well as "Play".
         var state = Ui.Node(card, "State", new Vector2(1, 0.5f), new Vector2(-140, -30), new Vector2(244, 68));
-        var statePill = Ui.Image(state, Ui_("button_orange"));
+        var statePill = Ui.Image(state, Ui_("state_pill"));
         statePill.type = ImageType.Sliced;
         // Large enough to read white on the orange pill.
         home.challengeCompletedText = Ui.Label(state, "Label", "Play", 38, Ui.Centre, new Vector2(0, 3), new Vector2(232, 60), Color.white, bold: true);

@@ -37,9 +37,12 @@ public class TextContrastTests(ITestOutputHelper output)
             double worst = double.MaxValue;
             var colours = l.lines.SelectMany(line => line.segments).Select(s => s.color ?? t.color).Distinct().DefaultIfEmpty(t.color).ToList();
             float alpha = t.EffectiveAlpha();
-            for (int k = 1; k <= 5; k++)
+            // Five points along each of three rows: the letters' upper, middle and lower parts
+            // (a face's gloss lies under the tops of the letters).
+            for (int n = 0; n < 15; n++)
             {
-                var at = new Vector2(box.xMin + box.width * k / 6f, box.center.Y);
+                int k = n % 5 + 1, row = n / 5 + 1;
+                var at = new Vector2(box.xMin + box.width * k / 6f, box.yMin + box.height * row / 4f);
                 var behind = Contrast.Behind(images, index[t], at);
                 foreach (var c in colours)
                 {

@@ -24,6 +24,10 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     public EventStatus eventStatus = EventStatus.up;
     public List<CellController> tempHighlightingBlocks = null!;
 
+    /// <summary>The held shape's look, see-through while it hangs over the cells it would land on.</summary>
+    private CanvasGroup? heldLook;
+    internal const float HeldAlphaOverLanding = 0.45f;
+
     /// <summary>How many fit tests the drag has run (lets tests see that a move within a cell runs none).</summary>
     internal int FitTests { get; private set; }
 
@@ -242,9 +246,6 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
         return true;
     }
 
-    /// <summary>The held shape's look, see-through while it hangs over the cells it would land on.</summary>
-    private CanvasGroup? heldLook;
-
     /// <summary>
     /// Over a landing the held shape turns see-through, so the lit cells under it read; anywhere
     /// else it is solid. Runs only when the cell under the shape changes.
@@ -253,8 +254,6 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     {
         if (heldLook is not null && heldLook.Exists()) heldLook.alpha = over ? HeldAlphaOverLanding : 1f;
     }
-
-    internal const float HeldAlphaOverLanding = 0.45f;
 
     public void SetHighLightImage()
     {

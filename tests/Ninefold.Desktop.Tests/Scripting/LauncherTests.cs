@@ -107,6 +107,33 @@ public sealed class LauncherTests : IDisposable
 
     private string StorePath => Path.Combine(folder, GameLauncher.StoreFileName);
 
+    /// <summary>Standard input that never ends a line: a first line, then the same character for ever.</summary>
+    private sealed class EndlessInput(string first) : TextReader
+    {
+        private int at;
+
+        public override int Peek() => at < first.Length ? first[at] : 'x';
+
+        public override int Read() => at < first.Length ? first[at++] : 'x';
+    }
+
+    [Fact]
+    public void A_script_that_never_ends_its_line_fails_that_line_with_2_and_keeps_what_ran_before()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameLauncher.Run(["--headless", "--data-dir", folder, "--script", "-"], new EndlessInput("store int Before 1\n"), output, error);
+        Assert.Equal(2, code);
+        Assert.Equal($"error: line 2: the line is longer than {Ninefold.Game.Scripting.ScriptLineReader.MaxLineLength} characters", error.ToString().Split('\n')[^2].TrimEnd());
+        using var raw = ShutdownTests.ReadOnly(StorePath);
+        Assert.Equal(1L, ShutdownTests.Value(raw, "Before"));
+
+        if (!File.Exists("/dev/zero")) return;
+        var (fileCode, _, fileError) = Launch("--headless", "--data-dir", Path.Combine(folder, "zero"), "--script", "/dev/zero");
+        Assert.Equal(2, fileCode);
+        Assert.Contains("error: line 1: the line is longer than", fileError);
+    }
+
     [Fact]
     public void A_quit_save_that_another_program_keeps_locked_out_is_said_and_exits_1()
     {

@@ -157,7 +157,7 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
 
         string? type = SniffType(bytes);
         if (type is null) return Fail(url, "not a PNG or JPEG picture");
-        if (type == ".png")
+        if (TooBig(type, bytes))
         {
             var fitted = PngShrinker.Fit(bytes, maxPictureSide, out string? problem);
             if (fitted is null) return Fail(url, problem!);
@@ -179,7 +179,7 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
                 File.Delete(file);
                 return null;
             }
-            if (type == ".png" && PngShrinker.Size(bytes) is (int w, int h) && (w > maxPictureSide || h > maxPictureSide))
+            if (TooBig(type, bytes))
             {
                 // Cached whole by an earlier version: shrunk once, and kept so.
                 var fitted = PngShrinker.Fit(bytes, maxPictureSide, out string? problem);
@@ -203,6 +203,9 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
             return null;
         }
     }
+
+    private bool TooBig(string type, byte[] bytes) =>
+        type == ".png" && PngShrinker.Size(bytes) is (int w, int h) && (w > maxPictureSide || h > maxPictureSide);
 
     /// <summary>Writes the cache file whole or not at all; null when the cache cannot be written.</summary>
     private string? TryStore(string folder, string file, byte[] bytes)

@@ -348,6 +348,23 @@ public class MoreGamesTests : IDisposable
     }
 
     [Fact]
+    public void Every_icon_the_screen_shows_stays_cached_so_a_second_opening_downloads_none()
+    {
+        Body = List(Enumerable.Range(1, EarnScreenManager.MaxShownGames).Select(i => ($"Game {i}", "d", $"game_{i}", $"com.example.g{i}")).ToArray());
+        using var w = World();
+        OpenAndSettle(w);
+        WaitForIcons(w);
+        Assert.Equal(EarnScreenManager.MaxShownGames, iconRequests.Count);
+        w.Press("DestroyThis");
+        w.Frames(1);
+
+        OpenAndSettle(w);
+        WaitForIcons(w);
+        Assert.Equal(EarnScreenManager.MaxShownGames, w.Entries().Count);
+        Assert.Equal(EarnScreenManager.MaxShownGames, iconRequests.Count);
+    }
+
+    [Fact]
     public void Failing_icons_are_tried_three_times_with_growing_pauses_and_never_after_the_screen_closes()
     {
         failIcons = true;

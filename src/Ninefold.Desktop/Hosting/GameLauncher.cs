@@ -131,7 +131,7 @@ internal static class GameLauncher
             MainScene.Build(engine);
             code = RunHost(engine, host, options, script, output, error, capture);
         }
-        catch (Ninefold.Game.ShapeListException e)
+        catch (Ninefold.Game.ContentException e)
         {
             // Refused before any object of the scene woke, so nothing of the player's was written.
             error.WriteLine($"error: {e.Message}");

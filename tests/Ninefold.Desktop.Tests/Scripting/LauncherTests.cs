@@ -107,6 +107,33 @@ public sealed class LauncherTests : IDisposable
 
     private string StorePath => Path.Combine(folder, GameLauncher.StoreFileName);
 
+    /// <summary>Standard input that never ends a line: a first line, then the same character for ever.</summary>
+    private sealed class EndlessInput(string first) : TextReader
+    {
+        private int at;
+
+        public override int Peek() => at < first.Length ? first[at] : 'x';
+
+        public override int Read() => at < first.Length ? first[at++] : 'x';
+    }
+
+    [Fact]
+    public void A_script_that_never_ends_its_line_fails_that_line_with_2_and_keeps_what_ran_before()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameLauncher.Run(["--headless", "--data-dir", folder, "--script", "-"], new EndlessInput("store int Before 1\n"), output, error);
+        Assert.Equal(2, code);
+        Assert.Equal($"error: line 2: the line is longer than {Ninefold.Game.Scripting.ScriptLineReader.MaxLineLength} characters", error.ToString().Split('\n')[^2].TrimEnd());
+        using var raw = ShutdownTests.ReadOnly(StorePath);
+        Assert.Equal(1L, ShutdownTests.Value(raw, "Before"));
+
+        if (!File.Exists("/dev/zero")) return;
+        var (fileCode, _, fileError) = Launch("--headless", "--data-dir", Path.Combine(folder, "zero"), "--script", "/dev/zero");
+        Assert.Equal(2, fileCode);
+        Assert.Contains("error: line 1: the line is longer than", fileError);
+    }
+
     [Fact]
     public void A_quit_save_that_another_program_keeps_locked_out_is_said_and_exits_1()
     {
@@ -221,6 +248,48 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, game.ExitCode);
         using var store = SqlitePreferenceStore.Open(Path.Combine(folder, GameLauncher.StoreFileName), NullLogger.Instance);
         Assert.Equal(8, store.GetInt("Piped"));
+    }
+
+    [Theory]
+    [InlineData("Shapes.json", """{"shapes":[{"name":"1","weight":2147483647,"rows":["#"]}]}""", "The shape list", "is refused: shape 1 has the weight 2147483647")]
+    [InlineData("Shapes.json", """{"shapes":[{"name":"1","rows":["#"]},{"name":"1","rows":["##"]}]}""", "The shape list", "is refused: two shapes are named 1")]
+    [InlineData("DailyChallenge.json", """{"1":{}}""", "The level file", "has level 1 with 0 of the 81 cells")]
+    public void The_executable_refuses_broken_content_by_its_file_with_3_and_leaves_the_save(string file, string content, string what, string problem)
+    {
+        // A copy of the program whose resources differ in that one file.
+        string app = Path.Combine(folder, "app");
+        Directory.CreateDirectory(app);
+        foreach (var f in Directory.GetFiles(AppContext.BaseDirectory)) File.Copy(f, Path.Combine(app, Path.GetFileName(f)));
+        Directory.CreateSymbolicLink(Path.Combine(app, "runtimes"), Path.Combine(AppContext.BaseDirectory, "runtimes"));
+        string shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
+        string resources = Path.Combine(app, "Resources");
+        Directory.CreateDirectory(resources);
+        foreach (var d in Directory.GetDirectories(shipped).Where(d => Path.GetFileName(d) != "Data"))
+            Directory.CreateSymbolicLink(Path.Combine(resources, Path.GetFileName(d)), d);
+        Directory.CreateDirectory(Path.Combine(resources, "Data"));
+        foreach (var f in Directory.GetFiles(Path.Combine(shipped, "Data"))) File.Copy(f, Path.Combine(resources, "Data", Path.GetFileName(f)));
+        string broken = Path.Combine(resources, "Data", file);
+        File.WriteAllText(broken, content);
+
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(data, GameLauncher.StoreFileName), NullLogger.Instance))
+        {
+            store.SetString("AvailableBlockSavedData", "[-1,-1,-1,29]");
+            store.Commit();
+        }
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(app, "Ninefold.dll"), "--headless", "--data-dir", data, "--exit-after-frames", "30" }) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        _ = game.StandardOutput.ReadToEndAsync();
+        string error = game.StandardError.ReadToEnd();
+        game.WaitForExit();
+
+        Assert.Equal(3, game.ExitCode);
+        Assert.Contains($"error: {what} {broken} {problem}", error);
+        using var raw = ShutdownTests.ReadOnly(Path.Combine(data, GameLauncher.StoreFileName));
+        Assert.Equal("[-1,-1,-1,29]", ShutdownTests.Value(raw, "AvailableBlockSavedData"));
+        Assert.Null(ShutdownTests.Value(raw, "GameInstallDate"));
     }
 
     private static Process StartGame(params string[] args) => StartGame(new Dictionary<string, string?>(), args);

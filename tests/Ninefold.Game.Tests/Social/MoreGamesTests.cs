@@ -71,8 +71,32 @@ public class MoreGamesTests : IDisposable
         w.Frames(2);
     }
 
-    private static void WaitForIcons(SocialWorld w) =>
-        w.FramesUntil(() => w.Entries().All(e => e.gameIcon.sprite?.name == e.thisGameName));
+    /// <summary>
+    /// Runs frames until every entry shows its icon or has given up on it (the game logs that), or
+    /// until the retries' pauses have long passed; then fails at once naming each entry without its
+    /// icon, what it shows instead and what the game said about it.
+    /// </summary>
+    private static void WaitForIcons(SocialWorld w)
+    {
+        var said = new List<string>();
+        bool Shown(GameDetailHandler e) => e.gameIcon.sprite?.name == e.thisGameName;
+        bool GaveUp(GameDetailHandler e) => said.Any(l => l.Contains("No icon for " + e.thisGameName + ":", StringComparison.Ordinal));
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        double start = w.W.Engine.Time.timeAsDouble;
+        // Three attempts with pauses of 1 s and 2 s: eight seconds of game time is plenty.
+        while (!w.Entries().All(e => Shown(e) || GaveUp(e)) && w.W.Engine.Time.timeAsDouble - start < 8 && wall.Elapsed.TotalSeconds < 10)
+        {
+            w.Frames(1);
+            said.AddRange(w.Logs());
+#pragma warning disable RS0030 // the loopback server and the HTTP client answer on other threads
+            Thread.Sleep(1);
+#pragma warning restore RS0030
+        }
+        var missing = w.Entries().Where(e => !Shown(e)).Select(e =>
+            $"'{e.thisGameName}' shows {e.gameIcon.sprite?.name ?? "no picture"}"
+            + (said.Where(l => l.Contains(e.thisGameName, StringComparison.Ordinal) && !l.Contains("\"list\"", StringComparison.Ordinal)).ToList() is { Count: > 0 } about ? " (" + string.Join(" | ", about) + ")" : " (nothing logged)")).ToList();
+        Assert.True(missing.Count == 0, "icons not shown: " + string.Join("; ", missing));
+    }
 
     [Fact]
     public void First_opening_of_a_day_posts_the_app_id_once_stores_the_body_then_the_date_and_lists_the_games()
@@ -321,6 +345,23 @@ public class MoreGamesTests : IDisposable
         Assert.Empty(w.W.StandIns.Launcher.Launched);
         Assert.Equal(110, GameDataManager.coins);
         Assert.False(w.Store.HasKey("Coins"));
+    }
+
+    [Fact]
+    public void Every_icon_the_screen_shows_stays_cached_so_a_second_opening_downloads_none()
+    {
+        Body = List(Enumerable.Range(1, EarnScreenManager.MaxShownGames).Select(i => ($"Game {i}", "d", $"game_{i}", $"com.example.g{i}")).ToArray());
+        using var w = World();
+        OpenAndSettle(w);
+        WaitForIcons(w);
+        Assert.Equal(EarnScreenManager.MaxShownGames, iconRequests.Count);
+        w.Press("DestroyThis");
+        w.Frames(1);
+
+        OpenAndSettle(w);
+        WaitForIcons(w);
+        Assert.Equal(EarnScreenManager.MaxShownGames, w.Entries().Count);
+        Assert.Equal(EarnScreenManager.MaxShownGames, iconRequests.Count);
     }
 
     [Fact]

@@ -60,8 +60,8 @@ public class MoreGamesTests : IDisposable
         else await LoopbackServer.Respond(context, 404, []);
     }
 
-    private SocialWorld World(Action<PreferenceStore>? prepare = null, string? folder = null) =>
-        new(prepare, folder, serviceUrl: server.BaseUrl.TrimEnd('/'));
+    private SocialWorld World(Action<PreferenceStore>? prepare = null, string? folder = null, AdSupply ads = AdSupply.VideosOnly) =>
+        new(prepare, folder, serviceUrl: server.BaseUrl.TrimEnd('/'), ads: ads);
 
     /// <summary>Opens the screen and waits until its list is ready (spinner hidden) and the entries have started.</summary>
     private static void OpenAndSettle(SocialWorld w)
@@ -78,7 +78,7 @@ public class MoreGamesTests : IDisposable
     public void First_opening_of_a_day_posts_the_app_id_once_stores_the_body_then_the_date_and_lists_the_games()
     {
         holdList = true;
-        using var w = World();
+        using var w = World(ads: AdSupply.All);
         w.OpenEarn();
         w.FramesUntil(() => posts.Count == 1);
         var (body, type) = Assert.Single(posts);

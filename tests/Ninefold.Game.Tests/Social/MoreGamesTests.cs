@@ -255,6 +255,7 @@ public class MoreGamesTests : IDisposable
         Assert.False(w.Store.HasKey("JsonDataString"));
         var errors = w.Logs().Where(l => l.StartsWith("[Error]") && l != "[Error] Load From server").ToList();
         Assert.Single(errors);
+        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
         w.Press("DestroyThis");
         w.Frames(1);
         w.OpenEarn();
@@ -271,11 +272,13 @@ public class MoreGamesTests : IDisposable
         Assert.True(w.ShareShown);
         Assert.Single(w.Logs(), l => l.StartsWith("[Error] The stored more-games list is not usable"));
         Assert.False(w.Store.HasKey("OpenDate"));
+        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
         w.Press("DestroyThis");
         w.Frames(1);
         OpenAndSettle(w);
         Assert.Single(posts);
         Assert.Equal(2, w.Entries().Count);
+        Assert.DoesNotContain(EarnScreenManager.LoadFailedMsg, w.Texts());
     }
 
     [Fact]
@@ -368,6 +371,31 @@ public class MoreGamesTests : IDisposable
         Assert.Empty(posts);
         Assert.Equal(["old"], w.Entries().Select(e => e.name));
         Assert.False(w.Store.HasKey("OpenDate"));
+        Assert.DoesNotContain(EarnScreenManager.LoadFailedMsg, w.Texts());
+    }
+
+    [Theory]
+    [InlineData("offline")]
+    [InlineData("refused")]
+    public void Offline_or_unreachable_without_a_stored_copy_says_so_where_the_games_would_be(string how)
+    {
+        string? url = null;
+        if (how == "refused")
+        {
+            // A port that was free a moment ago: nothing listens there now.
+            var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            url = "http://127.0.0.1:" + ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+        }
+        using var w = new SocialWorld(serviceUrl: url ?? server.BaseUrl.TrimEnd('/'), network: how != "offline");
+        w.OpenEarn();
+        w.FramesUntil(() => !w.SpinnerShown);
+        w.Frames(2);
+        Assert.Empty(w.Entries());
+        Assert.True(w.ShareShown);
+        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
+        Assert.True(w.Earn.loadFailed!.activeInHierarchy);
     }
 
     [Fact]

@@ -20,7 +20,8 @@ internal static class DesktopServices
         var set = StandInServices.Register(engine, new StandInOptions
         {
             DataFolder = dataFolder,
-            Ads = options.Ads != Switch.Off,
+            // No --ads is the player's build: no banner, no interstitial, the videos the player asks for.
+            Ads = options.Ads switch { Switch.On => AdSupply.All, Switch.Off => AdSupply.None, _ => AdSupply.VideosOnly },
             Network = options.Network switch { Switch.On => true, Switch.Off => false, _ => null },
             SystemNetwork = standIns ? null : NetworkSwitch.SystemReachable,
             Clipboard = standIns ? null : new SystemClipboard(),

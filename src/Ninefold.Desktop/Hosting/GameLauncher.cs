@@ -48,7 +48,14 @@ internal static class GameLauncher
         else if (options.Script == "-") script = new SignalAwareLineReader(input, signals);
 
         using (script)
-            return RunWithData(options, script, signals, output, error);
+        {
+            try { return RunWithData(options, script, signals, output, error); }
+            catch (Exception e) when (MissingNativeLibrary.Describe(e) is { } missing)
+            {
+                error.WriteLine(missing);
+                return ExitCrash;
+            }
+        }
     }
 
     private static int RunWithData(LaunchOptions options, TextReader? script, ShutdownSignals signals, TextWriter output, TextWriter error)
@@ -101,7 +108,9 @@ internal static class GameLauncher
         finally
         {
             foreach (var d in owned) d.Dispose();
-            storeTask.Result.Dispose();
+            // A store that never opened (its native library missing) has nothing to close; that failure is told already.
+            ((IAsyncResult)storeTask).AsyncWaitHandle.WaitOne();
+            if (storeTask.IsCompletedSuccessfully) storeTask.Result.Dispose();
         }
     }
 
@@ -117,7 +126,7 @@ internal static class GameLauncher
             catch (Exception e)
             {
                 log.LogDebug(e, "Window start-up failed");
-                error.WriteLine($"error: {e.Message}");
+                error.WriteLine(MissingNativeLibrary.Describe(e) ?? $"error: {e.Message}");
                 (engine.Audio as IDisposable)?.Dispose();
                 return ExitCrash;
             }
@@ -135,6 +144,14 @@ internal static class GameLauncher
         {
             // Refused before any object of the scene woke, so nothing of the player's was written.
             error.WriteLine($"error: {e.Message}");
+            (host as IDisposable)?.Dispose();
+            (engine.Audio as IDisposable)?.Dispose();
+            return ExitCrash;
+        }
+        catch (Exception e) when (MissingNativeLibrary.Describe(e) is { } missing)
+        {
+            log.LogCritical("{Missing}", missing);
+            error.WriteLine(missing);
             (host as IDisposable)?.Dispose();
             (engine.Audio as IDisposable)?.Dispose();
             return ExitCrash;

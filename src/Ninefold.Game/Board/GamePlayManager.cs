@@ -104,16 +104,33 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             return;
         }
         var cell = hit ? hit.gameObject!.GetComponent<CellController>() : null;
+        // The shape rides a unit above the pointer, so with its first block alone the box took it
+        // only with the pointer below the box, at the window's edge. The pointer on the empty box
+        // counts too, unless the board shows where the shape would land.
+        bool pointerOnSpare = PointerOnEmptySpare(e.position);
         if (cell is null)
         {
-            redyToPlaceInSpaireBlockSpace = false;
+            redyToPlaceInSpaireBlockSpace = pointerOnSpare;
             StopHighlighting();
             return;
         }
-        if (cell == hittingBlock) return;
-        redyToPlaceInSpaireBlockSpace = false;
+        if (cell == hittingBlock)
+        {
+            redyToPlaceInSpaireBlockSpace = pointerOnSpare && highlightingBlocks.Count == 0;
+            return;
+        }
         CanPlaceShape(cell);
         hittingBlock = cell;
+        redyToPlaceInSpaireBlockSpace = pointerOnSpare && highlightingBlocks.Count == 0;
+    }
+
+    private bool PointerOnEmptySpare(Vector2 screen)
+    {
+        var spare = gameplayScreen.spareBlockBox;
+        if (spare.GetChild(0).childCount != 0) return false;
+        var world = Engine.Camera.ScreenToWorldPoint(screen);
+        var hit = Engine.Physics.Raycast(new Vector2(world.X, world.Y), Vector2.Zero, 10f);
+        return hit && hit.gameObject == spare.gameObject;
     }
 
     public void OnPointerUp(PointerEventData e)
@@ -129,6 +146,8 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             if (redyToPlaceInSpaireBlockSpace)
             {
                 SoundManager.inst?.Play("block_place");
+                // A cell the first block passed over stays no hit of the next shape's drag.
+                StopHighlighting();
                 var spare = gameplayScreen.spareBlockBox;
                 shape.transform.SetParent(spare.GetChild(0), true);
                 var spareRotate = spare.GetComponent<BlockRotateController>();

@@ -73,17 +73,29 @@ internal sealed class FocusNavigator
         if (Focused is not null && !order.Contains(Focused)) Focused = null;
     }
 
-    /// <summary>The next (or previous) button in reading order, wrapping; the first (or last) when none has the focus.</summary>
+    /// <summary>
+    /// The next (or previous) button in reading order, wrapping. When none has the focus it starts
+    /// on the screen's main action if it has one (a dialog's Claim rather than its close button,
+    /// which often comes first in reading order), else on the first (or last) button.
+    /// </summary>
     public void Move(bool forward)
     {
         if (order.Count == 0) { Focused = null; return; }
         int i = Focused is null ? -1 : order.IndexOf(Focused);
+        if (i < 0 && MainAction() is { } main) { Focused = main; return; }
         if (i < 0) i = forward ? 0 : order.Count - 1;
         else i = (i + (forward ? 1 : order.Count - 1)) % order.Count;
         Focused = order[i];
     }
 
     public void Clear() => Focused = null;
+
+    private Button? MainAction()
+    {
+        for (int i = 0; i < order.Count; i++)
+            if (order[i].mainAction) return order[i];
+        return null;
+    }
 
     /// <summary>Clicks the focused button through the virtual pointer, exactly where a mouse would.</summary>
     public void Press()

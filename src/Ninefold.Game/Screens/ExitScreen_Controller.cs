@@ -27,7 +27,7 @@ public sealed class ExitScreen_Controller : ListedScreen
         var c = root.AddComponent<ExitScreen_Controller>();
         Ui.Label(panel, "Title", "Leaving?", 72, Ui.Top, new Vector2(0, -110), new Vector2(700, 100), Popup.Ink, bold: true);
         Ui.Label(panel, "Body", UnsavedText, 44, Ui.Centre, new Vector2(0, 40), new Vector2(700, 140), Popup.SoftInk);
-        Popup.WideButton(panel, "Cancel", "Stay", "button_green", new Vector2(-180, -170), new Vector2(320, 140), c.Back_Button_Click);
+        Popup.WideButton(panel, "Cancel", "Stay", "button_green", new Vector2(-180, -170), new Vector2(320, 140), c.Back_Button_Click).mainAction = true;
         Popup.WideButton(panel, "Quit", "Quit", "button_red", new Vector2(180, -170), new Vector2(320, 140), c.Quit_Button_Click);
         return root;
     }

@@ -33,6 +33,9 @@ public sealed class SocialShareButton : Behaviour
         CheckButtonStatus();
         SetUpButtonClickListner();
         if (name == "Whatsapp" && EarnScreenManager.inst?.TargetExists(WhatsappPackage) != true) gameObject.SetActive(false);
+        // Hidden from the opening on: its place in the grid goes too. A claim while the screen is
+        // open hides only the button, so the others stay where the pointer found them.
+        if (!gameObject.activeSelf && transform.parent is { } slot) slot.gameObject.SetActive(false);
     }
 
     /// <summary>Hides the button once today's claim is done.</summary>

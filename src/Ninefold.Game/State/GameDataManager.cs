@@ -42,8 +42,9 @@ public sealed partial class GameDataManager : Behaviour
     public static int currentDailyChallengeTargetScore;
     /// <summary>Continues taken in the challenge being played.</summary>
     public static int challengeContinueCount;
-    public static string androidLink = BuildSettings.AndroidLink;
-    public static string iosLink = BuildSettings.IosLink;
+    // The game's page, rated and shared; on the desktop both are the one download page.
+    public static string androidLink = BuildSettings.DownloadPage;
+    public static string iosLink = BuildSettings.DownloadPage;
     public static string privacyPolicyLink = BuildSettings.PrivacyPolicyLink;
     public static string shareMessage = "";
     public const string videoNotLodedMsg = "Fetching your video! Try after few seconds...";
@@ -70,8 +71,8 @@ public sealed partial class GameDataManager : Behaviour
         currentDailyChallengeScore = 0;
         currentDailyChallengeTargetScore = 0;
         challengeContinueCount = 0;
-        androidLink = BuildSettings.AndroidLink;
-        iosLink = BuildSettings.IosLink;
+        androidLink = BuildSettings.DownloadPage;
+        iosLink = BuildSettings.DownloadPage;
         privacyPolicyLink = BuildSettings.PrivacyPolicyLink;
         shareMessage = "";
         dailyChallenge_SavedDatas = new();
@@ -151,7 +152,7 @@ public sealed partial class GameDataManager : Behaviour
     {
         inst = this;
         shareMessage = "I am enjoying the amazing \"" + BuildSettings.ProductName
-            + "\" Game, \nDownload now and play with me! \n\nAndroid : " + androidLink + "\nIOS :" + iosLink;
+            + "\" Game, \nDownload now and play with me! \n\n" + androidLink;
         // One pointer drives the play field; the engine has only one.
         if (string.IsNullOrEmpty(gameInstallDate))
             gameInstallDate = Engine.Clock.LocalNow().ToString("O", CultureInfo.InvariantCulture);

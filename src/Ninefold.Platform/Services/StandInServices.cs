@@ -18,7 +18,11 @@ public sealed class StandInServices : IDisposable
         var web = engine.GetLogger("Web");
         Network = new NetworkSwitch(options.SystemNetwork) { Forced = options.Network };
         Application = new StandInApplicationService(options.DataFolder, Network);
-        Ads = new StandInAdvertisingService(engine) { Available = options.Ads };
+        Ads = new StandInAdvertisingService(engine)
+        {
+            Available = options.Ads != AdSupply.None,
+            BannersAndInterstitials = options.Ads == AdSupply.All,
+        };
         Purchases = new SandboxStore(engine, Network);
         Launcher = new StandInAppLauncher();
         Clipboard = options.Clipboard ?? new StandInClipboard();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ninefold.Desktop;
 using Ninefold.Game.Scene;
 
 namespace Ninefold.Desktop.Tests.Scripting;
@@ -12,7 +13,7 @@ public sealed class AdsScriptTests
     [Fact]
     public void A_script_watches_a_continue_video_through_the_ads_member_and_the_offer_buttons()
     {
-        using var w = new ScriptWorld();
+        using var w = new ScriptWorld(ads: Switch.On);
         w.Engine.Camera.SetScreenSize(1080, 1920);
         GameScene.Build(w.Engine);
         Assert.Equal(0, w.Run("frames 2\ndump"));

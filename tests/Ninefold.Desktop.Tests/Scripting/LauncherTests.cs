@@ -314,7 +314,7 @@ public sealed class LauncherTests : IDisposable
         return Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

@@ -12,9 +12,9 @@ public class ShopTests
 
     private static IAP_Manager Shop => Gm.shopScreen!.GetComponent<IAP_Manager>()!;
 
-    private static PlayWorld AtHome(bool online = true, Action<PreferenceStore>? prepare = null, string? folder = null)
+    private static PlayWorld AtHome(bool online = true, Action<PreferenceStore>? prepare = null, string? folder = null, AdSupply ads = AdSupply.VideosOnly)
     {
-        var w = new PlayWorld(shapesJson: Shapes.Test, prepare: prepare, folder: folder);
+        var w = new PlayWorld(shapesJson: Shapes.Test, prepare: prepare, folder: folder, ads: ads);
         w.StandIns.Network.Forced = online;
         w.Frames(1);
         w.SkipSplash();
@@ -308,7 +308,7 @@ public class ShopTests
     [Fact]
     public void The_shop_takes_the_banner_away_lists_itself_once_and_leaves_the_list_when_closed()
     {
-        using var w = AtHome();
+        using var w = AtHome(ads: AdSupply.All);
         w.Seconds(2);
         Assert.True(w.StandIns.Ads.IsBannerVisible);
         OpenShop(w);

@@ -60,8 +60,8 @@ public class MoreGamesTests : IDisposable
         else await LoopbackServer.Respond(context, 404, []);
     }
 
-    private SocialWorld World(Action<PreferenceStore>? prepare = null, string? folder = null) =>
-        new(prepare, folder, serviceUrl: server.BaseUrl.TrimEnd('/'));
+    private SocialWorld World(Action<PreferenceStore>? prepare = null, string? folder = null, AdSupply ads = AdSupply.VideosOnly) =>
+        new(prepare, folder, serviceUrl: server.BaseUrl.TrimEnd('/'), ads: ads);
 
     /// <summary>Opens the screen and waits until its list is ready (spinner hidden) and the entries have started.</summary>
     private static void OpenAndSettle(SocialWorld w)
@@ -102,7 +102,7 @@ public class MoreGamesTests : IDisposable
     public void First_opening_of_a_day_posts_the_app_id_once_stores_the_body_then_the_date_and_lists_the_games()
     {
         holdList = true;
-        using var w = World();
+        using var w = World(ads: AdSupply.All);
         w.OpenEarn();
         w.FramesUntil(() => posts.Count == 1);
         var (body, type) = Assert.Single(posts);
@@ -279,6 +279,7 @@ public class MoreGamesTests : IDisposable
         Assert.False(w.Store.HasKey("JsonDataString"));
         var errors = w.Logs().Where(l => l.StartsWith("[Error]") && l != "[Error] Load From server").ToList();
         Assert.Single(errors);
+        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
         w.Press("DestroyThis");
         w.Frames(1);
         w.OpenEarn();
@@ -295,11 +296,13 @@ public class MoreGamesTests : IDisposable
         Assert.True(w.ShareShown);
         Assert.Single(w.Logs(), l => l.StartsWith("[Error] The stored more-games list is not usable"));
         Assert.False(w.Store.HasKey("OpenDate"));
+        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
         w.Press("DestroyThis");
         w.Frames(1);
         OpenAndSettle(w);
         Assert.Single(posts);
         Assert.Equal(2, w.Entries().Count);
+        Assert.DoesNotContain(EarnScreenManager.LoadFailedMsg, w.Texts());
     }
 
     [Fact]
@@ -409,6 +412,31 @@ public class MoreGamesTests : IDisposable
         Assert.Empty(posts);
         Assert.Equal(["old"], w.Entries().Select(e => e.name));
         Assert.False(w.Store.HasKey("OpenDate"));
+        Assert.DoesNotContain(EarnScreenManager.LoadFailedMsg, w.Texts());
+    }
+
+    [Theory]
+    [InlineData("offline")]
+    [InlineData("refused")]
+    public void Offline_or_unreachable_without_a_stored_copy_says_so_where_the_games_would_be(string how)
+    {
+        string? url = null;
+        if (how == "refused")
+        {
+            // A port that was free a moment ago: nothing listens there now.
+            var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            url = "http://127.0.0.1:" + ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+        }
+        using var w = new SocialWorld(serviceUrl: url ?? server.BaseUrl.TrimEnd('/'), network: how != "offline");
+        w.OpenEarn();
+        w.FramesUntil(() => !w.SpinnerShown);
+        w.Frames(2);
+        Assert.Empty(w.Entries());
+        Assert.True(w.ShareShown);
+        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
+        Assert.True(w.Earn.loadFailed!.activeInHierarchy);
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public class SettingsAndRateUsTests
                     w.Press("Rate_Us_Btn_Click");
                 }
                 Assert.Equal("Rated", Stored(w));
-                Assert.Equal([BuildSettings.AndroidLink], w.Urls());
+                Assert.Equal([BuildSettings.DownloadPage], w.Urls());
             }
             using var again = new SocialWorld(folder: folder);
             Assert.False(Gm.can_RateUs_PopUp_Show);
@@ -247,6 +247,9 @@ public class SettingsAndRateUsTests
 
         w.Press("Share_Btn_Click");
         Assert.Equal(GameDataManager.shareMessage, w.W.StandIns.Clipboard.GetText());
+        // The message sends people to the desktop download page, the one link, not to phone stores.
+        Assert.Equal("I am enjoying the amazing \"Ninefold\" Game, \nDownload now and play with me! \n\n" + BuildSettings.DownloadPage,
+            w.W.StandIns.Clipboard.GetText());
         Assert.Equal("Copied! Paste it anywhere to share.", Gm.toast!.GetComponent<Toast>()!.messageText!.text);
         Assert.Equal(("Share your high score"), w.W.StandIns.Share.Shared.Single().Title);
 

@@ -34,7 +34,7 @@ internal static unsafe partial class WindowsDisplayProbe
     private static string? CheckOpenGl()
     {
         nint window = CreateWindowExW(0, "STATIC", "", Popup, 0, 0, 1, 1, 0, 0, 0, 0);
-        if (window == 0) return "no window can be made on this desktop";
+        if (window == 0) return "there is no display to open the window on (this desktop makes no windows)";
         nint dc = GetDC(window);
         nint legacy = 0, core = 0;
         try

@@ -43,7 +43,7 @@ public sealed class RegistryAppLauncher : IAppLauncher
         {
             UseShellExecute = true,
             ErrorDialog = false,
-            WorkingDirectory = Path.GetDirectoryName(program) ?? "",
+            WorkingDirectory = program[..program.LastIndexOfAny(['\\', '/'])],
         };
         return start(info);
     }
@@ -56,9 +56,14 @@ public sealed class RegistryAppLauncher : IAppLauncher
         if (string.IsNullOrWhiteSpace(value)) return null;
         // Installers often write the path in quotes.
         string path = value.Trim().Trim('"');
-        if (!Path.IsPathFullyQualified(path) || !path.EndsWith(".exe", StringComparison.OrdinalIgnoreCase)) return null;
+        if (!IsFullWindowsPath(path) || !path.EndsWith(".exe", StringComparison.OrdinalIgnoreCase)) return null;
         return fileExists(path) ? path : null;
     }
+
+    /// <summary>A full path ("C:\Games\x.exe", "\\server\share\x.exe"): a relative one would find a program wherever the game was started.</summary>
+    private static bool IsFullWindowsPath(string path) =>
+        (path.Length > 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/')
+        || (path.Length > 2 && path[0] == '\\' && path[1] == '\\');
 
     private static string? ReadAppPath(string name)
     {

@@ -16,6 +16,9 @@ internal static class GameLauncher
 
     public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
     {
+        // Answers and errors end their lines in \n on every system, so a driving program reads them alike.
+        output.NewLine = "\n";
+        error.NewLine = "\n";
         var options = CommandLine.Parse(args, out var problem, out bool showUsage);
         if (options is null)
         {
@@ -131,6 +134,7 @@ internal static class GameLauncher
                 return ExitCrash;
             }
             WindowRun.OnDisplayLost(() => SaveOnLostDisplay(engine, folder, error, log));
+            WindowRun.OnSessionEnd(() => SaveOnSessionEnd(engine, folder, error, log));
         }
 
         int code;
@@ -197,6 +201,17 @@ internal static class GameLauncher
         if (saved) error.WriteLine("error: the connection to the display was lost; the game was saved");
         error.Flush();
         return ExitCrash;
+    }
+
+    /// <summary>Runs inside the window's message for the session ending: the process ends on return.</summary>
+    private static int SaveOnSessionEnd(Engine engine, string folder, TextWriter error, ILogger log)
+    {
+        log.LogInformation("The session is ending; saving and closing");
+        engine.Quit();
+        bool saved = SaveAtQuit(engine, folder, error, log);
+        engine.Store?.Dispose();
+        error.Flush();
+        return saved ? ExitOk : ExitDataFolder;
     }
 
     private static int RunHost(Engine engine, IFrameHost host, LaunchOptions options, TextReader? script,

@@ -55,7 +55,7 @@ public sealed class LauncherTests : IDisposable
         var (code, output, error) = Launch(args);
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        Assert.StartsWith(problem + Environment.NewLine, error);
+        Assert.StartsWith(problem + "\n", error);
         Assert.Contains("Usage: Ninefold [options]", error);
     }
 

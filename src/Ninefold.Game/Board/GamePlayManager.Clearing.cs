@@ -177,18 +177,14 @@ public sealed partial class GamePlayManager
         if (left > 1e-6) yield return new WaitForSeconds((float)left);
     }
 
-    /// <summary>Counts one pending clear on each cell of the lines and notes the fill stamps they have now.</summary>
+    /// <summary>Counts one clear due on each cell of the lines (see <see cref="Board.Claim"/>) and notes the stamps to clear them with.</summary>
     private static List<int[]> Claim(List<List<CellController>> lines)
     {
         var stamps = new List<int[]>(lines.Count);
         foreach (var line in lines)
         {
             var s = new int[line.Count];
-            for (int k = 0; k < line.Count; k++)
-            {
-                line[k].pendingClears++;
-                s[k] = line[k].fillStamp;
-            }
+            for (int k = 0; k < line.Count; k++) s[k] = line[k].Claim();
             stamps.Add(s);
         }
         return stamps;
@@ -237,11 +233,7 @@ public sealed partial class GamePlayManager
                 continue;
             }
             var cell = line[k];
-            if (cell.Exists() && cell.fillStamp == stamps[k])
-            {
-                cell.pendingClears--;
-                cell.ClearBlock();
-            }
+            if (cell.Exists()) cell.ClearClaimed(stamps[k]);
             k++;
         }
         yield return WaitForEndOfFrame.Instance;

@@ -24,6 +24,9 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     public EventStatus eventStatus = EventStatus.up;
     public List<CellController> tempHighlightingBlocks = null!;
 
+    /// <summary>The held shape and the cell of its first block while the board previews it.</summary>
+    private (Footprint shape, int row, int column)? preview;
+
     /// <summary>How many fit tests the drag has run (lets tests see that a move within a cell runs none).</summary>
     internal int FitTests { get; private set; }
 
@@ -260,9 +263,6 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
         SetHighLightImage();
         return true;
     }
-
-    /// <summary>The held shape and the cell of its first block while the board previews it.</summary>
-    private (Footprint shape, int row, int column)? preview;
 
     /// <summary>Shows the preview cells, and the break preview on every line the drop would complete.</summary>
     public void SetHighLightImage()

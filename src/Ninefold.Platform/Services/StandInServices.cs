@@ -19,7 +19,7 @@ public sealed class StandInServices : IDisposable
         Network = new NetworkSwitch(options.SystemNetwork) { Forced = options.Network };
         Application = new StandInApplicationService(options.DataFolder, Network);
         Ads = new StandInAdvertisingService(engine) { Available = options.Ads };
-        Purchases = new SandboxStore(engine, Network);
+        Purchases = new SandboxStore(engine, Network, Path.Combine(options.DataFolder, SandboxStore.LedgerFileName));
         Launcher = new StandInAppLauncher();
         Clipboard = options.Clipboard ?? new StandInClipboard();
         Share = new StandInShareService(Clipboard);

@@ -98,7 +98,7 @@ public sealed class SandboxStoreTests
         Assert.True(buy ? store.Approve() : store.Cancel());
         Assert.Empty(results);
         world.Frames(1);
-        Assert.Equal([buy ? new PurchaseResult("pack.big", true) : new PurchaseResult("pack.big", false, PurchaseFailureReason.UserCancelled)], results);
+        Assert.Equal([buy ? new PurchaseResult("pack.big", true, TransactionId: "T1") : new PurchaseResult("pack.big", false, PurchaseFailureReason.UserCancelled)], results);
         Assert.False(dialog.Exists());
         Assert.Null(store.PendingProductId);
         Assert.False(store.Approve());
@@ -114,7 +114,7 @@ public sealed class SandboxStoreTests
         var buy = store.Dialog!.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Buy");
         buy.Press();
         world.Frames(2);
-        Assert.Equal([new PurchaseResult("pack.small", true)], results);
+        Assert.Equal([new PurchaseResult("pack.small", true, TransactionId: "T1")], results);
     }
 
     [Theory]

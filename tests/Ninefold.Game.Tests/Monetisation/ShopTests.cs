@@ -146,7 +146,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_pack_of_N_coins_pays_N_04_s_after_processing_and_the_overlay_shows_N()
+    public void A_pack_of_N_coins_pays_N_when_processed_and_the_overlay_shows_N_04_s_later()
     {
         using var w = AtHome();
         OpenShop(w);
@@ -163,8 +163,10 @@ public class ShopTests
         w.Frames(1); // the store's answer arrives on the main loop
         Assert.Contains("[Information] Purchase successful for product id: tessorincoin500", Logs(w));
         Assert.Null(store.Dialog);
+        Assert.Equal(before + 500, GameDataManager.coins);
         w.Seconds(0.38);
-        Assert.Equal(before, GameDataManager.coins);
+        Assert.False(Gm.giveCoin.Exists());
+        Assert.Equal(before.ToString(System.Globalization.CultureInfo.InvariantCulture), Shop.coinText.text);
         w.Seconds(0.05);
         Assert.Equal(before + 500, GameDataManager.coins);
         Assert.Equal("500", Gm.giveCoin!.transform.GetChild(0).GetComponent<Text>()!.text);

@@ -176,6 +176,51 @@ public class ShopTests
         Assert.Equal((before + 500).ToString(System.Globalization.CultureInfo.InvariantCulture), Shop.coinText.text);
     }
 
+    public enum KilledAt { BeforeThePaymentIsStored, BeforeTheStoreHearsItWasPaid, AfterItIsConfirmed }
+
+    [Theory]
+    [InlineData(KilledAt.BeforeThePaymentIsStored)]
+    [InlineData(KilledAt.BeforeTheStoreHearsItWasPaid)]
+    [InlineData(KilledAt.AfterItIsConfirmed)]
+    public void A_purchase_cut_short_by_a_kill_is_paid_once_by_the_next_shop_opening(KilledAt at)
+    {
+        string folder = PlayWorld.NewFolder();
+        try
+        {
+            int before;
+            using (var w = AtHome(folder: folder))
+            {
+                OpenShop(w);
+                before = GameDataManager.coins;
+                PressPack(w, "200");
+                Assert.True(w.StandIns.Purchases.Approve());
+                // A kill drops the frame under way: what the last finished frame stored is what is left.
+                if (at != KilledAt.BeforeThePaymentIsStored) w.Frames(1);
+                if (at == KilledAt.AfterItIsConfirmed) w.Frames(2);
+                Assert.Equal(at == KilledAt.AfterItIsConfirmed, w.StandIns.Purchases.Calls.Contains("Finish(T1)"));
+            }
+            using var again = AtHome(folder: folder);
+            Assert.Equal(at == KilledAt.BeforeThePaymentIsStored ? before : before + 200, GameDataManager.coins);
+            OpenShop(again);
+            again.Seconds(1);
+            Assert.Equal(before + 200, GameDataManager.coins);
+            Assert.Empty(again.StandIns.Purchases.UnfinishedPurchases);
+            Assert.False(again.Store.HasKey(IAP_Manager.PaidTransactionsKey));
+            Assert.Equal(at != KilledAt.AfterItIsConfirmed, again.StandIns.Purchases.Calls.Contains("Finish(T1)"));
+
+            // And the launch after that has nothing left to deliver.
+            again.Press("CloseThisScreen");
+            again.Frames(1);
+            OpenShop(again);
+            again.Seconds(1);
+            Assert.Equal(before + 200, GameDataManager.coins);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void A_cancelled_purchase_pays_nothing_and_logs_the_reason()
     {

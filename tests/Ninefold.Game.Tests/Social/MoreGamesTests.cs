@@ -207,6 +207,25 @@ public class MoreGamesTests : IDisposable
         Assert.Equal(coins + 100, GameDataManager.coins);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_claim_clicked_twice_before_its_face_turns_to_Open_pays_once(int gap)
+    {
+        using var w = World();
+        w.W.StandIns.Launcher.Install("com.example.tide");
+        OpenAndSettle(w);
+        var claim = w.Entries()[0].gameInstallBtn;
+        int coins = GameDataManager.coins;
+        claim.Press();
+        if (gap > 0) w.Frames(gap);
+        Assert.Equal("Claim", SocialWorld.Face(w.Entries()[0])); // still showing Claim: the second click reaches ClaimedReward
+        claim.Press();
+        w.Seconds(0.5);
+        Assert.Equal(coins + 100, GameDataManager.coins);
+        Assert.Equal("Open", SocialWorld.Face(w.Entries()[0]));
+    }
+
     [Fact]
     public void Install_opens_the_store_page_and_focus_changes_bring_the_entry_to_its_state()
     {

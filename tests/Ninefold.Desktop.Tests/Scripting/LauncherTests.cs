@@ -129,7 +129,7 @@ public sealed class LauncherTests : IDisposable
             Assert.Contains($"error: the game could not be saved in the data folder \"{folder}\": the store file is locked by another program",
                 error.ToString());
         }
-        using var raw = ShutdownTests.ReadOnly(StorePath);
+        using var raw = ShutdownTests.OpenAfterQuit(StorePath);
         Assert.Null(ShutdownTests.Value(raw, "Kept"));
     }
 
@@ -151,7 +151,7 @@ public sealed class LauncherTests : IDisposable
 
             Assert.Equal(1, code);
             Assert.Contains($"error: the game could not be saved in the data folder \"{data}\": database or disk is full", error.ToString());
-            using (var raw = ShutdownTests.ReadOnly(Path.Combine(data, GameLauncher.StoreFileName)))
+            using (var raw = ShutdownTests.OpenAfterQuit(Path.Combine(data, GameLauncher.StoreFileName)))
             {
                 Assert.Equal(1L, ShutdownTests.Value(raw, "Before"));
                 Assert.Null(ShutdownTests.Value(raw, "Big"));

@@ -76,7 +76,7 @@ public sealed class ShutdownTests : IDisposable
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {error}");
         // Closed cleanly: the journal went back into the file, and the folder is free again.
         Assert.False(File.Exists(StorePath + "-wal"));
-        using (var raw = ReadOnly(StorePath))
+        using (var raw = OpenAfterQuit(StorePath))
             Assert.Equal(0L, Value(raw, "FreshGame")); // written by the quit's save alone
         using var again = InstanceLock.TryAcquire(folder);
         Assert.NotNull(again);
@@ -140,7 +140,7 @@ public sealed class ShutdownTests : IDisposable
             string error = Finish(game);
             Assert.True(game.ExitCode == code, $"exit {game.ExitCode}: {error}");
             Assert.Contains(message, error);
-            using var raw = ReadOnly(StorePath);
+            using var raw = OpenAfterQuit(StorePath);
             Assert.Equal(0L, Value(raw, "FreshGame"));
         }
         finally
@@ -167,15 +167,22 @@ public sealed class ShutdownTests : IDisposable
         return game.StandardError.ReadToEnd();
     }
 
-    internal static SqliteConnection ReadOnly(string path)
+    /// <summary>
+    /// The store file of a game that has ended, opened as the next start opens it: exclusive, so
+    /// SQLite makes no -shm file, which a full disk could not take.
+    /// </summary>
+    internal static SqliteConnection OpenAfterQuit(string path)
     {
         var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadOnly,
+            Mode = SqliteOpenMode.ReadWrite,
             Pooling = false,
         }.ToString());
         c.Open();
+        using var exclusive = c.CreateCommand();
+        exclusive.CommandText = "PRAGMA locking_mode = EXCLUSIVE";
+        exclusive.ExecuteScalar();
         return c;
     }
 

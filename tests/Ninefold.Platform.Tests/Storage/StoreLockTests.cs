@@ -61,19 +61,24 @@ public sealed class StoreLockTests : IDisposable
         Assert.Empty(log.Capture.Drain());
     }
 
-    [Fact]
-    public void A_lock_held_at_start_leaves_the_file_alone_and_the_game_plays_from_what_it_holds()
+    [Theory]
+    [InlineData("Ninefold")]
+    // Read through a URI: none of these may end the path or add a parameter of its own.
+    [InlineData("odd ?mode=rw&immutable=0#x %41 é")]
+    public void A_lock_held_at_start_leaves_the_file_alone_and_the_game_plays_from_what_it_holds(string folderName)
     {
-        using (var first = OpenStore())
+        string folder = dir.File(folderName);
+        string path = Path.Combine(folder, "prefs.db");
+        using (var first = SqlitePreferenceStore.Open(path, log.Logger))
         {
             first.SetInt("HighScore", 4321);
             first.SetString("SavedCellData", "[0,1,2,40]");
         }
-        byte[] before = File.ReadAllBytes(DbPath);
-        var other = HoldWriteLock(DbPath);
+        byte[] before = File.ReadAllBytes(path);
+        var other = HoldWriteLock(path);
         try
         {
-            using var store = OpenStore();
+            using var store = SqlitePreferenceStore.Open(path, log.Logger);
 
             Assert.Null(store.FilePath);
             Assert.Equal("the store file is locked by another program", store.Unwritable);
@@ -89,14 +94,15 @@ public sealed class StoreLockTests : IDisposable
             Finish(other);
         }
 
-        Assert.Equal(before, File.ReadAllBytes(DbPath));
-        Assert.Equal([DbPath], Directory.GetFiles(dir.Path, "prefs.db*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(folder).Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
         var error = Assert.Single(log.Capture.Drain());
         Assert.StartsWith("[Error]", error);
         Assert.Contains("locked by another program", error);
+        Assert.Contains("2 value(s) read from it", error);
         Assert.Contains("left as it is", error);
 
-        using var later = OpenStore();
+        using var later = SqlitePreferenceStore.Open(path, log.Logger);
         Assert.Equal(4321, later.GetInt("HighScore"));
         Assert.Null(later.Unwritable);
     }

@@ -18,7 +18,7 @@ trap cleanup EXIT
 big=$(printf 'x%.0s' $(seq 1 100000))
 
 run() { timeout 60 dotnet "$bin/Ninefold.dll" --headless --data-dir "$work/mnt/Ninefold" --now 2026-03-14T10:00:00 --script - 2>/dev/null; }
-score() { grep -o '"int":[0-9a-z]*' | head -1 | cut -d: -f2; }
+score() { { grep -o '"int":[0-9a-z]*' || true; } | head -1 | cut -d: -f2; }
 
 for cfg in "tmpfs 8" "tmpfs 4" "ext4 8" "ext4 4" "ext4-reserved 8"; do
   read -r kind free <<<"$cfg"

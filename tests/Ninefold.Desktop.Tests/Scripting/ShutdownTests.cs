@@ -112,12 +112,13 @@ public sealed class ShutdownTests : IDisposable
         Assert.False(File.Exists(StorePath), "nothing is written before the window opens");
     }
 
-    [Theory]
+    [Window.XvfbTheory]
     [InlineData("the display goes away", 3, "error: the connection to the display was lost; the game was saved")]
     [InlineData("SIGTERM", 0, "")]
     public void A_window_ended_from_outside_saves_the_game(string how, int code, string message)
     {
-        if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") is not { } xvfb || XvfbDisplayNumber() is not { } n) return;
+        string xvfb = FindOnPath("Xvfb")!;
+        int n = XvfbDisplayNumber() ?? throw new InvalidOperationException("no free X display number in 400-499");
         using var server = Process.Start(new ProcessStartInfo(xvfb)
         {
             ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
@@ -126,7 +127,7 @@ public sealed class ShutdownTests : IDisposable
         })!;
         try
         {
-            if (!SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(20))) return;
+            Assert.True(SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(20)), $"Xvfb :{n} did not start");
             string script = Path.Combine(folder, "long.script");
             File.WriteAllText(script, "dump\nwait 86400\n");
             using var game = LauncherTests.StartGame(new() { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null },

@@ -248,9 +248,10 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     public override bool HasPendingWrites => dirty.Count > 0;
 
     /// <summary>
-    /// The end-of-frame commit: waits at most <see cref="FrameLockWait"/> for another program's
-    /// lock, and not at all while a lock is known to be held. Changes that cannot be written stay
-    /// pending and go with a later commit.
+    /// The end-of-frame commit. Changes that cannot be written (a full disk) stay pending and go
+    /// with a later commit. The file is held exclusively from the open on, so no other program's
+    /// lock can stand in the way; the short wait (<see cref="FrameLockWait"/>, none while a lock
+    /// is known to be held) only guards a file system that does not keep that hold.
     /// </summary>
     public override void Commit() => TryCommit(trouble == Trouble.Locked ? TimeSpan.Zero : FrameLockWait);
 

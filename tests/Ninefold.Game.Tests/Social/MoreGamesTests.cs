@@ -17,7 +17,7 @@ public class MoreGamesTests : IDisposable
     private readonly ConcurrentQueue<(string body, string? type)> posts = new();
     private readonly ConcurrentQueue<string> iconRequests = new();
     private readonly TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private Func<HttpListenerContext, Task>? list;
+    private Func<LoopbackContext, Task>? list;
     private bool holdList, failIcons;
 
     public MoreGamesTests()
@@ -40,7 +40,7 @@ public class MoreGamesTests : IDisposable
         "{\"url\":\"" + IconBase + "\",\"list\":[" + string.Join(",", games.Select(g =>
             $"{{\"nm\":\"{g.nm}\",\"ds\":\"{g.ds}\",\"ic\":\"{g.ic}\",\"id\":\"{g.id}\"}}")) + "]}";
 
-    private async Task Handle(HttpListenerContext context)
+    private async Task Handle(LoopbackContext context)
     {
         string path = context.Request.Url!.AbsolutePath;
         if (path == ListPath)

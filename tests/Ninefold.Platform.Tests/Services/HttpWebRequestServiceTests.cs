@@ -15,7 +15,7 @@ public sealed class HttpWebRequestServiceTests : IDisposable
 
     public void Dispose() => server.Dispose();
 
-    private async Task Handle(HttpListenerContext context)
+    private async Task Handle(LoopbackContext context)
     {
         switch (context.Request.Url!.AbsolutePath)
         {

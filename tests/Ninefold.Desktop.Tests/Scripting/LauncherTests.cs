@@ -126,7 +126,7 @@ public sealed class LauncherTests : IDisposable
         int code = GameLauncher.Run(["--headless", "--data-dir", folder, "--script", "-"], new EndlessInput("store int Before 1\n"), output, error);
         Assert.Equal(2, code);
         Assert.Equal($"error: line 2: the line is longer than {Ninefold.Game.Scripting.ScriptLineReader.MaxLineLength} characters", error.ToString().Split('\n')[^2].TrimEnd());
-        using var raw = ShutdownTests.ReadOnly(StorePath);
+        using var raw = ShutdownTests.OpenAfterQuit(StorePath);
         Assert.Equal(1L, ShutdownTests.Value(raw, "Before"));
 
         if (!File.Exists("/dev/zero")) return;
@@ -310,7 +310,7 @@ public sealed class LauncherTests : IDisposable
 
         Assert.Equal(3, game.ExitCode);
         Assert.Contains($"error: {what} {broken} {problem}", error);
-        using var raw = ShutdownTests.ReadOnly(Path.Combine(data, GameLauncher.StoreFileName));
+        using var raw = ShutdownTests.OpenAfterQuit(Path.Combine(data, GameLauncher.StoreFileName));
         Assert.Equal("[-1,-1,-1,29]", ShutdownTests.Value(raw, "AvailableBlockSavedData"));
         Assert.Null(ShutdownTests.Value(raw, "GameInstallDate"));
     }

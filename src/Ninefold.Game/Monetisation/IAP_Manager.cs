@@ -193,10 +193,13 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
         return amount;
     }
 
-    // Resumes in the next frame, after the end of this one has stored the payment and its note.
+    // Resumes in the next frame, after the end of this one has stored the payment and its note; while
+    // the store cannot write (a full disk, a save played from memory) the purchase stays unfinished,
+    // so the store hands it over again to a run that can keep it.
     private static IEnumerator Confirm_When_Stored(IPurchaseService store, string transactionId)
     {
         yield return null;
+        while (GameDataManager.Store.SaveProblem is not null) yield return null;
         store.FinishTransaction(transactionId);
         var paid = PaidTransactions();
         if (paid.Remove(transactionId)) Store_Paid(paid);

@@ -222,6 +222,44 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_purchase_is_not_confirmed_to_the_store_while_its_payment_cannot_be_saved()
+    {
+        string folder = PlayWorld.NewFolder();
+        // A folder where the save file should be: the run plays from memory and nothing reaches the disk.
+        string save = Path.Combine(folder, "preferences.db");
+        Directory.CreateDirectory(save);
+        try
+        {
+            int before;
+            using (var w = AtHome(folder: folder))
+            {
+                Assert.NotNull(w.Store.SaveProblem);
+                OpenShop(w);
+                before = GameDataManager.coins;
+                PressPack(w, "200");
+                Assert.True(w.StandIns.Purchases.Approve());
+                w.Seconds(3);
+                Assert.Equal(before + 200, GameDataManager.coins); // paid in this run
+                Assert.DoesNotContain("Finish(T1)", w.StandIns.Purchases.Calls);
+                Assert.Single(w.StandIns.Purchases.UnfinishedPurchases);
+            }
+            // Room again: the purchase the last run could not save is delivered once.
+            Directory.Delete(save);
+            using var again = AtHome(folder: folder);
+            Assert.Equal(before, GameDataManager.coins);
+            OpenShop(again);
+            again.Seconds(1);
+            Assert.Equal(before + 200, GameDataManager.coins);
+            Assert.Contains("Finish(T1)", again.StandIns.Purchases.Calls);
+            Assert.Empty(again.StandIns.Purchases.UnfinishedPurchases);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void A_cancelled_purchase_pays_nothing_and_logs_the_reason()
     {
         using var w = AtHome();

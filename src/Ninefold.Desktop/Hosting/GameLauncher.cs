@@ -183,8 +183,10 @@ internal static class GameLauncher
     /// </summary>
     private static bool SaveAtQuit(Engine engine, string folder, TextWriter error, ILogger log)
     {
-        if (engine.Store is not SqlitePreferenceStore store || store.FilePath is null) return true;
-        if (store.CommitAll(SqlitePreferenceStore.QuitLockWait, out string? failure)) return true;
+        if (engine.Store is not SqlitePreferenceStore store) return true;
+        // A store that could not open its file for writing kept this run in memory only.
+        string? failure = store.Unwritable;
+        if (failure is null && store.CommitAll(SqlitePreferenceStore.QuitLockWait, out failure)) return true;
         log.LogError("The game could not be saved at quit: {Reason}", failure);
         error.WriteLine($"error: the game could not be saved in the data folder \"{folder}\": {failure}; its latest changes are lost");
         error.Flush();

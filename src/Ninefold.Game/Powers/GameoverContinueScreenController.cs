@@ -32,10 +32,18 @@ public sealed class GameoverContinueScreenController : Behaviour
 
     private const float CoinButtonY = 30, VideoButtonY = -150;
 
-    public void Continue_Btn_Click() => AdsManager.inst?.ShowRewardVideo("Continue");
+    /// <summary>Set by the first button that acts: the offer is leaving, and a second press does nothing.</summary>
+    private bool answered;
+
+    public void Continue_Btn_Click()
+    {
+        if (answered) return;
+        AdsManager.inst?.ShowRewardVideo("Continue");
+    }
 
     public void Continue_Using_Coins_Btn_Click()
     {
+        if (answered) return;
         // The balance may have fallen since the offer opened: then nothing is taken.
         if (GameDataManager.coins < GameDataManager.gameContinueCoinsPrice)
         {
@@ -47,7 +55,8 @@ public sealed class GameoverContinueScreenController : Behaviour
             }
             return;
         }
-        GameDataManager.coins -= GameDataManager.gameContinueCoinsPrice;
+        answered = true;
+        GameDataManager.Charge_Coins(GameDataManager.gameContinueCoinsPrice);
         AdsManager.rewardVideoCompleted = true;
         CloseThisScreen();
         var play = GameplayScreenController.inst;
@@ -56,6 +65,8 @@ public sealed class GameoverContinueScreenController : Behaviour
 
     public void No_Thanks_Button_Click()
     {
+        if (answered) return;
+        answered = true;
         CloseThisScreen();
         On_ThisScreen_Close();
     }

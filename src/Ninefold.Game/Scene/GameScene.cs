@@ -27,6 +27,7 @@ public static class GameScene
             managers.AddComponent<GameDataManager>();
             var gm = managers.AddComponent<GameManager>();
             managers.AddComponent<ThemeManager>();
+            managers.AddComponent<SaveTroubleNotice>();
             new GameObject("AdsManager", canvas).AddComponent<AdsManager>();
             new GameObject("SoundManager", canvas).AddComponent<SoundManager>().LoadCatalogue();
 

@@ -101,6 +101,8 @@ public sealed class SocialShareButton : Behaviour
 
     public void ClaimedReward()
     {
+        // Pays only for a share started and not yet claimed today: a second press finds it claimed.
+        if (!GameDataManager.Store.HasKey(ShareKey) || GameDataManager.Store.GetString(RewardCollectDateKey) == Today()) return;
         GameDataManager.Store.SetString(RewardCollectDateKey, Today());
         if (GameDataManager.Store.HasKey(ShareKey)) GameDataManager.Store.DeleteKey(ShareKey);
         GiveCoinToUser(GameDetailHandler.AmountOf(shareBtnImage));
@@ -110,7 +112,7 @@ public sealed class SocialShareButton : Behaviour
 
     public void GiveCoinToUser(int coinValue)
     {
-        GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, coinValue);
+        GameDataManager.Pay_Coins(coinValue);
         GameManager.inst?.GiveCoins_Overlay(coinValue, false);
     }
 

@@ -80,20 +80,21 @@ public sealed partial class GameDataManager : Behaviour
         shareMessage = "";
         dailyChallenge_SavedDatas = new();
         dailyChallenge_Completed_Datas = new();
+        ResetPurse();
     }
 
     // ---- stored values ----
     private static bool GetBool(string key, bool def) => Store.GetInt(key, def ? 1 : 0) == 1;
     private static void SetBool(string key, bool v) => Store.SetInt(key, v ? 1 : 0);
 
+    /// <summary>The stored balance. Awards and prices go through <see cref="Pay_Coins"/> and <see cref="Charge_Coins"/>.</summary>
     public static int coins
     {
         get => Store.GetInt("Coins", 110);
         set
         {
             Store.SetInt("Coins", value);
-            if (GameplayScreenController.inst.Exists()) GameplayScreenController.inst!.Setup_CoinsText();
-            GameManager.inst?.Refresh_Home_Coins();
+            coinsShownChanged?.Invoke();
         }
     }
 

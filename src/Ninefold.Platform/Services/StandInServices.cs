@@ -23,7 +23,7 @@ public sealed class StandInServices : IDisposable
             Available = options.Ads != AdSupply.None,
             BannersAndInterstitials = options.Ads == AdSupply.All,
         };
-        Purchases = new SandboxStore(engine, Network);
+        Purchases = new SandboxStore(engine, Network, Path.Combine(options.DataFolder, SandboxStore.LedgerFileName));
         Launcher = new StandInAppLauncher();
         Clipboard = options.Clipboard ?? new StandInClipboard();
         Share = new StandInShareService(Clipboard);

@@ -18,7 +18,8 @@ public sealed class AdsScriptTests
         GameScene.Build(w.Engine);
         Assert.Equal(0, w.Run("frames 2\ndump"));
         var ads = w.LastDump().GetProperty("ads");
-        Assert.Equal("""{"banner":false,"interstitial":"none","video":"none","rewardType":null}""", ads.GetRawText());
+        // The video is asked for at start, so the daily reward's double can be offered when the splash ends.
+        Assert.Equal("""{"banner":false,"interstitial":"none","video":"loading","rewardType":null}""", ads.GetRawText());
 
         Assert.Equal(0, w.Run("""
             wait 7.1
@@ -28,7 +29,7 @@ public sealed class AdsScriptTests
             dump
             """));
         var dump = w.LastDump();
-        Assert.Equal("loading", dump.GetProperty("ads").GetProperty("video").GetString());
+        Assert.Equal("ready", dump.GetProperty("ads").GetProperty("video").GetString());
         Assert.Equal(0, w.Run("""
             wait 0.6
             board

@@ -33,13 +33,19 @@ public sealed class MissingLibraryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("e_sqlite3", true)]
-    [InlineData("e_sqlite3", false)]
-    [InlineData("raylib", false)]
-    public async Task A_missing_native_library_is_named_and_the_run_exits_3(string library, bool headless)
+    [InlineData("e_sqlite3")]
+    public Task Headless_a_missing_native_library_is_named_and_the_run_exits_3(string library) =>
+        A_missing_native_library_is_named_and_the_run_exits_3(library, headless: true);
+
+    [Window.DisplayTheory]
+    [InlineData("e_sqlite3")]
+    [InlineData("raylib")]
+    public Task In_a_window_a_missing_native_library_is_named_and_the_run_exits_3(string library) =>
+        A_missing_native_library_is_named_and_the_run_exits_3(library, headless: false);
+
+    private async Task A_missing_native_library_is_named_and_the_run_exits_3(string library, bool headless)
     {
         if (!OperatingSystem.IsLinux() || !Directory.Exists(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native"))) return;
-        if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         string dll = CopyWithout(library);
         var start = new ProcessStartInfo(LauncherTests.DotnetHost())
         {

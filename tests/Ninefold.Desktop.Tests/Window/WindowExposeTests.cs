@@ -13,15 +13,15 @@ namespace Ninefold.Desktop.Tests.Window;
 /// <summary>
 /// A window in the background that another window passes over draws its picture again, rather
 /// than keeping the other window's pixels until it gets the focus back. Runs on an X display
-/// only (Xvfb in CI, which keeps no copy of covered pixels); passes quietly elsewhere.
+/// only (Xvfb in CI, which keeps no copy of covered pixels); skipped where no display answers.
 /// </summary>
 [Collection("Window")]
 public unsafe partial class WindowExposeTests
 {
-    [Fact]
+    [DisplayFact]
     public void An_unfocused_window_uncovered_by_another_draws_its_picture_again()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("ninefold-expose-").FullName;
         nint dpy = 0;
         try
@@ -29,9 +29,9 @@ public unsafe partial class WindowExposeTests
             var engine = new Engine(new EngineOptions { Seed = 1 });
             RaylibHost host;
             try { host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance); }
-            catch (InvalidOperationException) { return; }
+            catch (InvalidOperationException ex) { Assert.Fail($"the window did not open: {ex.Message}"); return; }
             dpy = XOpenDisplay(null);
-            if (dpy == 0) { host.Dispose(); return; }
+            if (dpy == 0) { host.Dispose(); Assert.Fail("the display answered the window but not Xlib"); }
             using (host)
             {
                 var o = new GameObject("red", engine.Canvas);

@@ -170,7 +170,7 @@ public sealed class AdsTests
     }
 
     [Fact]
-    public void Free_coins_on_the_play_screen_count_when_the_flying_coin_arrives()
+    public void Free_coins_on_the_play_screen_are_paid_at_once_and_the_label_counts_them_when_the_flying_coin_arrives()
     {
         using var w = new PlayWorld().Started();
         GameDataManager.coins = 10;
@@ -180,10 +180,13 @@ public sealed class AdsTests
         w.Seconds(2);
         Assert.True(w.StandIns.Ads.FinishShowingAd());
         w.Frames(3);
-        Assert.Equal(10, GameDataManager.coins);
+        Assert.Equal(60, GameDataManager.coins);
+        Assert.Equal(60, w.Store.GetInt("Coins", 0));
+        Assert.Equal("10", GameplayScreenController.inst!.coinText.text);
         Assert.True(AdsManager.rewardVideoCompleted);
         w.Seconds(2);
         Assert.Equal(60, GameDataManager.coins);
+        Assert.Equal("60", GameplayScreenController.inst!.coinText.text);
         Assert.Contains("LoadRewardedVideo(" + StandInAdvertisingService.TestRewardedVideoId + ")", w.StandIns.Ads.Calls.Skip(1));
     }
 

@@ -17,7 +17,7 @@ public class MoreGamesTests : IDisposable
     private readonly ConcurrentQueue<(string body, string? type)> posts = new();
     private readonly ConcurrentQueue<string> iconRequests = new();
     private readonly TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private Func<HttpListenerContext, Task>? list;
+    private Func<LoopbackContext, Task>? list;
     private bool holdList, failIcons;
 
     public MoreGamesTests()
@@ -40,7 +40,7 @@ public class MoreGamesTests : IDisposable
         "{\"url\":\"" + IconBase + "\",\"list\":[" + string.Join(",", games.Select(g =>
             $"{{\"nm\":\"{g.nm}\",\"ds\":\"{g.ds}\",\"ic\":\"{g.ic}\",\"id\":\"{g.id}\"}}")) + "]}";
 
-    private async Task Handle(HttpListenerContext context)
+    private async Task Handle(LoopbackContext context)
     {
         string path = context.Request.Url!.AbsolutePath;
         if (path == ListPath)
@@ -205,6 +205,25 @@ public class MoreGamesTests : IDisposable
         w.Press("OpenApplication", "tide_runner");
         Assert.Equal(["com.example.tide"], w.W.StandIns.Launcher.Launched);
         Assert.Equal(coins + 100, GameDataManager.coins);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_claim_clicked_twice_before_its_face_turns_to_Open_pays_once(int gap)
+    {
+        using var w = World();
+        w.W.StandIns.Launcher.Install("com.example.tide");
+        OpenAndSettle(w);
+        var claim = w.Entries()[0].gameInstallBtn;
+        int coins = GameDataManager.coins;
+        claim.Press();
+        if (gap > 0) w.Frames(gap);
+        Assert.Equal("Claim", SocialWorld.Face(w.Entries()[0])); // still showing Claim: the second click reaches ClaimedReward
+        claim.Press();
+        w.Seconds(0.5);
+        Assert.Equal(coins + 100, GameDataManager.coins);
+        Assert.Equal("Open", SocialWorld.Face(w.Entries()[0]));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class CachingImageLoaderTests : IDisposable
         root.Dispose();
     }
 
-    private static async Task Handle(HttpListenerContext context)
+    private static async Task Handle(LoopbackContext context)
     {
         string path = context.Request.Url!.AbsolutePath;
         if (path.EndsWith(".jpg", StringComparison.Ordinal)) await LoopbackServer.Respond(context, 200, Jpeg);

@@ -15,7 +15,7 @@ public sealed class HttpWebRequestServiceTests : IDisposable
 
     public void Dispose() => server.Dispose();
 
-    private async Task Handle(HttpListenerContext context)
+    private async Task Handle(LoopbackContext context)
     {
         switch (context.Request.Url!.AbsolutePath)
         {
@@ -65,10 +65,10 @@ public sealed class HttpWebRequestServiceTests : IDisposable
 
     private string otherHost = "http://127.0.0.2:9/";
 
-    private static void Redirect(HttpListenerContext context, int status, string location)
+    private static void Redirect(LoopbackContext context, int status, string location)
     {
         context.Response.StatusCode = status;
-        context.Response.RedirectLocation = location;
+        context.Response.Headers["Location"] = location;
         context.Response.ContentLength64 = 0;
         context.Response.Close();
     }

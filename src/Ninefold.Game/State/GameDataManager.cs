@@ -23,6 +23,9 @@ public sealed partial class GameDataManager : Behaviour
     public const int grid_Cell_Count = 9;
     public static List<CellController> all_Cell_List = new();
     public static List<List<CellController>> cellList_BoxWise = new();
+
+    /// <summary>The board the listed cells show, or null while no board is listed.</summary>
+    internal static Board? CurrentBoard => all_Cell_List.Count > 0 ? all_Cell_List[0].Board : null;
     public static bool is_OutOfMoves;
     public static bool is_Challenge_Playing;
     public static int tutorial_No = 1;

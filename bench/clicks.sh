@@ -4,6 +4,7 @@
 # took (each one plays "rotate_power"). Needs Xvfb and xdotool.
 #   bench/clicks.sh [DISPLAY_NUMBER|auto] [GAP_MS...]     e.g. bench/clicks.sh auto 0 4 20
 # The display number must be free: the script starts its own X server there.
+#   GAME='wine DIR/Ninefold.exe' bench/clicks.sh ...   clicks the Windows build under Wine instead
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
@@ -23,7 +24,12 @@ cleanup() {
 }
 trap cleanup EXIT
 
-dotnet build -c Release src/Ninefold.Desktop >/dev/null
+if [[ -n "${GAME:-}" ]]; then
+  read -r -a game <<<"$GAME"
+else
+  dotnet build -c Release src/Ninefold.Desktop >/dev/null
+  game=(dotnet "$root/src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.dll")
+fi
 if [[ "$num" == auto ]]; then
   for n in $(seq 90 199); do
     if [[ ! -e "/tmp/.X11-unix/X$n" && ! -e "/tmp/.X$n-lock" ]]; then num=$n; break; fi
@@ -36,7 +42,7 @@ for _ in $(seq 1 100); do [[ -e "/tmp/.X11-unix/X$num" ]] && break; sleep 0.1; d
 export DISPLAY=":$num"
 
 mkfifo "$work/in"
-dotnet "$root/src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.dll" --data-dir "$work/data" --script - \
+(cd "$work" && exec "${game[@]}" --data-dir data --now 2026-03-14T10:00:00 --script -) \
   <"$work/in" >"$work/out" 2>"$work/err" &
 game_pid=$!
 exec 3>"$work/in"
@@ -45,7 +51,7 @@ exec 3>"$work/in"
 answers() { wc -l <"$work/out"; }
 await() { for _ in $(seq 1 600); do (($(answers) >= $1)) && return 0; sleep 0.05; done; echo "no answer from the game" >&2; exit 1; }
 
-printf 'store int TutorialShowed 1\nwait 12\npress On_Start_NewGame_Btn_Click\nwait 1\ndump\n' >&3
+printf 'store int TutorialShowed 1\nstore text DailyRewardOpenDate 14/03/2026\nwait 12\npress On_Start_NewGame_Btn_Click\nwait 1\ndump\n' >&3
 await 1
 
 win=$(xdotool search --sync --name '^Ninefold$' | head -n 1)

@@ -28,12 +28,23 @@ internal static class AutoplayMemoryReport
             long live = GC.GetTotalMemory(forceFullCollection: collect);
             var gc = GC.GetGCMemoryInfo();
             error.WriteLine(
-                $"memory: game {played} rss {Status("VmRSS")} KiB peak {Status("VmHWM")} KiB " +
+                $"memory: game {played} rss {Resident(peak: false)} KiB peak {Resident(peak: true)} KiB " +
                 $"live {live / 1024} KiB heap {gc.HeapSizeBytes / 1024} KiB fragmented {gc.FragmentedBytes / 1024} KiB " +
                 $"committed {gc.TotalCommittedBytes / 1024} KiB collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} | " +
                 engine.Census());
             error.Flush();
         };
+    }
+
+    /// <summary>
+    /// The resident memory (or its peak) in KiB: on Windows the process's working set from the
+    /// system (under Wine, /proc would describe Wine's server instead), elsewhere /proc/self/status; -1 where neither answers.
+    /// </summary>
+    private static long Resident(bool peak)
+    {
+        if (!OperatingSystem.IsWindows()) return Status(peak ? "VmHWM" : "VmRSS");
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (peak ? self.PeakWorkingSet64 : self.WorkingSet64) / 1024;
     }
 
     /// <summary>A kB figure of /proc/self/status, or -1 where there is none.</summary>

@@ -6,7 +6,29 @@ namespace Ninefold.Desktop;
 /// <summary>Parses the command line; every option is listed in <see cref="Usage"/>.</summary>
 internal static class CommandLine
 {
-    public const string Usage = """
+    /// <summary>The help for the system the program runs on.</summary>
+    public static string Usage => UsageFor(CurrentSystem);
+
+    public static HostSystem CurrentSystem =>
+        OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;
+
+    /// <summary>The help as it reads on <paramref name="system"/>: its data folder and the ways it quits from outside.</summary>
+    public static string UsageFor(HostSystem system) => UsageText
+        .Replace("@DATA@", system switch
+        {
+            HostSystem.Windows => @"%APPDATA%\Ninefold",
+            HostSystem.MacOS => "~/Library/Application Support/Ninefold",
+            _ => "$XDG_DATA_HOME/Ninefold or ~/.local/share/Ninefold",
+        }, StringComparison.Ordinal)
+        .Replace("@QUIT@", system switch
+        {
+            HostSystem.Windows => "Ctrl+C, Ctrl+Break, closing the console and the session ending quit as closing\nthe window does: the game is saved.",
+            _ => "SIGTERM, SIGINT and SIGHUP quit as closing the window does: the game is saved.",
+        }, StringComparison.Ordinal)
+        // Lines end in \n on every system, whatever line ends this file was checked out with.
+        .ReplaceLineEndings("\n");
+
+    private const string UsageText = """
         Usage: Ninefold [options]
 
         Without options the game opens in a window.
@@ -14,7 +36,7 @@ internal static class CommandLine
           --headless               run without a window at a fixed 1/60 s frame, as fast as possible
                                    (needs --script, --autoplay or --exit-after-frames)
           --data-dir DIR           keep save data and the log in DIR
-                                   (default: $XDG_DATA_HOME/Ninefold or ~/.local/share/Ninefold)
+                                   (default: @DATA@)
           --seed N                 seed of all randomness
           --now 2026-03-14T10:00:00
                                    the local clock starts there and moves with the frames
@@ -28,7 +50,7 @@ internal static class CommandLine
           --height H               window height in pixels (default 960)
           --help                   show this list
 
-        SIGTERM, SIGINT and SIGHUP quit as closing the window does: the game is saved.
+        @QUIT@
 
         Exit codes: 0 done, 1 the data folder cannot be used or is in use, or the quit's save failed,
         2 a bad command line or a failed script line, 3 no window could open, the display went away

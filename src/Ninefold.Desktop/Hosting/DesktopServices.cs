@@ -7,7 +7,8 @@ namespace Ninefold.Desktop;
 /// <summary>
 /// The platform services the game finds in <see cref="Engine.Services"/>: the one set of
 /// <see cref="StandInServices"/> in every run. A played window then follows the system's network
-/// state, opens links with the system's opener, finds other applications by their desktop entries, copies to the system clipboard and shows a pulse as
+/// state, opens links with the system's opener, finds other applications by their desktop entries (on
+/// Windows by their App Paths entries), copies to the system clipboard and shows a pulse as
 /// a shake; scripted and headless runs keep the recording stand-ins and a network that is on
 /// unless switched off, so runs repeat exactly.
 /// </summary>
@@ -20,7 +21,8 @@ internal static class DesktopServices
         var set = StandInServices.Register(engine, new StandInOptions
         {
             DataFolder = dataFolder,
-            Ads = options.Ads != Switch.Off,
+            // No --ads is the player's build: no banner, no interstitial, the videos the player asks for.
+            Ads = options.Ads switch { Switch.On => AdSupply.All, Switch.Off => AdSupply.None, _ => AdSupply.VideosOnly },
             Network = options.Network switch { Switch.On => true, Switch.Off => false, _ => null },
             SystemNetwork = standIns ? null : NetworkSwitch.SystemReachable,
             Clipboard = standIns ? null : new SystemClipboard(),
@@ -30,7 +32,8 @@ internal static class DesktopServices
             var services = engine.Services;
             services.Register<IApplicationService>(new SystemApplicationService(dataFolder, logging.CreateLogger("Application"), network: set.Network));
             services.Register<IVibrationService>(new DesktopVibrationService());
-            services.Register<IAppLauncher>(new XdgAppLauncher(logging.CreateLogger("Launcher")));
+            var launcherLog = logging.CreateLogger("Launcher");
+            services.Register<IAppLauncher>(OperatingSystem.IsWindows() ? new RegistryAppLauncher(launcherLog) : new XdgAppLauncher(launcherLog));
         }
         if (options.ServiceUrl is { } serviceUrl) engine.Services.Register(new ServiceUrlSetting(serviceUrl));
         return [set];

@@ -16,6 +16,9 @@ internal static class GameLauncher
 
     public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
     {
+        // Answers and errors end their lines in \n on every system, so a driving program reads them alike.
+        output.NewLine = "\n";
+        error.NewLine = "\n";
         var options = CommandLine.Parse(args, out var problem, out bool showUsage);
         if (options is null)
         {
@@ -48,7 +51,14 @@ internal static class GameLauncher
         else if (options.Script == "-") script = new SignalAwareLineReader(input, signals);
 
         using (script)
-            return RunWithData(options, script, signals, output, error);
+        {
+            try { return RunWithData(options, script, signals, output, error); }
+            catch (Exception e) when (MissingNativeLibrary.Describe(e) is { } missing)
+            {
+                error.WriteLine(missing);
+                return ExitCrash;
+            }
+        }
     }
 
     private static int RunWithData(LaunchOptions options, TextReader? script, ShutdownSignals signals, TextWriter output, TextWriter error)
@@ -101,7 +111,9 @@ internal static class GameLauncher
         finally
         {
             foreach (var d in owned) d.Dispose();
-            storeTask.Result.Dispose();
+            // A store that never opened (its native library missing) has nothing to close; that failure is told already.
+            ((IAsyncResult)storeTask).AsyncWaitHandle.WaitOne();
+            if (storeTask.IsCompletedSuccessfully) storeTask.Result.Dispose();
         }
     }
 
@@ -117,11 +129,12 @@ internal static class GameLauncher
             catch (Exception e)
             {
                 log.LogDebug(e, "Window start-up failed");
-                error.WriteLine($"error: {e.Message}");
+                error.WriteLine(MissingNativeLibrary.Describe(e) ?? $"error: {e.Message}");
                 (engine.Audio as IDisposable)?.Dispose();
                 return ExitCrash;
             }
             WindowRun.OnDisplayLost(() => SaveOnLostDisplay(engine, folder, error, log));
+            WindowRun.OnSessionEnd(() => SaveOnSessionEnd(engine, folder, error, log));
         }
 
         int code;
@@ -131,10 +144,18 @@ internal static class GameLauncher
             MainScene.Build(engine);
             code = RunHost(engine, host, options, script, output, error, capture);
         }
-        catch (Ninefold.Game.ShapeListException e)
+        catch (Ninefold.Game.ContentException e)
         {
             // Refused before any object of the scene woke, so nothing of the player's was written.
             error.WriteLine($"error: {e.Message}");
+            (host as IDisposable)?.Dispose();
+            (engine.Audio as IDisposable)?.Dispose();
+            return ExitCrash;
+        }
+        catch (Exception e) when (MissingNativeLibrary.Describe(e) is { } missing)
+        {
+            log.LogCritical("{Missing}", missing);
+            error.WriteLine(missing);
             (host as IDisposable)?.Dispose();
             (engine.Audio as IDisposable)?.Dispose();
             return ExitCrash;
@@ -162,8 +183,10 @@ internal static class GameLauncher
     /// </summary>
     private static bool SaveAtQuit(Engine engine, string folder, TextWriter error, ILogger log)
     {
-        if (engine.Store is not SqlitePreferenceStore store || store.FilePath is null) return true;
-        if (store.CommitAll(SqlitePreferenceStore.QuitLockWait, out string? failure)) return true;
+        if (engine.Store is not SqlitePreferenceStore store) return true;
+        // A store that could not open its file for writing kept this run in memory only.
+        string? failure = store.Unwritable;
+        if (failure is null && store.CommitAll(SqlitePreferenceStore.QuitLockWait, out failure)) return true;
         log.LogError("The game could not be saved at quit: {Reason}", failure);
         error.WriteLine($"error: the game could not be saved in the data folder \"{folder}\": {failure}; its latest changes are lost");
         error.Flush();
@@ -180,6 +203,17 @@ internal static class GameLauncher
         if (saved) error.WriteLine("error: the connection to the display was lost; the game was saved");
         error.Flush();
         return ExitCrash;
+    }
+
+    /// <summary>Runs inside the window's message for the session ending: the process ends on return.</summary>
+    private static int SaveOnSessionEnd(Engine engine, string folder, TextWriter error, ILogger log)
+    {
+        log.LogInformation("The session is ending; saving and closing");
+        engine.Quit();
+        bool saved = SaveAtQuit(engine, folder, error, log);
+        engine.Store?.Dispose();
+        error.Flush();
+        return saved ? ExitOk : ExitDataFolder;
     }
 
     private static int RunHost(Engine engine, IFrameHost host, LaunchOptions options, TextReader? script,

@@ -6,15 +6,27 @@ namespace Ninefold.Desktop;
 /// SIGTERM, SIGINT and SIGHUP (a desktop session ending, Ctrl+C in a terminal) taken as a quit:
 /// the signal only raises a flag, and the main loop quits from there as it does when the window
 /// closes, so the game is saved on the thread that owns it. A second signal ends the process at once.
+/// On Windows the same registrations hear the console's events: Ctrl+C (SIGINT), Ctrl+Break
+/// (SIGQUIT), the console closing (SIGHUP) and the system shutting down (SIGTERM). The system ends
+/// the process as soon as the handler of the last two returns, so that handler holds on until the
+/// main loop has saved and the process exits (the system allows a few seconds).
 /// </summary>
 internal sealed class ShutdownSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = [];
+    /// <summary>Longest a console-close handler holds the process open; the system ends it sooner.</summary>
+    private static readonly TimeSpan CloseHold = TimeSpan.FromSeconds(20);
+
     private readonly ManualResetEventSlim received = new();
+    private readonly ManualResetEventSlim neverSet = new();
+    private int holding;
 
     public ShutdownSignals()
     {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        PosixSignal[] signals = OperatingSystem.IsWindows()
+            ? [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT]
+            : [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
+        foreach (var signal in signals)
         {
             try { registrations.Add(PosixSignalRegistration.Create(signal, OnSignal)); }
             catch (PlatformNotSupportedException) { }
@@ -32,10 +44,18 @@ internal sealed class ShutdownSignals : IDisposable
         if (received.IsSet) return;
         context.Cancel = true;
         received.Set();
+        if (OperatingSystem.IsWindows() && context.Signal is PosixSignal.SIGHUP or PosixSignal.SIGTERM)
+        {
+            Interlocked.Exchange(ref holding, 1);
+            // The process exits (with the quit's code) while this wait still runs.
+            neverSet.Wait(CloseHold);
+        }
     }
 
     public void Dispose()
     {
+        // A held handler is waiting for the process to end; letting go of it now would end the process early.
+        if (Volatile.Read(ref holding) != 0) return;
         foreach (var r in registrations) r.Dispose();
         registrations.Clear();
     }

@@ -12,6 +12,8 @@ internal static class WindowRun
     /// </summary>
     public static string? MissingDisplay()
     {
+        if (OperatingSystem.IsWindows())
+            return WindowsDisplayProbe.Check() is { } missing ? $"{missing}; use --headless to run without one" : null;
         if (!OperatingSystem.IsLinux()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         // The bundled window library speaks X11 only; a Wayland desktop serves it through XWayland.
@@ -31,6 +33,12 @@ internal static class WindowRun
     public static void OnDisplayLost(Func<int> handler)
     {
         if (OperatingSystem.IsLinux()) X11Guard.OnConnectionLost(handler);
+    }
+
+    /// <summary>The session ending (Windows signing out or shutting down) runs <paramref name="handler"/>, then ends the process with its code.</summary>
+    public static void OnSessionEnd(Func<int> handler)
+    {
+        if (OperatingSystem.IsWindows()) WindowsMessageHook.OnSessionEnd(handler);
     }
 
     public static void RunUntilClosed(IFrameHost host, Engine engine)

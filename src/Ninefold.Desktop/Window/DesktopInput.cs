@@ -6,7 +6,8 @@ namespace Ninefold.Desktop;
 
 /// <summary>
 /// The window's keys and mouse for the engine, read once a frame without losing what happened in
-/// between: every button press and release in order (through <see cref="GlfwButtonHook"/>), and
+/// between: every button press and release in order (through <see cref="GlfwButtonHook"/> on Linux,
+/// <see cref="WindowsMessageHook"/> on Windows), and
 /// key presses from raylib's queue of keys pressed since the last frame, which keeps a key that
 /// went down and up before the frame saw it. Escape and the mouse's back buttons are the back key.
 /// </summary>
@@ -24,7 +25,7 @@ internal sealed class DesktopInput : IDisposable
     {
         this.input = input;
         latch = new PointerLatch(input);
-        var why = GlfwButtonHook.TryInstall();
+        var why = OperatingSystem.IsWindows() ? WindowsMessageHook.TryInstall() : GlfwButtonHook.TryInstall();
         hooked = why is null;
         if (!hooked) log.LogInformation("Mouse buttons are read once a frame, so a click shorter than a frame may be missed: {Reason}", why);
     }
@@ -70,7 +71,8 @@ internal sealed class DesktopInput : IDisposable
     {
         if (hooked)
         {
-            GlfwButtonHook.Drain(transitions);
+            if (WindowsMessageHook.Installed) WindowsMessageHook.Drain(transitions);
+            else GlfwButtonHook.Drain(transitions);
             bool back = false;
             foreach (var t in transitions)
             {
@@ -95,10 +97,11 @@ internal sealed class DesktopInput : IDisposable
         latch.Settle(pos, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
 
-    /// <summary>Ends a press the window closes under, and gives raylib its callback back.</summary>
+    /// <summary>Ends a press the window closes under, and gives the window library its callback back.</summary>
     public void Dispose()
     {
         latch.Cancel();
         GlfwButtonHook.Uninstall();
+        WindowsMessageHook.Uninstall();
     }
 }

@@ -49,6 +49,7 @@ internal sealed partial class FramePacer
             try { NanoSleep(in ts, 0); return; }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { noNanoSleep = true; }
         }
+        if (WindowsTimer.Sleep(seconds)) return;
 #pragma warning disable RS0030 // the host may block its own loop; the game's frame does not
         Thread.Sleep(TimeSpan.FromSeconds(seconds));
 #pragma warning restore RS0030

@@ -91,7 +91,7 @@ internal static unsafe class GlfwButtonHook
     }
 
     /// <summary>The full path of a loaded shared library whose file name starts with <paramref name="fileName"/>.</summary>
-    private static string? LoadedLibraryPath(string fileName)
+    internal static string? LoadedLibraryPath(string fileName)
     {
         try
         {

@@ -13,8 +13,10 @@ namespace Ninefold.Desktop;
 /// the back key, focus loss and minimising as the application pause. Only one can be open.
 /// A frame is drawn only when the picture changed (the engine's dirty mark, a resize, a
 /// screenshot); otherwise input is polled and the engine's frame runs at the display's rate
-/// without drawing. In the background nothing is drawn and the music is held, while the game
-/// clock runs on.
+/// without drawing. In the background the music is held while the game clock runs on, and the
+/// picture is drawn afresh when the window library says the window was uncovered, or, where it
+/// cannot tell, a few times a second (another window passing over, or a window manager starting,
+/// must not leave it black or a ghost until the focus comes back).
 /// </summary>
 public sealed class RaylibHost : IFrameHost, IDisposable
 {
@@ -26,6 +28,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     public const string DrawAlwaysVariable = "NINEFOLD_DRAW_ALWAYS";
     /// <summary>In the background frames come at half the display's rate: nothing is drawn or heard, and the game keeps its times at any rate.</summary>
     public const int BackgroundSlowdown = 2;
+    /// <summary>Seconds between pictures drawn in the background (not minimised) where uncovering is not reported.</summary>
+    public const double BackgroundRepaintSeconds = 0.5;
 
     private static readonly RColor Neutral = new(24, 26, 31, 255);
 
@@ -52,6 +56,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     private readonly FramePacer pacer;
     private bool redraw = true;
     private (int w, int h) lastWindow;
+    private double lastDrawAt = double.NegativeInfinity;
 
     public RaylibHost(Engine engine, WindowSettings settings, ILogger log)
     {
@@ -71,6 +76,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         input = new DesktopInput(engine.Input, log);
+        if (GlfwExposeHook.TryInstall() is { } noExpose)
+            log.LogInformation("Uncovering is not reported ({Reason}); in the background the picture is drawn every {Seconds} s", noExpose, BackgroundRepaintSeconds);
         Raylib.SetWindowMinSize(WindowSizeStore.MinWidth, WindowSizeStore.MinHeight);
         FitToMonitor(ref w, ref h);
         windowedSize = (w, h);
@@ -147,7 +154,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     {
         // A screenshot is drawn even in the background (not minimised: there is nothing to draw into).
         if (pendingShot is not null) return !Raylib.IsWindowMinimized();
-        if (paused) return false;
+        // In the background: when uncovered, where the window library says so; else a few times a second.
+        if (paused)
+            return !Raylib.IsWindowMinimized()
+                && (GlfwExposeHook.Installed ? GlfwExposeHook.TakeExposed() : clock.Elapsed.TotalSeconds - lastDrawAt >= BackgroundRepaintSeconds);
         return drawAlways || redraw || engine.SceneDirty;
     }
 
@@ -156,6 +166,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (!DrawWanted()) return;
         framesDrawn++;
         redraw = false;
+        lastDrawAt = clock.Elapsed.TotalSeconds;
         // Changes made from here on (end-of-frame work, later frames) mark the next picture.
         engine.ClearDirty();
         bool settled = Render();
@@ -250,7 +261,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         // Coming back draws everything afresh: the window's pixels may have been lost meanwhile.
         if (!paused) redraw = true;
         (engine.Audio as RaylibAudioBackend)?.HoldMusic(paused);
-        log.LogInformation(paused ? "In the background: drawing and music stop" : "In front again: drawing and music go on");
+        log.LogInformation(paused ? "In the background: music held, drawn again only when uncovered" : "In front again: drawing and music go on");
         engine.Focus(!paused);
         engine.Pause(paused);
     }
@@ -300,6 +311,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (disposed) return;
         disposed = true;
         input.Dispose();
+        GlfwExposeHook.Uninstall();
         log.LogInformation("Drew {Drawn} of {Frames} frames", framesDrawn, framesRun);
         WindowSizeStore.Write(settings.DataFolder, windowedSize.w, windowedSize.h, log);
         renderer.Dispose();

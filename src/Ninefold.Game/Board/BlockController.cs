@@ -14,6 +14,9 @@ public sealed class BlockController : Behaviour
     internal GridLayoutGroup gridLayoutGroup = null!;
     public bool spaceAvailableForMe = true;
 
+    /// <summary>The blocks as the board's rules see them; null until the blocks are read, and for a shape without blocks.</summary>
+    internal Footprint? footprint;
+
     protected override void Awake() => gridLayoutGroup = GetComponent<GridLayoutGroup>()!;
 
     protected override void Start()
@@ -38,6 +41,10 @@ public sealed class BlockController : Behaviour
         shape_Active_Cells_List.Clear();
         Walk(gameObject);
         firstBlock = shape_Active_Cells_List.Count > 0 ? shape_Active_Cells_List[0] : null;
+        if (firstBlock is null) return;
+        var blocks = new (int, int)[shape_Active_Cells_List.Count];
+        for (int k = 0; k < blocks.Length; k++) blocks[k] = (shape_Active_Cells_List[k].rowID, shape_Active_Cells_List[k].columnID);
+        footprint = new Footprint(blocks);
     }
 
     private void Walk(GameObject parent)
@@ -85,37 +92,20 @@ public sealed class BlockController : Behaviour
         CheckShapeCanPlace();
     }
 
-    /// <summary>Tests every anchor cell; the look follows the answer.</summary>
+    /// <summary>Asks the board whether the shape fits anywhere; the look follows the answer.</summary>
     public void CheckShapeCanPlace()
     {
-        var cells = GameDataManager.all_Cell_List;
-        if (cells.Count == 0 || firstBlock is null) return;
+        if (GameDataManager.CurrentBoard is not { } board || footprint is null) return;
         // Same end state as switching the look at every failed anchor, without the flicker of work.
-        if (FitsAnywhere()) Space_Available_ForME();
+        if (board.FitsAnywhere(footprint)) Space_Available_ForME();
         else Space_Not_Available_ForME();
     }
 
-    public bool FitsAnywhere()
-    {
-        var cells = GameDataManager.all_Cell_List;
-        for (int i = 0; i < cells.Count; i++)
-            if (FitsAt(cells[i].rowID, cells[i].columnID)) return true;
-        return false;
-    }
+    public bool FitsAnywhere() => footprint is not null && GameDataManager.CurrentBoard is { } board && board.FitsAnywhere(footprint);
 
     /// <summary>Whether every block lands on an empty board cell with the first block on (row, column).</summary>
-    public bool FitsAt(int row, int column)
-    {
-        if (firstBlock is null) return false;
-        int r0 = firstBlock.rowID, c0 = firstBlock.columnID;
-        var list = shape_Active_Cells_List;
-        for (int k = 0; k < list.Count; k++)
-        {
-            var cell = GridGenerationManager.CellAt(row + list[k].rowID - r0, column + list[k].columnID - c0);
-            if (cell is null || cell.isFilled) return false;
-        }
-        return true;
-    }
+    public bool FitsAt(int row, int column) =>
+        footprint is not null && GameDataManager.CurrentBoard is { } board && board.Fits(footprint, row, column);
 
     public void Space_Available_ForME()
     {

@@ -4,33 +4,43 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game;
 
-/// <summary>One board cell: position, box, filled and previewed state, an optional number.</summary>
+/// <summary>
+/// One board cell: position, box, previewed state, and the picture of what its <see cref="Board"/>
+/// holds there (filled, an optional number). Every change goes through the board first.
+/// </summary>
 public sealed class CellController : Behaviour
 {
     public int rowID;
     public int columnID;
     public int parentBoxID;
-    public bool isFilled;
     public bool isHighlighted;
     public Image blockImage = null!;
     public Text myNumberText = null!;
 
-    /// <summary>Clears still due to this cell from lines whose points were already counted.</summary>
-    internal int pendingClears;
+    private Board? board;
+    private int index;
 
-    /// <summary>Changes each time the cell is filled anew, so a line found before knows the block is not its own.</summary>
-    internal int fillStamp;
+    /// <summary>The board this cell shows; a cell made outside a board has one of its own.</summary>
+    internal Board Board => board ??= new Board();
 
-    /// <summary>The saved value: 0 empty, 1 filled, n filled showing n.</summary>
-    internal int Value => !isFilled ? 0 : ShownNumber ?? 1;
+    /// <summary>The cell's index on its board, row × 9 + column.</summary>
+    internal int Index => index;
 
-    /// <summary>The value once the clears already counted have run: each clear takes one off.</summary>
-    internal int SettledValue => Math.Max(0, Value - pendingClears);
+    internal void Attach(Board on, int at)
+    {
+        board = on;
+        index = at;
+    }
 
-    /// <summary>The number shown while the number label is active.</summary>
-    public int? ShownNumber =>
-        myNumberText.Exists() && myNumberText.gameObject.activeSelf
-        && int.TryParse(myNumberText.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
+    /// <summary>Whether the board holds a block here; set alone it changes no picture (a tutorial's blocked cell).</summary>
+    public bool isFilled
+    {
+        get => Board.IsFilled(index);
+        set => Board.SetFilled(index, value);
+    }
+
+    /// <summary>The number shown, while the cell carries one.</summary>
+    public int? ShownNumber => Board.NumberAt(index) is var n && n > 0 ? n : null;
 
     protected override void OnEnable()
     {
@@ -63,13 +73,17 @@ public sealed class CellController : Behaviour
     public void ConvertToFilledBlock()
     {
         // A new block here is no part of a line found earlier: that line's later clear passes it by.
-        fillStamp++;
-        pendingClears = 0;
+        Board.Fill(index);
+        ShowFilled();
+    }
+
+    /// <summary>Shows the block the board now holds here.</summary>
+    internal void ShowFilled()
+    {
         EndClearAnimation();
         blockImage.color = Color.white;
         blockImage.enabled = true;
         blockImage.sprite = ThemeManager.GetSpriteByName("block");
-        isFilled = true;
     }
 
     /// <summary>A cell reused while it still fades out from a clear must not go on fading.</summary>
@@ -82,23 +96,38 @@ public sealed class CellController : Behaviour
 
     public void setup_NumberText(int number)
     {
+        Board.SetNumber(index, number);
         myNumberText.gameObject.SetActive(true);
         myNumberText.text = number.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Clears the cell once: a numbered cell counts down, any other cell empties with a shrink and fade.</summary>
-    public void ClearBlock()
+    /// <summary>Takes the number away, board and label.</summary>
+    internal void HideNumber()
     {
+        Board.SetNumber(index, 0);
+        myNumberText.gameObject.SetActive(false);
+    }
+
+    /// <summary>Clears the cell once: a numbered cell counts down, any other cell empties with a shrink and fade.</summary>
+    public void ClearBlock() => ShowClear(Board.ClearOnce(index));
+
+    /// <summary>The clear of a line whose points were counted when it was found (see <see cref="Board.Claim"/>).</summary>
+    internal void ClearClaimed(int claimStamp) => ShowClear(Board.ClearClaimed(index, claimStamp));
+
+    internal int Claim() => Board.Claim(index);
+
+    private void ShowClear(CellClear clear)
+    {
+        if (clear is CellClear.None) return;
         isHighlighted = false;
-        if (myNumberText.gameObject.activeSelf)
+        if (clear is CellClear.CountedDown)
         {
             blockImage.color = Color.white;
-            int n = ShownNumber ?? 1;
-            if (n < 3) myNumberText.gameObject.SetActive(false);
-            myNumberText.text = (n - 1).ToString(CultureInfo.InvariantCulture);
+            int n = Board.NumberAt(index);
+            if (n > 0) myNumberText.text = n.ToString(CultureInfo.InvariantCulture);
+            else myNumberText.gameObject.SetActive(false);
             return;
         }
-        isFilled = false;
         blockImage.TweenAlpha(0f, 0.35f);
         transform.TweenScale(Vector3.Zero, 0.35f).OnComplete(() =>
         {

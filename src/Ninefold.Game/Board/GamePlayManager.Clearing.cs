@@ -7,35 +7,22 @@ namespace Ninefold.Game;
 public sealed partial class GamePlayManager
 {
     /// <summary>The row's cells left to right if it is complete, else null.</summary>
-    public List<CellController>? GetEntireRow(int rowID, bool alsoAddHighlightedBlock) => Line(rowID, true, alsoAddHighlightedBlock);
+    public List<CellController>? GetEntireRow(int rowID, bool alsoAddHighlightedBlock) => Line(BoardLine.Row(rowID), alsoAddHighlightedBlock);
 
     /// <summary>The column's cells top to bottom if it is complete, else null.</summary>
-    public List<CellController>? GetEntireColumn(int columnID, bool alsoAddHighlightedBlock) => Line(columnID, false, alsoAddHighlightedBlock);
+    public List<CellController>? GetEntireColumn(int columnID, bool alsoAddHighlightedBlock) => Line(BoardLine.Column(columnID), alsoAddHighlightedBlock);
 
-    private static List<CellController>? Line(int index, bool row, bool alsoAddHighlightedBlock)
-    {
-        var line = new List<CellController>(9);
-        for (int k = 0; k < 9; k++)
-        {
-            var cell = row ? GridGenerationManager.CellAt(index, k) : GridGenerationManager.CellAt(k, index);
-            if (cell is null || !(cell.isFilled || (alsoAddHighlightedBlock && cell.isHighlighted))) return null;
-            line.Add(cell);
-        }
-        return line;
-    }
+    /// <summary>The box's cells if it is complete, else null. With no boxes (the tutorial) it is empty and complete.</summary>
+    public List<CellController>? GetEntireBox(int parentBoxID, bool alsoAddHighlightedBlock) => Line(BoardLine.Box(parentBoxID), alsoAddHighlightedBlock);
 
-    /// <summary>The box's cells if it is complete, else null. With no box lists (the tutorial) it is empty and complete.</summary>
-    public List<CellController>? GetEntireBox(int parentBoxID, bool alsoAddHighlightedBlock)
+    /// <summary>The line's cells if the board has it complete (counting the previewed cells as filled when asked), else null.</summary>
+    private List<CellController>? Line(BoardLine line, bool alsoAddHighlightedBlock)
     {
-        var line = new List<CellController>(9);
-        var boxes = GameDataManager.cellList_BoxWise;
-        if (parentBoxID < 1 || parentBoxID > boxes.Count) return line;
-        foreach (var cell in boxes[parentBoxID - 1])
-        {
-            if (!(cell.isFilled || (alsoAddHighlightedBlock && cell.isHighlighted))) return null;
-            line.Add(cell);
-        }
-        return line;
+        if (GameDataManager.CurrentBoard is not { } board)
+            return line.Kind == LineKind.Box ? new List<CellController>() : null;
+        Span<int> previewed = stackalloc int[alsoAddHighlightedBlock ? highlightingBlocks.Count : 0];
+        for (int i = 0; i < previewed.Length; i++) previewed[i] = highlightingBlocks[i].Index;
+        return board.IsComplete(line, previewed) ? GridGenerationManager.CellsOf(board, line) : null;
     }
 
     public void Set_Highlighted_ForBreking_Cells(List<List<CellController>> lines)
@@ -57,32 +44,34 @@ public sealed partial class GamePlayManager
     /// <summary>Seconds between the rows, the columns and the boxes of one clearing starting.</summary>
     internal const double LineGap = 0.1;
 
-    /// <summary>Cells of each drop waiting for its line search, oldest first.</summary>
-    private readonly Queue<List<CellController>> droppedCells = new();
+    /// <summary>Board cells of each drop waiting for its line search, oldest first.</summary>
+    private readonly Queue<int[]> droppedCells = new();
 
     /// <summary>Queues the line search of a drop 0.14 s from now (a deferred call keeps its time from the drop).</summary>
     private void QueueLineSearch(List<CellController> cells)
     {
-        droppedCells.Enqueue(new List<CellController>(cells));
+        droppedCells.Enqueue(Indices(cells));
         Invoke(CheckBoardStatus, (float)LineSearchDelay);
     }
 
-    /// <summary>Finds the rows, columns and boxes the last drop completed, 0.14 s after it.</summary>
+    private static int[] Indices(List<CellController> cells)
+    {
+        var at = new int[cells.Count];
+        for (int i = 0; i < at.Length; i++) at[i] = cells[i].Index;
+        return at;
+    }
+
+    /// <summary>Asks the board which rows, columns and boxes the last drop completed, 0.14 s after it.</summary>
     public void CheckBoardStatus()
     {
-        var cells = droppedCells.Count > 0 ? droppedCells.Dequeue() : new List<CellController>(highlightingBlocks);
-        var rows = new List<int>();
-        var columns = new List<int>();
-        var boxes = new List<int>();
-        foreach (var cell in cells)
+        var cells = droppedCells.Count > 0 ? droppedCells.Dequeue() : Indices(highlightingBlocks);
+        var board = GameDataManager.CurrentBoard;
+        Span<BoardLine> found = stackalloc BoardLine[Board.MaxLines];
+        int n = board?.CompletedLines(cells, found) ?? 0;
+        if (n > 0)
         {
-            if (!rows.Contains(cell.rowID)) rows.Add(cell.rowID);
-            if (!columns.Contains(cell.columnID)) columns.Add(cell.columnID);
-            if (!boxes.Contains(cell.parentBoxID)) boxes.Add(cell.parentBoxID);
-        }
-        if (FindLines(rows, columns, boxes) is { } found)
-        {
-            StartCoroutine(BreakAllCompletedLines(found.rows, found.columns, found.segments, cells.Count));
+            var (rows, columns, segments) = Lines(board!, found[..n]);
+            StartCoroutine(BreakAllCompletedLines(rows, columns, segments, cells.Length));
         }
         else
         {
@@ -98,29 +87,35 @@ public sealed partial class GamePlayManager
     /// </summary>
     internal void SearchRestoredBoard()
     {
-        if (GameDataManager.all_Cell_List.Count < 81) return;
-        var all = Enumerable.Range(0, 9).ToList();
-        var boxes = Enumerable.Range(1, 9).ToList();
-        if (FindLines(all, all, boxes) is { } found)
-            StartCoroutine(BreakAllCompletedLines(found.rows, found.columns, found.segments, 0));
+        if (GameDataManager.all_Cell_List.Count < Board.CellCount || GameDataManager.CurrentBoard is not { } board) return;
+        Span<BoardLine> found = stackalloc BoardLine[Board.MaxLines];
+        int n = board.CompletedLines(found);
+        if (n == 0) return;
+        var (rows, columns, segments) = Lines(board, found[..n]);
+        StartCoroutine(BreakAllCompletedLines(rows, columns, segments, 0));
     }
 
-    private (List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments)? FindLines(
-        List<int> rows, List<int> columns, List<int> boxes)
+    /// <summary>The cells of the lines to clear: rows, columns, and each box as three segments, one per row of the box.</summary>
+    private static (List<List<CellController>> rows, List<List<CellController>> columns, List<List<CellController>> segments) Lines(
+        Board board, ReadOnlySpan<BoardLine> lines)
     {
-        var keptRows = new List<List<CellController>>();
-        var keptColumns = new List<List<CellController>>();
-        var keptSegments = new List<List<CellController>>();
-        foreach (var r in rows) if (GetEntireRow(r, false) is { } line) keptRows.Add(line);
-        foreach (var c in columns) if (GetEntireColumn(c, false) is { } line) keptColumns.Add(line);
-        foreach (var b in boxes)
+        var rows = new List<List<CellController>>();
+        var columns = new List<List<CellController>>();
+        var segments = new List<List<CellController>>();
+        foreach (var line in lines)
         {
-            if (GetEntireBox(b, false) is not { } box) continue;
-            // Three segments, one per row of the box, so the box clears row by row side by side.
-            for (int k = 0; k < 3; k++) keptSegments.Add(box.Skip(3 * k).Take(3).ToList());
+            var cells = GridGenerationManager.CellsOf(board, line);
+            switch (line.Kind)
+            {
+                case LineKind.Row: rows.Add(cells); break;
+                case LineKind.Column: columns.Add(cells); break;
+                default:
+                    // So the box clears row by row, side by side.
+                    for (int k = 0; k < 3; k++) segments.Add(cells.Skip(3 * k).Take(3).ToList());
+                    break;
+            }
         }
-        if (keptRows.Count + keptColumns.Count + keptSegments.Count == 0) return null;
-        return (keptRows, keptColumns, keptSegments);
+        return (rows, columns, segments);
     }
 
     /// <summary>A drop waits for its line search.</summary>
@@ -177,18 +172,14 @@ public sealed partial class GamePlayManager
         if (left > 1e-6) yield return new WaitForSeconds((float)left);
     }
 
-    /// <summary>Counts one pending clear on each cell of the lines and notes the fill stamps they have now.</summary>
+    /// <summary>Counts one clear due on each cell of the lines (see <see cref="Board.Claim"/>) and notes the stamps to clear them with.</summary>
     private static List<int[]> Claim(List<List<CellController>> lines)
     {
         var stamps = new List<int[]>(lines.Count);
         foreach (var line in lines)
         {
             var s = new int[line.Count];
-            for (int k = 0; k < line.Count; k++)
-            {
-                line[k].pendingClears++;
-                s[k] = line[k].fillStamp;
-            }
+            for (int k = 0; k < line.Count; k++) s[k] = line[k].Claim();
             stamps.Add(s);
         }
         return stamps;
@@ -237,11 +228,7 @@ public sealed partial class GamePlayManager
                 continue;
             }
             var cell = line[k];
-            if (cell.Exists() && cell.fillStamp == stamps[k])
-            {
-                cell.pendingClears--;
-                cell.ClearBlock();
-            }
+            if (cell.Exists()) cell.ClearClaimed(stamps[k]);
             k++;
         }
         yield return WaitForEndOfFrame.Instance;

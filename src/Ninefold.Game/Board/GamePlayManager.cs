@@ -27,6 +27,8 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     /// <summary>The held shape's look, see-through while it hangs over the cells it would land on.</summary>
     private CanvasGroup? heldLook;
     internal const float HeldAlphaOverLanding = 0.45f;
+    /// <summary>The held shape and the cell of its first block while the board previews it.</summary>
+    private (Footprint shape, int row, int column)? preview;
 
     /// <summary>How many fit tests the drag has run (lets tests see that a move within a cell runs none).</summary>
     internal int FitTests { get; private set; }
@@ -77,6 +79,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             if (isBlockRotatePowerEnable) rotate?.Show_Rotate_Icon(false);
             SoundManager.inst?.Play("block_choose");
             highlightingBlocks.Clear(); // the preview list describes the held shape only
+            preview = null;
             currentShape = shape;
             // Above everything while held (it passes over the spare block box), yet still its holder's child.
             shape.gameObject.drawOnTop = true;
@@ -110,16 +113,33 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             return;
         }
         var cell = hit ? hit.gameObject!.GetComponent<CellController>() : null;
+        // The shape rides a unit above the pointer, so with its first block alone the box took it
+        // only with the pointer below the box, at the window's edge. The pointer on the empty box
+        // counts too, unless the board shows where the shape would land.
+        bool pointerOnSpare = PointerOnEmptySpare(e.position);
         if (cell is null)
         {
-            redyToPlaceInSpaireBlockSpace = false;
+            redyToPlaceInSpaireBlockSpace = pointerOnSpare;
             StopHighlighting();
             return;
         }
-        if (cell == hittingBlock) return;
-        redyToPlaceInSpaireBlockSpace = false;
+        if (cell == hittingBlock)
+        {
+            redyToPlaceInSpaireBlockSpace = pointerOnSpare && highlightingBlocks.Count == 0;
+            return;
+        }
         CanPlaceShape(cell);
         hittingBlock = cell;
+        redyToPlaceInSpaireBlockSpace = pointerOnSpare && highlightingBlocks.Count == 0;
+    }
+
+    private bool PointerOnEmptySpare(Vector2 screen)
+    {
+        var spare = gameplayScreen.spareBlockBox;
+        if (spare.GetChild(0).childCount != 0) return false;
+        var world = Engine.Camera.ScreenToWorldPoint(screen);
+        var hit = Engine.Physics.Raycast(new Vector2(world.X, world.Y), Vector2.Zero, 10f);
+        return hit && hit.gameObject == spare.gameObject;
     }
 
     public void OnPointerUp(PointerEventData e)
@@ -136,6 +156,8 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             if (redyToPlaceInSpaireBlockSpace)
             {
                 SoundManager.inst?.Play("block_place");
+                // A cell the first block passed over stays no hit of the next shape's drag.
+                StopHighlighting();
                 var spare = gameplayScreen.spareBlockBox;
                 shape.transform.SetParent(spare.GetChild(0), true);
                 var spareRotate = spare.GetComponent<BlockRotateController>();
@@ -168,6 +190,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
                 QueueLineSearch(highlightingBlocks);
                 highlightingBlocks.Clear();
                 hittingBlock = null;
+                preview = null;
                 ShapeBlockSpawnerManager.TakeOut(shape);
             }
             redyToPlaceInSpaireBlockSpace = false;
@@ -221,26 +244,29 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
 
     // ---- fit test and preview ----
 
-    /// <summary>The drag fit test at the cell under the first block.</summary>
+    /// <summary>The drag fit test at the cell under the first block: the board answers, the cells show it.</summary>
     public bool CanPlaceShape(CellController anchor)
     {
         FitTests++;
         StopHighlighting();
         cellHaveCoin = null;
         var shape = currentShape;
-        if (shape?.firstBlock is null) return false;
-        int r0 = shape.firstBlock.rowID, c0 = shape.firstBlock.columnID;
-        foreach (var b in shape.shape_Active_Cells_List)
+        var board = GameDataManager.CurrentBoard;
+        if (shape?.footprint is not { } footprint || board is null) return false;
+        if (!board.Fits(footprint, anchor.rowID, anchor.columnID)) return false;
+        var blocks = shape.shape_Active_Cells_List;
+        for (int k = 0; k < footprint.Count; k++)
         {
-            var cell = GridGenerationManager.CellAt(anchor.rowID + b.rowID - r0, anchor.columnID + b.columnID - c0);
-            if (cell is null || cell.isFilled)
+            var cell = GridGenerationManager.CellAt(anchor.rowID + footprint.RowOffset(k), anchor.columnID + footprint.ColumnOffset(k));
+            if (cell is null)
             {
                 highlightingBlocks.Clear();
                 return false;
             }
             if (!highlightingBlocks.Contains(cell)) highlightingBlocks.Add(cell);
-            if (b.block.transform.childCount > 0) cellHaveCoin = new Vector2(cell.rowID, cell.columnID);
+            if (blocks[k].block.transform.childCount > 0) cellHaveCoin = new Vector2(cell.rowID, cell.columnID);
         }
+        preview = (footprint, anchor.rowID, anchor.columnID);
         SetHighLightImage();
         Show_Held_Shape_Over_Landing(true);
         return true;
@@ -255,22 +281,26 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
         if (heldLook is not null && heldLook.Exists()) heldLook.alpha = over ? HeldAlphaOverLanding : 1f;
     }
 
+    /// <summary>Shows the preview cells, and the break preview on every line the drop would complete.</summary>
     public void SetHighLightImage()
     {
-        var lines = new List<List<CellController>>();
-        foreach (var cell in highlightingBlocks)
+        Span<int> cells = stackalloc int[highlightingBlocks.Count];
+        for (int i = 0; i < cells.Length; i++)
         {
-            cell.SetHighlightImage();
-            AddIfComplete(lines, GetEntireColumn(cell.columnID, true));
-            AddIfComplete(lines, GetEntireRow(cell.rowID, true));
-            AddIfComplete(lines, GetEntireBox(cell.parentBoxID, true));
-            Set_Highlighted_ForBreking_Cells(lines);
+            highlightingBlocks[i].SetHighlightImage();
+            cells[i] = highlightingBlocks[i].Index;
         }
-    }
-
-    private static void AddIfComplete(List<List<CellController>> lines, List<CellController>? line)
-    {
-        if (line is not null && line.Count > 8) lines.Add(line);
+        if (GameDataManager.CurrentBoard is not { } board) return;
+        Span<BoardLine> found = stackalloc BoardLine[Board.MaxLines];
+        int n = board.CompletedLines(cells, found);
+        var lines = new List<List<CellController>>(n);
+        for (int i = 0; i < n; i++)
+        {
+            // The tutorial's empty box completes with every drop but has nothing to paint.
+            var line = GridGenerationManager.CellsOf(board, found[i]);
+            if (line.Count > 8) lines.Add(line);
+        }
+        Set_Highlighted_ForBreking_Cells(lines);
     }
 
     public void StopHighlighting()
@@ -279,6 +309,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
         foreach (var cell in highlightingBlocks) cell.StopHighlighting();
         hittingBlock = null;
         highlightingBlocks.Clear();
+        preview = null;
         foreach (var cell in tempHighlightingBlocks)
         {
             if (cell.isFilled) cell.blockImage.color = Color.white;
@@ -291,10 +322,18 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     {
         if (highlightingBlocks.Count == 0) return;
         bool tutorialDone = GameDataManager.is_Tutorial_Showed;
+        // The board takes the shape; the previewed cells then show their blocks.
+        bool placed = false;
+        if (preview is { } p && GameDataManager.CurrentBoard is { } board)
+        {
+            board.Place(p.shape, p.row, p.column);
+            placed = true;
+        }
         foreach (var cell in highlightingBlocks)
         {
             if (cell.blockImage.sprite?.name == "highlighted" && tutorialDone) GameDataManager.SetScore(1);
-            cell.ConvertToFilledBlock();
+            if (placed) cell.ShowFilled();
+            else cell.ConvertToFilledBlock();
             if (cellHaveCoin is { } coin && (int)coin.X == cell.rowID && (int)coin.Y == cell.columnID)
             {
                 cellHaveCoin = null;

@@ -32,6 +32,8 @@ public static class GridGenerationManager
         bool tutorial = !GameDataManager.is_Tutorial_Showed;
         if (tutorial) list.Clear();
         var parent = screen!.gridViewRT.gameObject;
+        // The cells are the board's picture; the tutorial's boards have no boxes.
+        var board = new Board(hasBoxes: !tutorial);
         for (int r = 0; r < 9; r++)
         {
             for (int c = 0; c < 9; c++)
@@ -41,6 +43,7 @@ public static class GridGenerationManager
                 var cell = obj.GetComponent<CellController>()!;
                 cell.rowID = r;
                 cell.columnID = c;
+                cell.Attach(board, Board.IndexOf(r, c));
                 if (tutorial) PrepareTutorialCell(cell);
                 if (!list.Contains(cell)) list.Add(cell);
             }
@@ -84,6 +87,21 @@ public static class GridGenerationManager
         foreach (var c in list)
             if (c.rowID == row && c.columnID == column) return c;
         return null;
+    }
+
+    /// <summary>The board cell at an index (row × 9 + column); null outside the board.</summary>
+    internal static CellController? CellAt(int index) =>
+        (uint)index < Board.CellCount ? CellAt(index / Board.Side, index % Board.Side) : null;
+
+    /// <summary>The cells of a line of the current board, in the line's order.</summary>
+    internal static List<CellController> CellsOf(Board board, BoardLine line)
+    {
+        Span<int> at = stackalloc int[Board.Side];
+        int n = board.CellsOf(line, at);
+        var cells = new List<CellController>(n);
+        for (int k = 0; k < n; k++)
+            if (CellAt(at[k]) is { } cell) cells.Add(cell);
+        return cells;
     }
 
     private static void PrepareTutorialCell(CellController cell)

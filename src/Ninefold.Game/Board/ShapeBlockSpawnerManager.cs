@@ -208,8 +208,6 @@ public sealed class ShapeBlockSpawnerManager : Behaviour
     {
         var screen = GameplayScreenController.inst;
         if (screen.Exists() && screen!.GetComponent<GamePlayManager>() is { } manager && manager.LineSearchPending) return true;
-        foreach (var cell in GameDataManager.all_Cell_List)
-            if (cell.pendingClears > 0 && cell.Exists()) return true;
-        return false;
+        return GameDataManager.CurrentBoard?.AnyClearPending() ?? false;
     }
 }

@@ -5,7 +5,7 @@ namespace Ninefold.Game;
 
 /// <summary>
 /// One shape as stored. Name, weight and rotation are read as they come (a name may be a number or
-/// a text, a weight that is not a whole number counts as 1) and checked when the template is made.
+/// a text) and checked when the list is built: a value the game cannot use refuses the whole list.
 /// </summary>
 public sealed class ShapeListEntry
 {

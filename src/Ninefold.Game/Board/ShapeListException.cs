@@ -1,7 +1,7 @@
 namespace Ninefold.Game;
 
-/// <summary>The shape list is missing or cannot deal a shape: the game cannot be played and does not start.</summary>
-public sealed class ShapeListException : Exception
+/// <summary>The shape list is missing, cannot deal a shape or holds a shape the game cannot use: the game does not start.</summary>
+public sealed class ShapeListException : ContentException
 {
     public ShapeListException(string message) : base(message) { }
 

@@ -84,7 +84,7 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
             }
             rewardText.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
             finalScoreText.text = "Score " + s.ToString(CultureInfo.InvariantCulture);
-            GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, reward);
+            GameDataManager.Pay_Coins(reward); // in the frame that records the day as completed
             var (month, day) = CalanderAndDayChallengeManager.MonthAndDay(name);
             instructionText.text = "You've Completed daily challenge\nof <B>" + CalanderAndDayChallengeManager.GetMonth(month) + " "
                 + day.ToString(CultureInfo.InvariantCulture) + " </B>";
@@ -104,8 +104,13 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
         buttons.TweenAlpha(1f, 0.25f);
     }
 
+    /// <summary>Set by the first button that acts: the screen is leaving, and a second press does nothing.</summary>
+    private bool left;
+
     public void On_Continue_Btn_Click()
     {
+        if (left) return;
+        left = true;
         AdsManager.inst?.ShowInterstitial("Home");
         GameManager.Btn_Click_Sound();
         var gm = GameManager.inst;
@@ -120,6 +125,8 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
     /// <summary>The same day again from its level: the challenge flag and name are unchanged.</summary>
     public void On_Restart_Btn_Click()
     {
+        if (left) return;
+        left = true;
         AdsManager.inst?.ShowInterstitial("Replay");
         GameManager.Btn_Click_Sound();
         GameDataManager.Set_FreshGame();
@@ -129,6 +136,8 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
 
     public void On_DailyChallenge_Btn_Click()
     {
+        if (left) return;
+        left = true;
         AdsManager.inst?.ShowInterstitial("DailyChallenge");
         GameManager.Btn_Click_Sound();
         GameManager.inst?.Show_DailyChallenge_Screen();

@@ -187,16 +187,8 @@ internal sealed class KeyShapeHold
     /// <summary>The cell nearest (row, column) at which the whole shape lies on the board.</summary>
     private (int row, int column) Clamp(int row, int column)
     {
-        if (shape?.firstBlock is not { } first) return (Math.Clamp(row, 0, 8), Math.Clamp(column, 0, 8));
-        int up = 0, down = 0, left = 0, right = 0;
-        foreach (var b in shape.shape_Active_Cells_List)
-        {
-            up = Math.Min(up, b.rowID - first.rowID);
-            down = Math.Max(down, b.rowID - first.rowID);
-            left = Math.Min(left, b.columnID - first.columnID);
-            right = Math.Max(right, b.columnID - first.columnID);
-        }
-        return (Math.Clamp(row, -up, 8 - down), Math.Clamp(column, -left, 8 - right));
+        if (shape?.footprint is not { } f) return (Math.Clamp(row, 0, 8), Math.Clamp(column, 0, 8));
+        return (Math.Clamp(row, -f.Up, Board.Side - 1 - f.Down), Math.Clamp(column, -f.Left, Board.Side - 1 - f.Right));
     }
 
     internal static GamePlayManager? Manager()

@@ -74,6 +74,8 @@ public sealed class AdsManager : Behaviour
         var gm = GameManager.inst;
         if (gm?.splashScreen is { } splash) splash.SetActive(true);
         if (isSplesh_InterstitialShowTime()) Invoke(LoadSplashInterstitial, 1f);
+        // Asked for now, so it can be ready when the daily reward strip opens at the splash's end.
+        RequestAndLoadRewardedAd();
     }
 
     protected override void OnApplicationQuit()
@@ -218,17 +220,18 @@ public sealed class AdsManager : Behaviour
                 break;
             case "EarnFreeCoins":
                 if (gm is null) break;
+                // Paid here, once per watched video; the coin that flies afterwards only shows it.
                 if (gm.shopScreen.Exists())
                 {
                     GameDataManager.iapWatchVideoCount--;
                     gm.shopScreen!.GetComponentInChildren<IShopFreeCoins>()?.FreeCoinsBtn_TextSetup();
-                    GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, GameDataManager.rewardVideoCoin);
-                    gm.GiveCoins_Overlay(GameDataManager.rewardVideoCoin, true);
+                    int paid = GameDataManager.Pay_Coins(GameDataManager.rewardVideoCoin);
+                    gm.GiveCoins_Overlay(paid, true);
                 }
                 else if (GameplayScreenController.inst is { } screen && screen.Exists())
                 {
                     var from = screen.free_Coin_Btn.Exists() ? screen.free_Coin_Btn!.transform.position : Vector3.Zero;
-                    gm.Give_Coins(GameDataManager.rewardVideoCoin, from);
+                    gm.Give_Coins(GameDataManager.Pay_Coins(GameDataManager.rewardVideoCoin), from);
                 }
                 break;
             case "DoubleReward":

@@ -23,6 +23,8 @@ public sealed class DailyRewardScreenController : ListedScreen, IDailyRewardClai
     public int[] rewards = { 20, 30, 40, 50, 60, 80, 100 };
 
     private bool opened;
+    /// <summary>Today's claim was made on this screen: only then may its double be paid, and only once.</summary>
+    private bool claimedHere, doublePaid;
 
     /// <summary>Today's local date as the stored dates are written.</summary>
     public static string Today(Engine engine) => GameDataManager.Today(engine);
@@ -77,13 +79,19 @@ public sealed class DailyRewardScreenController : ListedScreen, IDailyRewardClai
         }
     }
 
-    /// <summary>The claim button: pays today's item once, by flying coins from its icon.</summary>
+    /// <summary>
+    /// The claim button: pays today's item once. The day, the count and the coins are written in
+    /// this frame, so they are stored together; the coins flying from the icon only show them.
+    /// </summary>
     public void Claim_Reward_Button_Click()
     {
         var item = todayDailyRewardItem;
-        if (item is null) return;
+        // A second press, or a screen opened before today's claim elsewhere, finds the day taken.
+        if (item is null || Today(Engine) == GameDataManager.dailyRewardOpenDate) return;
         GameDataManager.dailyRewardOpenDate = Today(Engine);
         GameDataManager.dailyRewardClimedDayCount = GameDataManager.SaturatingAdd(GameDataManager.dailyRewardClimedDayCount, 1);
+        int paid = GameDataManager.Pay_Coins(item.rewardAmount);
+        claimedHere = true;
         outline.gameObject.SetActive(false);
         item.Animation.enabled = true;
         claimRewardButton.gameObject.SetActive(false);
@@ -93,7 +101,7 @@ public sealed class DailyRewardScreenController : ListedScreen, IDailyRewardClai
             Show_Open_Treasure(item);
         }
         var at = item.icon.transform.position;
-        GameManager.inst?.Give_Coins(item.rewardAmount, at);
+        GameManager.inst?.Give_Coins(paid, at);
         if (AdsManager.IsRewardedVideoLoded()) claim2XBtn.SetActive(true);
         else Invoke(Close_Screen, 1f);
         ShowRewarde_Text(item.rewardAmount, at);
@@ -102,12 +110,14 @@ public sealed class DailyRewardScreenController : ListedScreen, IDailyRewardClai
     /// <summary>Asks for the double-reward video; without one ready, the video's toast says so.</summary>
     public void On_Double_Reward_Btn_Click() => AdsManager.inst?.ShowRewardVideo("DoubleReward");
 
-    /// <summary>The double-reward video has paid: today's amount once more.</summary>
+    /// <summary>The double-reward video has paid: today's amount once more, once, after the day's claim.</summary>
     public void On_Reward_Claimed()
     {
         var item = todayDailyRewardItem;
-        if (item is null) return;
-        GameManager.inst?.Give_Coins(item.rewardAmount, item.icon.transform.position);
+        if (item is null || !claimedHere || doublePaid) return;
+        doublePaid = true;
+        int paid = GameDataManager.Pay_Coins(item.rewardAmount);
+        GameManager.inst?.Give_Coins(paid, item.icon.transform.position);
         claim2XBtn.SetActive(false);
         Invoke(Close_Screen, 0.4f);
     }

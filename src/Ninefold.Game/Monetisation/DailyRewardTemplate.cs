@@ -57,11 +57,13 @@ internal static class DailyRewardTemplate
 
         c.claimRewardButton = Popup.WideButton(panel, "ClaimButton", "Claim", "button_green", new Vector2(0, -380), new Vector2(560, 160),
             c.Claim_Reward_Button_Click, 64);
+        c.claimRewardButton.mainAction = true;
         var caption = c.claimRewardButton.transform.GetChild(0);
         caption.gameObject.name = "Label";
 
         c.claim2XBtn = Popup.WideButton(panel, "DoubleRewardButton", "Double it", "button_orange", new Vector2(0, -380), new Vector2(620, 160),
             c.On_Double_Reward_Btn_Click, 60).gameObject;
+        c.claim2XBtn.GetComponent<Button>()!.mainAction = true;
         var face = c.claim2XBtn.transform.GetChild(0);
         face.anchoredPosition += new Vector2(44, 0);
         Ui.Image(Ui.Node(c.claim2XBtn, "Video", new Vector2(0, 0.5f), new Vector2(100, 4), new Vector2(92, 92)), res.Load<Sprite>("Sprites/Common_UI/video_icon"));

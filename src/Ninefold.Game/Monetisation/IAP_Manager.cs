@@ -8,15 +8,18 @@ namespace Ninefold.Game;
 
 /// <summary>
 /// The coin shop: packs bought through the platform's purchase service, prices remembered for
-/// offline openings, and a free-coins video a few times a day. The coins of a purchase are paid
-/// 0.4 s after it is processed, by the screen manager, so a purchase the store answers after the
-/// shop was closed is still paid, once.
+/// offline openings, and a free-coins video a few times a day. A purchase is paid when it is
+/// processed, in the same frame as the note that it was paid, and confirmed to the store only in
+/// a later frame, once both are stored: a quit or kill in between has the store hand it over
+/// again, and the note keeps it from being paid twice. The overlay 0.4 s later only shows it.
 /// </summary>
 public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
 {
     public static IAP_Manager? inst;
 
     public const string SavedDataKey = "IAPSavedData";
+    /// <summary>Transactions paid but not yet confirmed to the store, one id a line.</summary>
+    public const string PaidTransactionsKey = "IAPPaidTransactions";
     public const string NotConnectedMsg = "Looks like you're not connected to the internet. Please try again when you're online.";
     public const string VideoLimitMsg = "Times of watching videos today has reached the limit, come back tomorrow!";
 
@@ -112,6 +115,21 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
         extensionProvider = extensions;
         OnInitializedSuccessfully?.Invoke();
         SaveIAPData();
+        Deliver_Unfinished(controller);
+    }
+
+    /// <summary>Purchases the store charged for in an earlier run whose delivery it never heard confirmed.</summary>
+    private void Deliver_Unfinished(IPurchaseService store)
+    {
+        var unfinished = store.UnfinishedPurchases;
+        var paid = PaidTransactions();
+        // A note whose transaction the store no longer holds was confirmed; only the note's removal was lost.
+        if (paid.RemoveAll(id => !unfinished.Any(u => u.TransactionId == id)) > 0) Store_Paid(paid);
+        foreach (var p in unfinished)
+        {
+            var product = GetProductInformation(p.ProductId) ?? new ProductInfo(p.ProductId, ProductKind.Consumable, "", false);
+            ProcessPurchase(product, p.TransactionId);
+        }
     }
 
     public void OnInitializeFailed(InitialisationFailureReason reason)
@@ -120,12 +138,80 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
         Log.LogError("Initializion failed! Reason: " + reason);
     }
 
-    public PurchaseProcessingResult ProcessPurchase(ProductInfo purchase)
+    public PurchaseProcessingResult ProcessPurchase(ProductInfo purchase) => ProcessPurchase(purchase, "");
+
+    /// <summary>
+    /// Pays a purchase now. One with a transaction id is noted as paid in the same frame and
+    /// confirmed to the store in the next one, after both are stored (the answer is then Pending);
+    /// handed over again with its note present, it is confirmed without paying.
+    /// </summary>
+    public PurchaseProcessingResult ProcessPurchase(ProductInfo purchase, string transactionId)
     {
         Log.LogInformation("Purchase successful for product id: " + purchase.Id);
         if (purchase.Kind != ProductKind.Consumable) purchasedNonConsumables.Add(purchase.Id);
-        OnProductPurchased?.Invoke(purchase.Id);
-        return PurchaseProcessingResult.Complete;
+        bool confirmLater = transactionId.Length > 0 && Service is not null;
+        var paid = PaidTransactions();
+        if (confirmLater && paid.Contains(transactionId))
+        {
+            Log.LogInformation("Transaction " + transactionId + " was paid before; it is confirmed again");
+        }
+        else
+        {
+            int coins = Pay_Pack(purchase.Id);
+            if (confirmLater)
+            {
+                paid.Add(transactionId);
+                Store_Paid(paid);
+            }
+            // The labels count the coins when the overlay's coin lands, 0.4 s from now.
+            if (OnProductPurchased is { } show)
+            {
+                GameDataManager.Hold_Shown_Coins(coins);
+                show(purchase.Id);
+            }
+        }
+        if (!confirmLater) return PurchaseProcessingResult.Complete;
+        var host = GameManager.inst;
+        if (host.Exists()) host!.StartCoroutine(Confirm_When_Stored(Service!, transactionId));
+        return PurchaseProcessingResult.Pending;
+    }
+
+    private int Pay_Pack(string productId)
+    {
+        int amount = PackAmount(productId, productsInfos);
+        if (amount != 0) return GameDataManager.Pay_Coins(amount);
+        Log.LogError("No coin pack has the product id \"" + productId + "\": nothing is paid");
+        return 0;
+    }
+
+    /// <summary>The coins of a pack: the last entry with the id counts; none is 0.</summary>
+    private static int PackAmount(string productId, List<ProductsInfos> packs)
+    {
+        int amount = 0;
+        foreach (var p in packs)
+            if (p.productId == productId) amount = p.androidCoinsAmount;
+        return amount;
+    }
+
+    // Resumes in the next frame, after the end of this one has stored the payment and its note; while
+    // the store cannot write (a full disk, a save played from memory) the purchase stays unfinished,
+    // so the store hands it over again to a run that can keep it.
+    private static IEnumerator Confirm_When_Stored(IPurchaseService store, string transactionId)
+    {
+        yield return null;
+        while (GameDataManager.Store.SaveProblem is not null) yield return null;
+        store.FinishTransaction(transactionId);
+        var paid = PaidTransactions();
+        if (paid.Remove(transactionId)) Store_Paid(paid);
+    }
+
+    private static List<string> PaidTransactions() =>
+        GameDataManager.Store.GetString(PaidTransactionsKey).Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
+
+    private static void Store_Paid(List<string> paid)
+    {
+        if (paid.Count == 0) GameDataManager.Store.DeleteKey(PaidTransactionsKey);
+        else GameDataManager.Store.SetString(PaidTransactionsKey, string.Join('\n', paid));
     }
 
     public void OnPurchaseFailed(ProductInfo? product, PurchaseFailureReason reason) =>
@@ -144,7 +230,7 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
         {
             storeController!.Purchase(productId, result =>
             {
-                if (result.Succeeded) ProcessPurchase(product);
+                if (result.Succeeded) ProcessPurchase(product, result.TransactionId);
                 else OnPurchaseFailed(product, result.Reason ?? PurchaseFailureReason.Unknown);
             });
             return;
@@ -273,26 +359,21 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
 
     private void OnProductPurchases(string productId)
     {
-        // The screen manager lives for the whole run: the shop may be gone by the time this pays.
+        // The screen manager lives for the whole run: the shop may be gone by the time this shows.
         var host = GameManager.inst;
         if (host.Exists()) host!.StartCoroutine(GiveCoinsIAP(productId, productsInfos, Log));
+        else GameDataManager.Release_Shown_Coins(PackAmount(productId, productsInfos));
     }
 
+    /// <summary>Shows a purchase paid when it was processed: the overlay with its amount, and a coin flying to the shop's label.</summary>
     private static IEnumerator GiveCoinsIAP(string productId, List<ProductsInfos> packs, ILogger log)
     {
         yield return new WaitForSeconds(0.4f);
         log.LogError("Product Purchased Successfully....");
-        int amount = 0;
-        foreach (var p in packs)
-            if (p.productId == productId) amount = p.androidCoinsAmount;
-        if (amount == 0)
-        {
-            log.LogError("No coin pack has the product id \"" + productId + "\": nothing is paid");
-            yield break;
-        }
-        GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, amount);
+        int amount = PackAmount(productId, packs);
+        if (amount == 0) yield break;
         var gm = GameManager.inst;
-        // The coin flies to the shop's label, which only catches up; without a shop it would pay again on landing.
-        gm?.GiveCoins_Overlay(amount, gm.shopScreen.Exists());
+        if (gm is not null) gm.GiveCoins_Overlay(amount, gm.shopScreen.Exists(), held: true);
+        else GameDataManager.Release_Shown_Coins(amount);
     }
 }

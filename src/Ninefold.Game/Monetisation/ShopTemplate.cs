@@ -49,6 +49,7 @@ internal static class ShopTemplate
         Ui.Image(pill, ThemeManager.GetCommonSpriteByName("pill_bg")).type = ImageType.Sliced;
         shop.coinText = Ui.Label(pill, "CoinText", "0", 52, new Vector2(1, 0.5f), new Vector2(-36, 2), new Vector2(140, 70), Popup.Ink, bold: true);
         shop.coinText.transform.pivot = new Vector2(1, 0.5f);
+        shop.coinText.gameObject.AddComponent<CoinLabel>().refresh = shop.Setup_CoinsText;
         shop.coinText.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
         var coin = Ui.Node(shop.coinText.gameObject, "Coin", new Vector2(0, 0.5f), new Vector2(-48, 0), new Vector2(72, 72));
         Ui.Image(coin, ThemeManager.GetCommonSpriteByName("coin"));

@@ -3,7 +3,10 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game;
 
-/// <summary>A reward coin: pops up, then flies to the counter of the screen that is showing.</summary>
+/// <summary>
+/// A reward coin: pops up, then flies to the counter of the screen that is showing. Its coins were
+/// paid before it was made; it only holds them back from the labels until it lands or goes.
+/// </summary>
 public sealed class CoinController : Behaviour
 {
     public float speed = 1.5f;
@@ -14,6 +17,25 @@ public sealed class CoinController : Behaviour
 
     public BoxCollider2D? trigger;
     private bool arrived;
+    /// <summary>Paid coins the labels do not show yet; handed back once, on landing or when the coin goes.</summary>
+    private int heldBack;
+
+    /// <summary>
+    /// Shows <paramref name="paid"/> coins, already in the balance and held back from the labels,
+    /// on their way to a label; the coin hands them to the labels once.
+    /// </summary>
+    internal void Show_Payment(int paid)
+    {
+        coinAmount = paid;
+        heldBack = Math.Max(0, paid);
+    }
+
+    private void Let_Labels_Catch_Up()
+    {
+        int amount = heldBack;
+        heldBack = 0;
+        GameDataManager.Release_Shown_Coins(amount);
+    }
 
     /// <summary>Starts the flight; called by the end of the coin's appearance animation.</summary>
     public void StartMovingCoin()
@@ -60,11 +82,9 @@ public sealed class CoinController : Behaviour
         if (arrived || !startMoving || !other.gameObject.CompareTag("Coin")) return;
         arrived = true;
         CoinFlight.Arrive(other);
-        var gm = GameManager.inst;
-        var shopLabel = gm?.Shop_Coin_Label();
-        // The shop's awards are in the balance already; its label only catches up.
-        if (shopLabel is not null) GameManager.ContentSizeFitterText(shopLabel, 120);
-        else GameDataManager.coins += coinAmount;
+        Let_Labels_Catch_Up();
         Destroy(gameObject);
     }
+
+    protected override void OnDestroy() => Let_Labels_Catch_Up();
 }

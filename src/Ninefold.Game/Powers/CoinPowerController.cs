@@ -4,8 +4,9 @@ using Ninefold.Platform;
 namespace Ninefold.Game;
 
 /// <summary>
-/// A coin riding on a shape block or a board cell. When its cell empties it flies along a curve
-/// through a random waypoint to the play screen's coin counter and adds its coins there.
+/// A coin riding on a shape block or a board cell. When its cell empties its coins are paid, and
+/// it flies along a curve through a random waypoint to the play screen's coin counter, whose
+/// label catches up as it lands.
 /// </summary>
 public sealed class CoinPowerController : Behaviour
 {
@@ -19,11 +20,18 @@ public sealed class CoinPowerController : Behaviour
     public GameObject? shadow;
     public BoxCollider2D? trigger;
     private bool arrived;
+    private int heldBack;
 
-    /// <summary>Sends the coin to the coin counter, worth <paramref name="CoinAmount"/>.</summary>
+    /// <summary>Pays <paramref name="CoinAmount"/> coins and sends the coin to the coin counter to show it.</summary>
     public void StartMovingCoin(int CoinAmount)
     {
+        if (startMoving) return;
         var gm = GameManager.inst;
+        int paid = GameDataManager.Pay_Coins(CoinAmount);
+        if (gm?.gamePlayScreen.Exists() == true)
+            GameDataManager.coinsEarnedBeforeGameOver = GameDataManager.SaturatingAdd(GameDataManager.coinsEarnedBeforeGameOver, paid);
+        heldBack = paid;
+        GameDataManager.Hold_Shown_Coins(paid);
         startPoint = transform.position;
         middlePoint = gm is null ? startPoint : gm.Random_Coin_Middle_Point(startPoint);
         var screen = GameplayScreenController.inst;
@@ -56,8 +64,16 @@ public sealed class CoinPowerController : Behaviour
         if (arrived || !startMoving || !other.gameObject.CompareTag("Coin")) return;
         arrived = true;
         CoinFlight.Arrive(other);
-        GameDataManager.coins += coinAmount;
-        if (GameManager.inst?.gamePlayScreen.Exists() == true) GameDataManager.coinsEarnedBeforeGameOver += coinAmount;
+        Let_Labels_Catch_Up();
         Destroy(gameObject);
+    }
+
+    protected override void OnDestroy() => Let_Labels_Catch_Up();
+
+    private void Let_Labels_Catch_Up()
+    {
+        int amount = heldBack;
+        heldBack = 0;
+        GameDataManager.Release_Shown_Coins(amount);
     }
 }

@@ -28,29 +28,53 @@ public sealed partial class GameManager
         t.sizeDelta = new Vector2(side, side);
     }
 
-    /// <summary>Shows the reward overlay with the amount, and a flying reward coin when asked.</summary>
-    public void GiveCoins_Overlay(int CoinAmount, bool showCoinAnim)
+    /// <summary>Shows the reward overlay with an amount already paid, and a flying reward coin when asked.</summary>
+    public void GiveCoins_Overlay(int CoinAmount, bool showCoinAnim) => GiveCoins_Overlay(CoinAmount, showCoinAnim, held: false);
+
+    /// <summary>
+    /// The overlay for an amount the labels already hold back (<paramref name="held"/>): its coin
+    /// takes the amount over, and without a coin the labels show it at once.
+    /// </summary>
+    internal void GiveCoins_Overlay(int CoinAmount, bool showCoinAnim, bool held)
     {
-        if (giveCoinsPrefab is null) return;
+        var coin = Overlay_Coin_Start(CoinAmount, showCoinAnim);
+        if (coin is { } at) Give_Coins(CoinAmount, at, held);
+        else if (held) GameDataManager.Release_Shown_Coins(CoinAmount);
+    }
+
+    private Vector3? Overlay_Coin_Start(int CoinAmount, bool showCoinAnim)
+    {
+        if (giveCoinsPrefab is null) return null;
         giveCoin = Engine.Instantiate(giveCoinsPrefab, screenParent.gameObject);
-        if (giveCoin.transform.childCount == 0) return;
+        if (giveCoin.transform.childCount == 0) return null;
         var label = giveCoin.transform.GetChild(0);
         var text = label.GetComponent<Text>();
         if (text is not null) text.text = CoinAmount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!showCoinAnim || label.childCount == 0) return;
-        Give_Coins(CoinAmount, new Vector3(label.GetChild(0).position.X - 1, 0, 0));
+        if (!showCoinAnim || label.childCount == 0) return null;
+        return new Vector3(label.GetChild(0).position.X - 1, 0, 0);
     }
 
-    /// <summary>Creates a reward coin at a world position; it adds its amount when it reaches a counter.</summary>
-    public void Give_Coins(int CoinAmount, Vector3 pos)
+    /// <summary>
+    /// Creates a reward coin at a world position to show <paramref name="CoinAmount"/> coins that
+    /// have been paid already: the coin labels count them when it lands. It pays nothing.
+    /// </summary>
+    public void Give_Coins(int CoinAmount, Vector3 pos) => Give_Coins(CoinAmount, pos, held: false);
+
+    internal void Give_Coins(int CoinAmount, Vector3 pos, bool held)
     {
-        if (coinPrefab is null) return;
+        if (!held) GameDataManager.Hold_Shown_Coins(CoinAmount);
+        var controller = coinPrefab is null ? null : Make_Reward_Coin(pos);
+        if (controller is not null) controller.Show_Payment(CoinAmount);
+        else GameDataManager.Release_Shown_Coins(CoinAmount);
+    }
+
+    private CoinController? Make_Reward_Coin(Vector3 pos)
+    {
         var parent = screenParent.parent?.gameObject ?? screenParent.gameObject;
-        var coin = Engine.Instantiate(coinPrefab, parent);
+        var coin = Engine.Instantiate(coinPrefab!, parent);
         coin.transform.position = pos;
         coin.transform.localEulerAngles = Vector3.Zero;
-        var c = coin.GetComponent<CoinController>();
-        if (c is not null) c.coinAmount = CoinAmount;
+        return coin.GetComponent<CoinController>();
     }
 
     /// <summary>A random waypoint of the coin flights (the start point when there are none).</summary>

@@ -18,20 +18,10 @@ public sealed partial class GamePlayManager
     /// </summary>
     public void Continue_Gameplay_Invoke()
     {
-        if (GameDataManager.all_Cell_List.Count < 81) return;
+        if (GameDataManager.all_Cell_List.Count < Board.CellCount || GameDataManager.CurrentBoard is not { } board) return;
         var lines = new List<List<CellController>>(6);
-        for (int c = 3; c <= 5; c++)
-        {
-            var column = new List<CellController>(9);
-            for (int r = 0; r < 9; r++) column.Add(GridGenerationManager.CellAt(r, c)!);
-            lines.Add(column);
-        }
-        for (int r = 3; r <= 5; r++)
-        {
-            var row = new List<CellController>(9);
-            for (int c = 0; c < 9; c++) row.Add(GridGenerationManager.CellAt(r, c)!);
-            lines.Add(row);
-        }
+        for (int c = 3; c <= 5; c++) lines.Add(GridGenerationManager.CellsOf(board, BoardLine.Column(c)));
+        for (int r = 3; r <= 5; r++) lines.Add(GridGenerationManager.CellsOf(board, BoardLine.Row(r)));
         foreach (var line in lines) StartCoroutine(BreakThisLine(line));
         if (ShapeBlockSpawner.inst.Exists()) ShapeBlockSpawner.inst!.CheckOnBoardShapeStatus();
     }

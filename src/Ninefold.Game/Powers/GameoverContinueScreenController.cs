@@ -45,10 +45,18 @@ public sealed class GameoverContinueScreenController : Behaviour
         if (notEnoughCoins is not null) notEnoughCoins.transform.anchoredPosition -= new Vector2(0, RowPitch / 2);
     }
 
-    public void Continue_Btn_Click() => AdsManager.inst?.ShowRewardVideo("Continue");
+    /// <summary>Set by the first button that acts: the offer is leaving, and a second press does nothing.</summary>
+    private bool answered;
+
+    public void Continue_Btn_Click()
+    {
+        if (answered) return;
+        AdsManager.inst?.ShowRewardVideo("Continue");
+    }
 
     public void Continue_Using_Coins_Btn_Click()
     {
+        if (answered) return;
         // The balance may have fallen since the offer opened: then nothing is taken.
         if (GameDataManager.coins < GameDataManager.gameContinueCoinsPrice)
         {
@@ -60,7 +68,8 @@ public sealed class GameoverContinueScreenController : Behaviour
             }
             return;
         }
-        GameDataManager.coins -= GameDataManager.gameContinueCoinsPrice;
+        answered = true;
+        GameDataManager.Charge_Coins(GameDataManager.gameContinueCoinsPrice);
         AdsManager.rewardVideoCompleted = true;
         CloseThisScreen();
         var play = GameplayScreenController.inst;
@@ -69,6 +78,8 @@ public sealed class GameoverContinueScreenController : Behaviour
 
     public void No_Thanks_Button_Click()
     {
+        if (answered) return;
+        answered = true;
         CloseThisScreen();
         On_ThisScreen_Close();
     }

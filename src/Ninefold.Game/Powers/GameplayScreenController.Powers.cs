@@ -11,7 +11,7 @@ public sealed partial class GameplayScreenController
     /// <summary>Takes coins for a power and shows what was taken. The buttons check the balance first.</summary>
     public void Debit_Coin(int amt)
     {
-        GameDataManager.coins -= amt;
+        GameDataManager.Charge_Coins(amt);
         if (!coinDebitAnimText.Exists()) return;
         coinDebitAnimText!.SetActive(false);
         var label = coinDebitAnimText.GetComponent<Text>();

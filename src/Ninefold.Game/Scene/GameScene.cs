@@ -15,6 +15,8 @@ public static class GameScene
         var store = engine.Store ?? throw new InvalidOperationException("The game needs a preference store.");
         ResetStatics(engine, store);
         var shapes = shapesJson is null ? ShapeBlockListManager.Load(engine) : ShapeBlockListManager.FromJson(engine, shapesJson);
+        // Content is checked before any object wakes, so a refused file leaves the saved game as it was.
+        CalanderAndDayChallengeManager.Check_Level_File(engine);
         engine.Build(() =>
         {
             var canvas = engine.Canvas;
@@ -25,6 +27,7 @@ public static class GameScene
             managers.AddComponent<GameDataManager>();
             var gm = managers.AddComponent<GameManager>();
             managers.AddComponent<ThemeManager>();
+            managers.AddComponent<SaveTroubleNotice>();
             new GameObject("AdsManager", canvas).AddComponent<AdsManager>();
             new GameObject("SoundManager", canvas).AddComponent<SoundManager>().LoadCatalogue();
 

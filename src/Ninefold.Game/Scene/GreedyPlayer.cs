@@ -44,17 +44,22 @@ internal sealed class GreedyPlayer : IAutoplayer
         if (manager is null || manager.isRaycastBlocked || manager.currentShape is not null || manager.IsClearing) return null;
         if (GameDataManager.all_Cell_List.Count != 81) return null;
 
+        if (GameDataManager.CurrentBoard is not { } board) return null;
+
         PlannedMove? best = null;
         int bestScore = int.MinValue;
         for (int slot = 0; slot < 4; slot++)
         {
             var shape = s!.ShapeIn(slot);
-            if (shape is null || shape.firstBlock is null || shape.gameObject.HasTweens()) continue;
-            foreach (var cell in GameDataManager.all_Cell_List)
+            if (shape?.footprint is not { } footprint || shape.gameObject.HasTweens()) continue;
+            for (int row = 0; row < Board.Side; row++)
             {
-                if (!shape.FitsAt(cell.rowID, cell.columnID)) continue;
-                int score = Evaluate(shape, cell.rowID, cell.columnID);
-                if (score > bestScore) { bestScore = score; best = new PlannedMove(slot, cell.rowID, cell.columnID); }
+                for (int column = 0; column < Board.Side; column++)
+                {
+                    if (!board.Fits(footprint, row, column)) continue;
+                    int score = Evaluate(board, footprint, row, column);
+                    if (score > bestScore) { bestScore = score; best = new PlannedMove(slot, row, column); }
+                }
             }
         }
         if (best is not null) return best;
@@ -65,33 +70,24 @@ internal sealed class GreedyPlayer : IAutoplayer
     }
 
     /// <summary>Lines completed count most; then blocks next to filled cells or the edge.</summary>
-    private static int Evaluate(BlockController shape, int row, int column)
+    private static int Evaluate(Board board, Footprint shape, int row, int column)
     {
-        var r0 = shape.firstBlock!.rowID;
-        var c0 = shape.firstBlock.columnID;
-        Span<bool> board = stackalloc bool[81];
-        foreach (var cell in GameDataManager.all_Cell_List) board[cell.rowID * 9 + cell.columnID] = cell.isFilled;
-        foreach (var b in shape.shape_Active_Cells_List) board[(row + b.rowID - r0) * 9 + column + b.columnID - c0] = true;
-        int lines = 0;
-        for (int i = 0; i < 9; i++)
-        {
-            bool fullRow = true, fullCol = true, fullBox = true;
-            for (int k = 0; k < 9; k++)
-            {
-                fullRow &= board[i * 9 + k];
-                fullCol &= board[k * 9 + i];
-                fullBox &= board[(3 * (i / 3) + k / 3) * 9 + 3 * (i % 3) + k % 3];
-            }
-            lines += (fullRow ? 1 : 0) + (fullCol ? 1 : 0) + (fullBox ? 1 : 0);
-        }
+        Span<BoardLine> lines = stackalloc BoardLine[Board.MaxLines];
+        int completed = board.CompletedLines(shape, row, column, lines);
         int touch = 0;
-        foreach (var b in shape.shape_Active_Cells_List)
+        for (int k = 0; k < shape.Count; k++)
         {
-            int r = row + b.rowID - r0, c = column + b.columnID - c0;
-            touch += Neighbour(board, r - 1, c) + Neighbour(board, r + 1, c) + Neighbour(board, r, c - 1) + Neighbour(board, r, c + 1);
+            int dr = shape.RowOffset(k), dc = shape.ColumnOffset(k);
+            touch += Neighbour(board, shape, row, column, dr - 1, dc) + Neighbour(board, shape, row, column, dr + 1, dc)
+                + Neighbour(board, shape, row, column, dr, dc - 1) + Neighbour(board, shape, row, column, dr, dc + 1);
         }
-        return lines * 1000 + touch * 10 + shape.shape_Active_Cells_List.Count;
+        return completed * 1000 + touch * 10 + shape.Count;
     }
 
-    private static int Neighbour(Span<bool> board, int r, int c) => r < 0 || r > 8 || c < 0 || c > 8 || board[r * 9 + c] ? 1 : 0;
+    /// <summary>1 when the cell at these offsets from the anchor is the edge, filled, or one of the shape's own blocks.</summary>
+    private static int Neighbour(Board board, Footprint shape, int row, int column, int dr, int dc)
+    {
+        int r = row + dr, c = column + dc;
+        return !Board.IsOnBoard(r, c) || board.IsFilled(r, c) || shape.Covers(dr, dc) ? 1 : 0;
+    }
 }

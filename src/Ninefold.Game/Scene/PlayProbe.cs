@@ -167,7 +167,7 @@ internal sealed class PlayProbe : IGameProbe
             {
                 var cell = cells[r * 9 + c];
                 char ch = rows[r][c];
-                cell.myNumberText.gameObject.SetActive(false);
+                cell.HideNumber();
                 if (ch == '.')
                 {
                     cell.gameObject.StopTweens();

@@ -83,10 +83,4 @@ public sealed partial class GameManager
         handGuide!.SetActive(true);
         Play_Hand_Guid_Anim(true);
     }
-
-    /// <summary>Refreshes the home screen's coin label while the home screen is showing.</summary>
-    public void Refresh_Home_Coins()
-    {
-        if (homeScreen.Exists() && homeScreen.activeInHierarchy) homeScreen.GetComponent<HomeScreen_Controller>()?.Setup_CoinsText();
-    }
 }

@@ -141,10 +141,10 @@ public sealed partial class GameManager : Behaviour
 
     public static void Btn_Click_Sound() => SoundManager.inst?.Play("button_click");
 
-    /// <summary>Writes the coin count into a label and widens its background to fit.</summary>
+    /// <summary>Writes the coin count the labels show into a label and widens its background to fit.</summary>
     public static void ContentSizeFitterText(Text text, float padding)
     {
-        text.text = GameDataManager.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.text = GameDataManager.shownCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var bg = text.transform.parent;
         if (bg is null) return;
         bg.SetSizeWithCurrentAnchors(0, text.preferredWidth + padding);

@@ -38,8 +38,13 @@ public sealed class GameOverScreen_Controller : Behaviour
         buttons.TweenAlpha(1f, 0.25f);
     }
 
+    /// <summary>Set by the first button that acts: the screen is leaving, and a second press does nothing.</summary>
+    private bool left;
+
     public void On_Replay_Btn_Click()
     {
+        if (left) return;
+        left = true;
         AdsManager.inst?.ShowInterstitial("Replay");
         GameManager.Btn_Click_Sound();
         GameDataManager.Set_FreshGame();
@@ -51,6 +56,8 @@ public sealed class GameOverScreen_Controller : Behaviour
 
     public void On_Home_Btn_Click()
     {
+        if (left) return;
+        left = true;
         AdsManager.inst?.ShowInterstitial("Home");
         GameManager.Btn_Click_Sound();
         var gm = GameManager.inst;

@@ -60,7 +60,7 @@ public sealed partial class GameplayScreenController : Behaviour
         else if (gm is not null) Present_Tutorial(gm);
         AdsManager.inst?.RequestAndLoadRewardedAd();
         Enable_FreeCoin_Btn(60);
-        coinText.text = GameDataManager.coins.ToString(CultureInfo.InvariantCulture);
+        coinText.text = GameDataManager.shownCoins.ToString(CultureInfo.InvariantCulture);
         Invoke(Setup_CoinsText, 0.1f);
         if (GameDataManager.score >= GameDataManager.highScore) GameDataManager.is_Beat_Highscore = true;
     }
@@ -242,7 +242,7 @@ public sealed partial class GameplayScreenController : Behaviour
 
     public void Setup_CoinsText()
     {
-        coinText.text = GameDataManager.coins.ToString(CultureInfo.InvariantCulture);
+        coinText.text = GameDataManager.shownCoins.ToString(CultureInfo.InvariantCulture);
         var fitter = coinText.GetComponent<ContentSizeFitter>();
         if (coinLabelFixed || coinText.transform.rect.width >= 126)
         {

@@ -11,6 +11,8 @@ internal static class GuideTemplates
     public static GameObject HandGuide(GameObject parent)
     {
         var root = Ui.Stretch(parent, "HandGuide");
+        // The hand reaches below the tray, where a banner may sit: drawn over it, as a held shape is.
+        root.drawOnTop = true;
         var hand = Ui.Node(root, "Hand", Ui.Centre, Vector2.Zero, new Vector2(208, 256));
         hand.transform.pivot = new Vector2(72f / 208f, 1f - 14f / 256f); // the fingertip
         Ui.Image(hand, Popup.Sprite(parent, "Sprites/Common_UI/hand"));

@@ -117,6 +117,7 @@ public sealed class HomeScreen_Controller : Behaviour
         Ui.Image(coin, Common("coin"));
         home.coinText = Ui.Label(pill, "CoinText", "0", 50, new Vector2(1, 0.5f), new Vector2(-44, 2), new Vector2(140, 70), Popup.Ink, bold: true);
         home.coinText.transform.pivot = new Vector2(1, 0.5f);
+        home.coinText.gameObject.AddComponent<CoinLabel>().refresh = home.Setup_CoinsText;
         var fit = home.coinText.gameObject.AddComponent<ContentSizeFitter>();
         fit.horizontalFit = FitMode.PreferredSize;
 

@@ -26,7 +26,7 @@ public sealed class NewGameAlertScreenController : ListedScreen
         var body = Ui.Label(panel, "Body", "Your saved game will be lost.", 44, Ui.Centre, new Vector2(0, 40), new Vector2(700, 120), Popup.SoftInk);
         AlertLooks.Add(root, panel, title, body);
         Popup.WideButton(panel, "Cancel", "Cancel", "button_grey", new Vector2(-180, -170), new Vector2(320, 140), c.Back_Button_Click);
-        Popup.WideButton(panel, "NewGame", "New Game", "button_green", new Vector2(180, -170), new Vector2(320, 140), c.NewGame_Button_Click, 46);
+        Popup.WideButton(panel, "NewGame", "New Game", "button_green", new Vector2(180, -170), new Vector2(320, 140), c.NewGame_Button_Click, 46).mainAction = true;
         return root;
     }
 }

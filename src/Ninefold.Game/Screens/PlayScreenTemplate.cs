@@ -100,6 +100,7 @@ internal static class PlayScreenTemplate
         s.coinText = Ui.Label(coinPill, "CoinText", "0", 46, new Vector2(0, 0.5f), new Vector2(88, 0), new Vector2(100, 60),
             Ui.Hex("#23395B"), bold: true, align: TextAnchor.MiddleLeft);
         s.coinText.transform.pivot = new Vector2(0, 0.5f);
+        s.coinText.gameObject.AddComponent<CoinLabel>().refresh = s.Setup_CoinsText;
         var fit = s.coinText.gameObject.AddComponent<ContentSizeFitter>();
         fit.horizontalFit = FitMode.PreferredSize;
         var plus = Ui.Node(coinPill, "Plus", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(30, 30));

@@ -51,49 +51,13 @@ internal static class ButtonFinder
             : $"the '{button.name}' button is covered by '{hit.name}' at {where}");
     }
 
-    internal static bool Reaches(Engine engine, Button button) => Reaches(engine, button, out _, out _);
+    // The engine's rule, named as the script's tests know it.
+    internal static bool Reaches(Engine engine, Button button) => ButtonReach.Reaches(engine, button);
 
-    /// <summary>Whether a click at the button's centre lands on the button; where that is, and what it hits.</summary>
-    private static bool Reaches(Engine engine, Button button, out Vector2 screen, out GameObject? hit)
-    {
-        var rt = button.transform;
-        screen = engine.Camera.WorldToScreen(rt.TransformPoint(rt.rect.center));
-        hit = engine.Input.Raycast(screen);
-        for (var o = hit; o is not null; o = o.parent)
-            if (o == button.gameObject) return true;
-        return false;
-    }
+    private static bool Reaches(Engine engine, Button button, out Vector2 screen, out GameObject? hit) =>
+        ButtonReach.Reaches(engine, button, out screen, out hit);
 
-    internal static bool IsPressable(Button b)
-    {
-        if (!b.isActiveAndEnabled || !b.IsInteractable()) return false;
-        var graphic = b.targetGraphic ?? b.GetComponent<Graphic>();
-        if (graphic is null) return GroupAlpha(b.gameObject) > 0;
-        if (!graphic.isActiveAndEnabled) return false;
-        if (graphic.EffectiveAlpha() > 0) return true;
-        // A clear hit area under a visible caption or icon is a button the player sees.
-        return AnyVisibleGraphic(b.gameObject, graphic);
-    }
-
-    // Walks the subtree without building a list: the focus ring asks this every frame.
-    private static bool AnyVisibleGraphic(GameObject o, Graphic except)
-    {
-        var g = o.GetComponent<Graphic>();
-        if (g is not null && g != except && g.isActiveAndEnabled && g.EffectiveAlpha() > 0) return true;
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].activeSelf && AnyVisibleGraphic(children[i], except)) return true;
-        return false;
-    }
-
-    private static float GroupAlpha(GameObject o)
-    {
-        float a = 1;
-        for (var x = o; x is not null; x = x.parent)
-            foreach (var c in x.Components)
-                if (c is CanvasGroup g && g.enabled) a *= g.alpha;
-        return a;
-    }
+    internal static bool IsPressable(Button b) => ButtonReach.IsShown(b);
 
     private static bool HasHandler(Button b, string handler) => b.onClick.Handlers.Any(h => h.handler == handler);
 

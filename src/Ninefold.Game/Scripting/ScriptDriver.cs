@@ -45,14 +45,27 @@ public sealed class ScriptDriver
     public int Run(TextReader script)
     {
         ArgumentNullException.ThrowIfNull(script);
+        var lines = script as ScriptLineReader ?? new ScriptLineReader(script);
         int number = 0;
-        while (!ended && script.ReadLine() is { } text)
+        while (!ended)
         {
+            string? text;
+            try
+            {
+                text = lines.ReadLine();
+            }
+            catch (ScriptStepException e)
+            {
+                error.WriteLine($"error: line {number + 1}: {e.Message}");
+                error.Flush();
+                return ExitScriptError;
+            }
+            if (text is null) break;
             var line = new ScriptLine(text, ++number);
             if (line.IsEmpty) continue;
             try
             {
-                Execute(line, script, ref number);
+                Execute(line, lines, ref number);
             }
             catch (ScriptStepException e)
             {

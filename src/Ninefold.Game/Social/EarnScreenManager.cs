@@ -16,12 +16,16 @@ public sealed class EarnScreenManager : ListedScreen
     public const string JsonDataStringKey = "JsonDataString";
     /// <summary>Longest part of a response body written to the log.</summary>
     public const int LoggedBodyLength = 2000;
+    /// <summary>Shown where the games would be when there is no list to show: offline, or a failed load.</summary>
+    public const string LoadFailedMsg = "Couldn't load more games. Check your connection.";
 
     public static EarnScreenManager? inst;
 
     public GameObject gameContent = null!;
     public GameObject socialShareObj = null!;
     public GameObject loaderImage = null!;
+    /// <summary>The message shown in place of the games when none could be had.</summary>
+    public GameObject? loadFailed;
     public string ServiceURL = BuildSettings.ServiceURL;
     public string lastOpenDate = "";
     public Template entryTemplate = null!;
@@ -70,7 +74,7 @@ public sealed class EarnScreenManager : ListedScreen
                 Processjson(stored);
                 return;
             }
-            List_Ready();
+            Load_Failed();
             return;
         }
         Log.LogError("Load local");
@@ -84,7 +88,7 @@ public sealed class EarnScreenManager : ListedScreen
         if (web is null)
         {
             Log.LogError("No web requests in this game");
-            List_Ready();
+            Load_Failed();
             return;
         }
         string appId = Engine.Services.Get<IApplicationService>()?.PackageIdentifier ?? AppIdentity.PackageIdentifier;
@@ -98,7 +102,7 @@ public sealed class EarnScreenManager : ListedScreen
         if (!result.Succeeded)
         {
             Log.LogError("{Error}", result.Error);
-            List_Ready();
+            Load_Failed();
             return;
         }
         Log.LogInformation("{Body}", Shortened(result.Text));
@@ -107,7 +111,7 @@ public sealed class EarnScreenManager : ListedScreen
         if (list is null)
         {
             Log.LogError("The more-games list is not usable ({Problem})", problem);
-            List_Ready();
+            Load_Failed();
             return;
         }
         GameDataManager.Store.SetString(JsonDataStringKey, result.Text);
@@ -131,7 +135,7 @@ public sealed class EarnScreenManager : ListedScreen
             Log.LogError("The stored more-games list is not usable ({Problem})", problem);
             // Not a copy to keep: the next opening asks the server again.
             GameDataManager.Store.DeleteKey(OpenDateKey);
-            List_Ready();
+            Load_Failed();
             return;
         }
         Show(list);
@@ -168,6 +172,13 @@ public sealed class EarnScreenManager : ListedScreen
     {
         loaderImage.SetActive(false);
         socialShareObj.SetActive(true);
+    }
+
+    /// <summary>No list to show: the player is told so instead of facing an empty panel.</summary>
+    private void Load_Failed()
+    {
+        loadFailed?.SetActive(true);
+        List_Ready();
     }
 
     public void DestroyThis()

@@ -8,6 +8,8 @@ namespace Ninefold.Game;
 /// the controllers look up are part of the layout: entries under 0/0/0/0, the share group at
 /// 0/0/0/1; an entry's icon, name, description and button at 0 to 3, the button's install,
 /// claim and open faces at 0 to 2; a share button's label at 1, its share and claim faces at 2/0 and 2/1.
+/// Each share button fills a slot of the share grid, so a button hidden by its claim leaves its
+/// place empty rather than letting the others move up under the pointer.
 /// </summary>
 internal static class EarnScreenTemplate
 {
@@ -67,9 +69,14 @@ internal static class EarnScreenTemplate
         Ui.Image(spinner, Earn(panel, "spinner"));
         spinner.AddComponent<Rotator>().speed = 360;
 
+        var failed = Ui.Label(content, "LoadFailed", EarnScreenManager.LoadFailedMsg, 46, Ui.Top, new Vector2(0, -ListHeight / 2), new Vector2(760, 200), Popup.Ink);
+        failed.gameObject.SetActive(false);
+
         var m = root.AddComponent<EarnScreenManager>();
         root.AddComponent<BannerFreeScreen>();
         m.loaderImage = spinner;
+        m.loadFailed = failed.gameObject;
+        m.texts.Add(failed);
         m.entryTemplate = Entry;
         m.panelBg = panelBg;
         m.woodFrame = frameImage;
@@ -149,7 +156,8 @@ internal static class EarnScreenTemplate
 
     private static void ShareButton(GameObject parent, string target)
     {
-        var root = Ui.Node(parent, target, Ui.Centre, Vector2.Zero, new Vector2(432, 190));
+        var slot = Ui.Node(parent, target + "Slot", Ui.Centre, Vector2.Zero, new Vector2(432, 190));
+        var root = Ui.Stretch(slot, target);
         var bg = Ui.Image(root, Earn(parent, "entry_bg"), Color.white, raycast: true);
         bg.type = ImageType.Sliced;
         var look = root.AddComponent<EntryLook>();

@@ -153,7 +153,7 @@ public sealed class GameDetailHandler : Behaviour
 
     public void GiveCoinToUser(int coinValue)
     {
-        GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, coinValue);
+        GameDataManager.Pay_Coins(coinValue);
         GameManager.inst?.GiveCoins_Overlay(coinValue, false);
     }
 

@@ -43,7 +43,7 @@ public sealed class RateusScreen_Controller : ListedScreen
         for (int i = 0; i < 5; i++)
             Ui.Image(Ui.Node(stars, "Star" + i, Ui.Centre, new Vector2(-200 + i * 100, 0), new Vector2(84, 84)), Popup.Sprite(panel, "Sprites/Common_UI/star"));
         r.texts.Add(Ui.Label(panel, "Message", "Tap Rate to tell others what you think,\nor send us your ideas.", 36, Ui.Centre, new Vector2(0, -124), new Vector2(780, 120), Popup.SoftInk));
-        Popup.WideButton(panel, "RateBtn", "Rate", "button_green", new Vector2(0, -270), new Vector2(560, 140), r.Rate_Btn_Click, 58);
+        Popup.WideButton(panel, "RateBtn", "Rate", "button_green", new Vector2(0, -270), new Vector2(560, 140), r.Rate_Btn_Click, 58).mainAction = true;
         Popup.WideButton(panel, "FeedbackBtn", "Send Feedback", "button_blue", new Vector2(0, -410), new Vector2(560, 120), r.Send_Feedback_Btn_Click, 46);
         r.Setup_Theme(); // the first frame is drawn before the start step
         return root;

@@ -33,6 +33,9 @@ public sealed class SocialShareButton : Behaviour
         CheckButtonStatus();
         SetUpButtonClickListner();
         if (name == "Whatsapp" && EarnScreenManager.inst?.TargetExists(WhatsappPackage) != true) gameObject.SetActive(false);
+        // Hidden from the opening on: its place in the grid goes too. A claim while the screen is
+        // open hides only the button, so the others stay where the pointer found them.
+        if (!gameObject.activeSelf && transform.parent is { } slot) slot.gameObject.SetActive(false);
     }
 
     /// <summary>Hides the button once today's claim is done.</summary>
@@ -98,6 +101,8 @@ public sealed class SocialShareButton : Behaviour
 
     public void ClaimedReward()
     {
+        // Pays only for a share started and not yet claimed today: a second press finds it claimed.
+        if (!GameDataManager.Store.HasKey(ShareKey) || GameDataManager.Store.GetString(RewardCollectDateKey) == Today()) return;
         GameDataManager.Store.SetString(RewardCollectDateKey, Today());
         if (GameDataManager.Store.HasKey(ShareKey)) GameDataManager.Store.DeleteKey(ShareKey);
         GiveCoinToUser(GameDetailHandler.AmountOf(shareBtnImage));
@@ -107,7 +112,7 @@ public sealed class SocialShareButton : Behaviour
 
     public void GiveCoinToUser(int coinValue)
     {
-        GameDataManager.coins = GameDataManager.SaturatingAdd(GameDataManager.coins, coinValue);
+        GameDataManager.Pay_Coins(coinValue);
         GameManager.inst?.GiveCoins_Overlay(coinValue, false);
     }
 

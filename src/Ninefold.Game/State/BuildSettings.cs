@@ -4,8 +4,8 @@ namespace Ninefold.Game;
 public static class BuildSettings
 {
     public const string ProductName = "Ninefold";
-    public const string AndroidLink = "https://ninefold.io/get/android";
-    public const string IosLink = "https://ninefold.io/get/ios";
+    /// <summary>Where the desktop game is downloaded: the rate link and the share message both point here.</summary>
+    public const string DownloadPage = "https://ninefold.io/download";
     public const string PrivacyPolicyLink = "https://ninefold.io/privacy";
     public const string FeedbackAddress = "feedback@ninefold.io";
 

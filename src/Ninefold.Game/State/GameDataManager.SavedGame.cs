@@ -48,7 +48,8 @@ public sealed partial class GameDataManager
     internal static void FillBoardValues(Span<int> values)
     {
         values.Clear();
-        for (int i = 0; i < all_Cell_List.Count && i < values.Length; i++) values[i] = all_Cell_List[i].SettledValue;
+        if (CurrentBoard is not { } b || all_Cell_List.Count < Board.CellCount) return;
+        for (int i = 0; i < Board.CellCount && i < values.Length; i++) values[i] = b.SettledValueAt(i);
     }
 
     /// <summary>The saved game may be written now: not while a game that ran out of moves waits, nor in the tutorial.</summary>

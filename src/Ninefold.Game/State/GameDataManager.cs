@@ -23,6 +23,9 @@ public sealed partial class GameDataManager : Behaviour
     public const int grid_Cell_Count = 9;
     public static List<CellController> all_Cell_List = new();
     public static List<List<CellController>> cellList_BoxWise = new();
+
+    /// <summary>The board the listed cells show, or null while no board is listed.</summary>
+    internal static Board? CurrentBoard => all_Cell_List.Count > 0 ? all_Cell_List[0].Board : null;
     public static bool is_OutOfMoves;
     public static bool is_Challenge_Playing;
     public static int tutorial_No = 1;
@@ -42,8 +45,9 @@ public sealed partial class GameDataManager : Behaviour
     public static int currentDailyChallengeTargetScore;
     /// <summary>Continues taken in the challenge being played.</summary>
     public static int challengeContinueCount;
-    public static string androidLink = BuildSettings.AndroidLink;
-    public static string iosLink = BuildSettings.IosLink;
+    // The game's page, rated and shared; on the desktop both are the one download page.
+    public static string androidLink = BuildSettings.DownloadPage;
+    public static string iosLink = BuildSettings.DownloadPage;
     public static string privacyPolicyLink = BuildSettings.PrivacyPolicyLink;
     public static string shareMessage = "";
     public const string videoNotLodedMsg = "Fetching your video! Try after few seconds...";
@@ -70,26 +74,27 @@ public sealed partial class GameDataManager : Behaviour
         currentDailyChallengeScore = 0;
         currentDailyChallengeTargetScore = 0;
         challengeContinueCount = 0;
-        androidLink = BuildSettings.AndroidLink;
-        iosLink = BuildSettings.IosLink;
+        androidLink = BuildSettings.DownloadPage;
+        iosLink = BuildSettings.DownloadPage;
         privacyPolicyLink = BuildSettings.PrivacyPolicyLink;
         shareMessage = "";
         dailyChallenge_SavedDatas = new();
         dailyChallenge_Completed_Datas = new();
+        ResetPurse();
     }
 
     // ---- stored values ----
     private static bool GetBool(string key, bool def) => Store.GetInt(key, def ? 1 : 0) == 1;
     private static void SetBool(string key, bool v) => Store.SetInt(key, v ? 1 : 0);
 
+    /// <summary>The stored balance. Awards and prices go through <see cref="Pay_Coins"/> and <see cref="Charge_Coins"/>.</summary>
     public static int coins
     {
         get => Store.GetInt("Coins", 110);
         set
         {
             Store.SetInt("Coins", value);
-            if (GameplayScreenController.inst.Exists()) GameplayScreenController.inst!.Setup_CoinsText();
-            GameManager.inst?.Refresh_Home_Coins();
+            coinsShownChanged?.Invoke();
         }
     }
 
@@ -151,7 +156,7 @@ public sealed partial class GameDataManager : Behaviour
     {
         inst = this;
         shareMessage = "I am enjoying the amazing \"" + BuildSettings.ProductName
-            + "\" Game, \nDownload now and play with me! \n\nAndroid : " + androidLink + "\nIOS :" + iosLink;
+            + "\" Game, \nDownload now and play with me! \n\n" + androidLink;
         // One pointer drives the play field; the engine has only one.
         if (string.IsNullOrEmpty(gameInstallDate))
             gameInstallDate = Engine.Clock.LocalNow().ToString("O", CultureInfo.InvariantCulture);

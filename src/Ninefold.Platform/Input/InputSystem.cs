@@ -142,12 +142,31 @@ public sealed class InputSystem
             try { handler.OnKeys(keys); }
             catch (Exception ex) { engine.ReportException(null, ex); }
         }
+        if (BackKeyDown) OfferBackKey();
         // The hover test costs a raycast; run it only when the pointer or the scene moved.
         if (!isDown && (hoverDirty || hoverEpoch != engine.MoveEpoch))
         {
             hoverDirty = false;
             hoverEpoch = engine.MoveEpoch;
             HoveredButton = FindUp<Button>(Raycast(PointerPosition)) is { } b && b.IsInteractable() ? b : null;
+        }
+    }
+
+    /// <summary>The topmost dialog that answers the back key gets it before the screens do.</summary>
+    private void OfferBackKey()
+    {
+        if (engine.Front is not null) return;
+        var behaviours = engine.BehavioursInOrder;
+        for (int i = behaviours.Count - 1; i >= 0; i--)
+        {
+            var b = behaviours[i];
+            if (b is not IBackKeyHandler h || !b.isActiveAndEnabled || b.IsDestroyed) continue;
+            bool taken;
+            try { taken = h.OnBackKey(); }
+            catch (Exception ex) { engine.ReportException(b, ex); taken = true; }
+            if (!taken) continue;
+            BackKeyDown = false;
+            return;
         }
     }
 

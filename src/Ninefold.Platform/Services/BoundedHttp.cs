@@ -6,11 +6,18 @@ internal static class BoundedHttp
     public const int DefaultMaxBytes = 1024 * 1024;
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
-    public static HttpClient CreateClient() =>
+    /// <summary>Redirects followed for one request.</summary>
+    public const int MaxRedirects = 5;
+
+    /// <summary>
+    /// A client with its own connection pool. Without <paramref name="followRedirects"/> a redirect is
+    /// answered to the caller, who decides whether to follow it (<see cref="IsSameHost"/>).
+    /// </summary>
+    public static HttpClient CreateClient(bool followRedirects = true) =>
         new(new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = followRedirects,
+            MaxAutomaticRedirections = MaxRedirects,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         })
         {
@@ -20,6 +27,14 @@ internal static class BoundedHttp
 
     public static bool IsWebUrl(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0;
+
+    /// <summary>
+    /// Whether a redirect from <paramref name="from"/> to <paramref name="to"/> stays with the same host
+    /// (any port), by http or https, and never from https down to http.
+    /// </summary>
+    public static bool IsSameHost(Uri from, Uri to) =>
+        to.IsAbsoluteUri && to.Scheme is "http" or "https" && !(from.Scheme == "https" && to.Scheme == "http")
+        && string.Equals(from.IdnHost, to.IdnHost, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The body, or null when it is longer than <paramref name="maxBytes"/>.</summary>
     public static async Task<byte[]?> ReadBodyAsync(HttpResponseMessage response, int maxBytes, CancellationToken token)

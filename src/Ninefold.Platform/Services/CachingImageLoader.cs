@@ -10,13 +10,21 @@ namespace Ninefold.Platform;
 /// file is named by the SHA-256 of its URL, or by a plain name the caller chose
 /// (<see cref="CacheNames"/>), so the server's text never becomes a path. Each folder keeps its
 /// most recently used files only. Downloads that fail, time out, pass the size limit or
-/// are no PNG or JPEG are not cached. Disk and network work run off the main thread. While the
+/// are no PNG or JPEG are not cached. A PNG wider or taller than the largest side asked for is
+/// shrunk to it (<see cref="PngShrinker"/>) before it is cached or handed over, so a huge picture
+/// never reaches the renderer whole. Disk and network work run off the main thread. While the
 /// run's <see cref="NetworkSwitch"/> is off, cached pictures are still served and downloads fail as unreachable.
 /// </summary>
 public sealed partial class CachingImageLoader : IImageLoader, IDisposable
 {
     public const string CacheExtension = ".img";
     public const int DefaultMaxFilesPerFolder = 10;
+
+    /// <summary>
+    /// Largest width and height handed over: the more-games icons are 150 of the screen's 1920 units
+    /// tall, so 256 pixels stay sharp on screens up to about 3,300 pixels tall.
+    /// </summary>
+    public const int DefaultMaxPictureSide = 256;
 
     private readonly string cacheRoot;
     private readonly MainThreadQueue queue;
@@ -27,16 +35,19 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
     private readonly TimeSpan timeout;
     private readonly int maxBytes;
     private readonly NetworkSwitch network;
+    private readonly int maxPictureSide;
     // Trimming and writing one folder from several downloads at once would race.
     private readonly Lock folderGate = new();
 
     public CachingImageLoader(string cacheRoot, MainThreadQueue queue, ILogger log, HttpClient? client = null,
         int maxFilesPerFolder = DefaultMaxFilesPerFolder, TimeSpan? timeout = null, int maxBytes = BoundedHttp.DefaultMaxBytes,
-        NetworkSwitch? network = null)
+        NetworkSwitch? network = null, int maxPictureSide = DefaultMaxPictureSide)
     {
         ArgumentNullException.ThrowIfNull(cacheRoot);
         ArgumentNullException.ThrowIfNull(queue);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxFilesPerFolder, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxPictureSide, 1);
+        this.maxPictureSide = maxPictureSide;
         this.cacheRoot = Path.GetFullPath(cacheRoot);
         this.queue = queue;
         this.log = log;
@@ -146,6 +157,12 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
 
         string? type = SniffType(bytes);
         if (type is null) return Fail(url, "not a PNG or JPEG picture");
+        if (TooBig(type, bytes))
+        {
+            var fitted = PngShrinker.Fit(bytes, maxPictureSide, out string? problem);
+            if (fitted is null) return Fail(url, problem!);
+            bytes = fitted;
+        }
         if (mode == ImageCacheMode.NoCache) return ImageLoadResult.Success(bytes, type, null, fromCache: false);
         return ImageLoadResult.Success(bytes, type, TryStore(folder, file, bytes), fromCache: false);
     }
@@ -162,6 +179,20 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
                 File.Delete(file);
                 return null;
             }
+            if (TooBig(type, bytes))
+            {
+                // Cached whole by an earlier version: shrunk once, and kept so.
+                var fitted = PngShrinker.Fit(bytes, maxPictureSide, out string? problem);
+                if (fitted is null)
+                {
+                    log.LogDebug("Cached picture {File} dropped: {Reason}", file, problem);
+                    File.Delete(file);
+                    return null;
+                }
+                bytes = fitted;
+                string? kept = TryStore(Path.GetDirectoryName(file)!, file, bytes);
+                return ImageLoadResult.Success(bytes, type, kept, fromCache: true);
+            }
             // Most recently used files survive trimming.
             File.SetLastWriteTimeUtc(file, TimeProvider.System.GetUtcNow().UtcDateTime);
             return ImageLoadResult.Success(bytes, type, file, fromCache: true);
@@ -172,6 +203,9 @@ public sealed partial class CachingImageLoader : IImageLoader, IDisposable
             return null;
         }
     }
+
+    private bool TooBig(string type, byte[] bytes) =>
+        type == ".png" && PngShrinker.Size(bytes) is (int w, int h) && (w > maxPictureSide || h > maxPictureSide);
 
     /// <summary>Writes the cache file whole or not at all; null when the cache cannot be written.</summary>
     private string? TryStore(string folder, string file, byte[] bytes)

@@ -9,6 +9,8 @@ namespace Ninefold.Platform;
 /// headers and body together), answers over the size limit (1 MiB by default) are refused, and
 /// the completion is queued on the <see cref="MainThreadQueue"/>. While the run's
 /// <see cref="NetworkSwitch"/> is off, nothing is sent and every request fails as unreachable.
+/// Redirects are followed only to the same host: the answer must come from the host the game was
+/// built to ask, not from wherever that host (or someone in between) points.
 /// </summary>
 public sealed class HttpWebRequestService : IWebRequestService, IDisposable
 {
@@ -30,7 +32,7 @@ public sealed class HttpWebRequestService : IWebRequestService, IDisposable
         this.queue = queue;
         this.log = log;
         ownsClient = client is null;
-        this.client = client ?? BoundedHttp.CreateClient();
+        this.client = client ?? BoundedHttp.CreateClient(followRedirects: false);
         this.timeout = timeout ?? BoundedHttp.DefaultTimeout;
         this.maxResponseBytes = maxResponseBytes;
         this.network = network ?? new NetworkSwitch();
@@ -69,11 +71,26 @@ public sealed class HttpWebRequestService : IWebRequestService, IDisposable
         limit.CancelAfter(timeout);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) };
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-            byte[]? body = await BoundedHttp.ReadBodyAsync(response, maxResponseBytes, limit.Token).ConfigureAwait(false);
-            if (body is null) return Fail(url, $"the answer is larger than {maxResponseBytes} bytes");
-            return WebResult.Success(Decode(body), (int)response.StatusCode);
+            var target = new Uri(url);
+            var method = HttpMethod.Post;
+            for (int redirects = 0; ; redirects++)
+            {
+                using var request = new HttpRequestMessage(method, target);
+                if (method == HttpMethod.Post) request.Content = new FormUrlEncodedContent(form);
+                using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                if (Redirect(response, target) is { } next)
+                {
+                    if (!BoundedHttp.IsSameHost(target, next)) return Fail(url, $"redirected to another host ({next.GetLeftPart(UriPartial.Authority)})");
+                    if (redirects == BoundedHttp.MaxRedirects) return Fail(url, $"more than {BoundedHttp.MaxRedirects} redirects");
+                    // As browsers do: 301, 302 and 303 ask again without the form, 307 and 308 send it again.
+                    if ((int)response.StatusCode is 301 or 302 or 303) method = HttpMethod.Get;
+                    target = next;
+                    continue;
+                }
+                byte[]? body = await BoundedHttp.ReadBodyAsync(response, maxResponseBytes, limit.Token).ConfigureAwait(false);
+                if (body is null) return Fail(url, $"the answer is larger than {maxResponseBytes} bytes");
+                return WebResult.Success(Decode(body), (int)response.StatusCode);
+            }
         }
         catch (OperationCanceledException) when (!cancelled.IsCancellationRequested)
         {
@@ -83,11 +100,17 @@ public sealed class HttpWebRequestService : IWebRequestService, IDisposable
         {
             return WebResult.Failure("cancelled");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or WebException)
+        catch (Exception e) when (e is HttpRequestException or IOException or WebException or UriFormatException)
         {
             return Fail(url, e.Message);
         }
     }
+
+    /// <summary>Where a redirect answer points (resolved against the address asked), or null for any other answer.</summary>
+    private static Uri? Redirect(HttpResponseMessage response, Uri asked) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location
+            ? (location.IsAbsoluteUri ? location : new Uri(asked, location))
+            : null;
 
     private WebResult Fail(string url, string error)
     {

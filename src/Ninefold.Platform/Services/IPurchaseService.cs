@@ -18,4 +18,13 @@ public interface IPurchaseService
 
     /// <summary>Restores earlier non-consumable purchases where the store supports it; the flag says whether it ran.</summary>
     void RestorePurchases(Action<bool> completed);
+
+    /// <summary>
+    /// Once initialised: purchases charged for whose delivery was never confirmed (the game was
+    /// stopped between the charge and the confirmation). They are to be delivered, and confirmed.
+    /// </summary>
+    IReadOnlyList<PurchaseResult> UnfinishedPurchases => Array.Empty<PurchaseResult>();
+
+    /// <summary>The game has delivered the purchase and stored that it did: the store forgets it.</summary>
+    void FinishTransaction(string transactionId) { }
 }

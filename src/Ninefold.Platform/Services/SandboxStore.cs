@@ -10,7 +10,9 @@ namespace Ninefold.Platform;
 /// purchase opens the store's own confirm dialog, on a layer above every screen of the game (so a
 /// screen closed behind it does not take it along), which says plainly that it is a test and that
 /// no money is charged; Buy completes the purchase, Cancel fails it as cancelled by the user.
-/// Every completion runs on the main loop.
+/// Like a real store it records a bought purchase before it answers, and keeps it unfinished
+/// until the game confirms delivery, handing it over again after every initialisation until then
+/// (<see cref="SandboxLedger"/>). Every completion runs on the main loop.
 /// </summary>
 public sealed class SandboxStore : IPurchaseService
 {
@@ -26,12 +28,18 @@ public sealed class SandboxStore : IPurchaseService
     private List<ProductInfo> products = new();
     private SandboxStoreLayer? layer;
     private Action<PurchaseResult>? pendingCompleted;
+    private readonly SandboxLedger ledger;
 
-    public SandboxStore(Engine engine, NetworkSwitch? network = null)
+    /// <param name="ledgerPath">The file of the store's record of unfinished purchases; null keeps it in memory.</param>
+    public SandboxStore(Engine engine, NetworkSwitch? network = null, string? ledgerPath = null)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         this.network = network ?? new NetworkSwitch();
+        ledger = new SandboxLedger(ledgerPath, engine.GetLogger("Purchases"));
     }
+
+    /// <summary>The record's file name in the data folder.</summary>
+    public const string LedgerFileName = "sandbox-store.json";
 
     /// <summary>What the store sells, by product id. Products asked for but not listed are unknown to it.</summary>
     public IReadOnlyDictionary<string, SandboxProduct> Catalogue { get; set; } = new Dictionary<string, SandboxProduct>();
@@ -119,9 +127,21 @@ public sealed class SandboxStore : IPurchaseService
         PendingProductId = null;
         pendingCompleted = null;
         layer?.Close();
-        var result = buy ? new PurchaseResult(id, true) : new PurchaseResult(id, false, PurchaseFailureReason.UserCancelled);
+        PurchaseResult result;
+        if (!buy) result = new PurchaseResult(id, false, PurchaseFailureReason.UserCancelled);
+        else if (ledger.Add(id) is { } transaction) result = new PurchaseResult(id, true, TransactionId: transaction);
+        else result = new PurchaseResult(id, false, PurchaseFailureReason.Unknown); // not recorded, so not charged
         engine.Services.MainThread.Enqueue(() => completed(result));
         return true;
+    }
+
+    public IReadOnlyList<PurchaseResult> UnfinishedPurchases =>
+        IsInitialised ? ledger.Unfinished.Select(u => new PurchaseResult(u.Value, true, TransactionId: u.Key)).ToList() : Array.Empty<PurchaseResult>();
+
+    public void FinishTransaction(string transactionId)
+    {
+        calls.Add($"Finish({transactionId})");
+        ledger.Remove(transactionId);
     }
 
     /// <summary>Packs of coins are used up when bought: there is never anything to restore.</summary>

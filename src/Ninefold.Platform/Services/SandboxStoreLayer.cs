@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Ninefold.Platform;
 
 /// <summary>The sandbox store's timer and its confirm dialog.</summary>
-internal sealed class SandboxStoreLayer : Behaviour
+internal sealed class SandboxStoreLayer : Behaviour, IBackKeyHandler
 {
     internal SandboxStore store = null!;
     internal GameObject? dialog;
@@ -43,8 +43,16 @@ internal sealed class SandboxStoreLayer : Behaviour
         notice.resizeTextMaxSize = 42;
 
         ButtonNode(panel, "Cancel", "Cancel", new Vector2(-200, -250), "Sprites/Common_UI/button_grey", store.Cancel_Click);
-        ButtonNode(panel, "Buy", "Buy", new Vector2(200, -250), "Sprites/Common_UI/button_green", store.Buy_Click);
+        ButtonNode(panel, "Buy", "Buy", new Vector2(200, -250), "Sprites/Common_UI/button_green", store.Buy_Click).mainAction = true;
         Engine.MarkDirty();
+    }
+
+    /// <summary>Escape on the dialog cancels the purchase; the shop under it stays.</summary>
+    public bool OnBackKey()
+    {
+        if (!dialog.Exists() || dialog!.IsBeingDestroyed) return false;
+        store.Cancel_Click();
+        return true;
     }
 
     public void Close()
@@ -74,7 +82,7 @@ internal sealed class SandboxStoreLayer : Behaviour
         return t;
     }
 
-    private void ButtonNode(GameObject panel, string name, string caption, Vector2 position, string face, Action handler)
+    private Button ButtonNode(GameObject panel, string name, string caption, Vector2 position, string face, Action handler)
     {
         var o = Node(panel, name, position, new Vector2(340, 150));
         var image = o.AddComponent<Image>();
@@ -82,9 +90,11 @@ internal sealed class SandboxStoreLayer : Behaviour
         image.type = image.sprite is null ? ImageType.Simple : ImageType.Sliced;
         image.color = image.sprite is null ? new Color(0.3f, 0.6f, 0.35f, 1f) : Color.white;
         image.raycastTarget = true;
-        o.AddComponent<Button>().onClick.AddListener(handler);
+        var button = o.AddComponent<Button>();
+        button.onClick.AddListener(handler);
         // White does not read on the light grey face: the quiet button takes the panel's dark ink.
         var ink = face.EndsWith("button_grey", StringComparison.Ordinal) ? new Color(0.137f, 0.224f, 0.357f, 1f) : Color.white;
         Label(o, "Caption", caption, 54, new Vector2(0, 4), new Vector2(300, 120), ink, bold: true);
+        return button;
     }
 }

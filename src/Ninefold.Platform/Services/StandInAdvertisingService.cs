@@ -5,7 +5,8 @@ namespace Ninefold.Platform;
 /// is a sample advertisement of Ninefold itself. A load finishes <see cref="LoadSeconds"/> of game
 /// time after its request; <see cref="VideosReady"/> set (the script's <c>ads ready</c>) finishes
 /// waiting loads at once and fills later ones at once, cleared (<c>ads none</c>) fails them; an
-/// unavailable service (<c>--ads off</c>) fails every load. Interstitials and rewarded videos show as
+/// unavailable service (<c>--ads off</c>) fails every load, and one without
+/// <see cref="BannersAndInterstitials"/> (the player's build) fails those two kinds. Interstitials and rewarded videos show as
 /// full-screen panels above every screen, holding the game behind them (<see cref="Engine.Hold"/>);
 /// scripts end them with <see cref="FinishShowingAd"/> and <see cref="CloseShowingAd"/>. Callbacks
 /// run on the main loop, never inside the call that caused them.
@@ -87,6 +88,14 @@ public sealed class StandInAdvertisingService : StandInService, IAdvertisingServ
             }
         }
     }
+
+    /// <summary>
+    /// Whether banners and interstitials load at all; when not, their loads fail at once and stay
+    /// failed whatever <see cref="VideosReady"/> says, and only rewarded videos are served.
+    /// </summary>
+    public bool BannersAndInterstitials { get; set; } = true;
+
+    private bool Serves(Slot slot) => Available && (slot == rewarded || BannersAndInterstitials);
 
     public bool Initialised { get; private set; }
 
@@ -241,7 +250,7 @@ public sealed class StandInAdvertisingService : StandInService, IAdvertisingServ
         slot.RequestedUnit = unitId;
         slot.OnLoaded = loaded;
         slot.Retry = false;
-        if (!Available || fill == Fill.None) Finish(slot, false);
+        if (!Serves(slot) || fill == Fill.None) Finish(slot, false);
         else if (fill == Fill.Ready) Finish(slot, true);
         else
         {
@@ -255,8 +264,8 @@ public sealed class StandInAdvertisingService : StandInService, IAdvertisingServ
     {
         var loaded = slot.OnLoaded;
         slot.Pending = false;
-        slot.Loaded = success && Available;
-        slot.Retry = !slot.Loaded && Available && slot.RequestedUnit is not null;
+        slot.Loaded = success && Serves(slot);
+        slot.Retry = !slot.Loaded && Serves(slot) && slot.RequestedUnit is not null;
         if (!slot.Retry) slot.OnLoaded = null;
         if (slot == banner) layer?.ShowBanner(IsBannerVisible);
         if (loaded is not null)

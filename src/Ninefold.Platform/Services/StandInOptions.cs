@@ -6,8 +6,8 @@ public sealed record StandInOptions
     /// <summary>The folder for save data; pictures are cached under it.</summary>
     public required string DataFolder { get; init; }
 
-    /// <summary>Whether ads load, a second after they are asked for ("--ads off" makes every load fail).</summary>
-    public bool Ads { get; init; } = true;
+    /// <summary>Which ads load, a second after they are asked for: by default only rewarded videos, as in the player's build.</summary>
+    public AdSupply Ads { get; init; } = AdSupply.VideosOnly;
 
     /// <summary>The network forced on or off; null follows <see cref="SystemNetwork"/>.</summary>
     public bool? Network { get; init; }

@@ -18,16 +18,26 @@ public sealed class StandInServices : IDisposable
         var web = engine.GetLogger("Web");
         Network = new NetworkSwitch(options.SystemNetwork) { Forced = options.Network };
         Application = new StandInApplicationService(options.DataFolder, Network);
-        Ads = new StandInAdvertisingService(engine) { Available = options.Ads };
-        Purchases = new SandboxStore(engine, Network);
+        Ads = new StandInAdvertisingService(engine)
+        {
+            Available = options.Ads != AdSupply.None,
+            BannersAndInterstitials = options.Ads == AdSupply.All,
+        };
+        Purchases = new SandboxStore(engine, Network, Path.Combine(options.DataFolder, SandboxStore.LedgerFileName));
         Launcher = new StandInAppLauncher();
         Clipboard = options.Clipboard ?? new StandInClipboard();
         Share = new StandInShareService(Clipboard);
         Vibration = new StandInVibrationService();
         Web = new HttpWebRequestService(queue, web, network: Network);
         // Cache folders are plain names right under the data folder ("Quillon" holds the game icons).
-        Images = new CachingImageLoader(options.DataFolder, queue, web, maxBytes: MaxPictureBytes, network: Network);
+        Images = new CachingImageLoader(options.DataFolder, queue, web, maxFilesPerFolder: MaxCachedPictures, maxBytes: MaxPictureBytes, network: Network);
     }
+
+    /// <summary>
+    /// Pictures kept per cache folder: more than the more-games screen shows at once (12), so
+    /// opening it again downloads none of them anew.
+    /// </summary>
+    public const int MaxCachedPictures = 20;
 
     /// <summary>Largest picture downloaded; a larger one fails as a failed load.</summary>
     public const int MaxPictureBytes = 2 * 1024 * 1024;

@@ -5,9 +5,10 @@ using Microsoft.Extensions.Logging;
 namespace Ninefold.Platform;
 
 /// <summary>
-/// Application service for a desktop host: links go to the system's own opener (xdg-open, open,
-/// explorer) as one argument of a directly started process, never through a shell, and only when
-/// <see cref="UrlPolicy"/> allows them. Quit only raises a request; the host ends the loop.
+/// Application service for a desktop host: links go to the system's own opener, only when
+/// <see cref="UrlPolicy"/> allows them: on Linux and macOS xdg-open or open, with the link as the one
+/// argument of a directly started process, never through a shell; on Windows the shell's handler
+/// for the link's scheme, which fails when there is none. Quit only raises a request; the host ends the loop.
 /// </summary>
 public class SystemApplicationService : IApplicationService
 {
@@ -57,8 +58,9 @@ public class SystemApplicationService : IApplicationService
         }
         try
         {
+            // The shell may hand the link to a program that is already running and start none.
             using var process = Process.Start(start);
-            return process is not null;
+            return process is not null || start.UseShellExecute;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
@@ -82,14 +84,25 @@ public class SystemApplicationService : IApplicationService
         Other,
     }
 
-    /// <summary>The process that opens <paramref name="url"/>: the opener with the link as its only argument.</summary>
+    /// <summary>
+    /// The process that opens <paramref name="url"/>: the opener with the link as its only argument,
+    /// or on Windows the link itself for the shell, which reports a scheme without a handler as an error.
+    /// </summary>
     internal static ProcessStartInfo? OpenerFor(string url, OpenerSystem system)
     {
+        if (system == OpenerSystem.Windows)
+        {
+            // The handler's command line puts the link in quotes: one inside it would end them early.
+            return new ProcessStartInfo(url.Replace("\"", "%22", StringComparison.Ordinal))
+            {
+                UseShellExecute = true,
+                ErrorDialog = false,
+            };
+        }
         string? opener = system switch
         {
             OpenerSystem.Linux => "xdg-open",
             OpenerSystem.MacOS => "open",
-            OpenerSystem.Windows => "explorer.exe",
             _ => null,
         };
         if (opener is null) return null;

@@ -26,6 +26,12 @@ public abstract class PreferenceStore : IDisposable
 
     public abstract bool HasPendingWrites { get; }
 
+    /// <summary>
+    /// Why the changes made now would not be kept (the store could not be opened for writing, or
+    /// its writes fail), or null while they are. The game tells the player once.
+    /// </summary>
+    public virtual string? SaveProblem => null;
+
     /// <summary>Commits what is pending and releases the file.</summary>
     public abstract void Dispose();
 }

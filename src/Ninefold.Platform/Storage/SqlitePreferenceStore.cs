@@ -8,19 +8,26 @@ namespace Ninefold.Platform;
 /// Preference store in one SQLite file (WAL journal, one table). Everything is read into memory at
 /// open; reads never touch the disk; writes collect in memory until <see cref="Commit"/>, which
 /// writes them in one transaction. A killed process therefore loses at most the writes made since
-/// the last commit, and the file is never half-written. A file that cannot be read is moved aside
-/// and a fresh store is used. A commit that meets another program's lock on the file, or a full
-/// disk, keeps its changes for the next commit: no frame waits on the store.
+/// the last commit, and the file is never half-written. Only a file that is not a sound store (not
+/// a database, damaged, or some other program's) is moved aside for a fresh one. A file that cannot
+/// be opened for writing (a full disk, an I/O error, a lock, no permission) is left exactly as it
+/// is: the run plays from what could be read of it and says it cannot save (<see cref="Unwritable"/>).
+/// A commit that meets a full disk keeps its changes for the next commit: no frame waits on the store.
+/// The file is held in exclusive locking mode for the whole run (a second game on the same data is
+/// refused anyway), so the log's index lives in this process's memory: there is no memory-mapped
+/// -shm file, which on a full disk faults the process instead of failing a write.
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStore
 {
     // Marks the file as ours, so that some other database at the same path is moved aside, not altered.
     internal const long FileApplicationId = 0x4E46_5052; // "NFPR"
     private const long LayoutVersion = 1;
-    // Checkpoints run off the main thread, so a frame's commit is only an append to the WAL.
-    private const int CommitsPerCheckpoint = 200;
-    /// <summary>A log longer than this has outrun the background copies (see <see cref="CheckpointIfLogOutran"/>).</summary>
+    // A frame's commit is only an append to the log; the log's size is looked at every so many commits.
+    private const int CommitsPerLogCheck = 200;
+    /// <summary>A log longer than this is copied into the database and starts over (see <see cref="CheckpointIfLogGrown"/>).</summary>
     private const long MaxLogBytes = 1 << 20;
+    /// <summary>How long opening waits for another program to let go of the file before playing without saving.</summary>
+    private const int OpenLockWaitSeconds = 2;
 
     /// <summary>Longest a frame's commit waits for a lock held by another program (a database browser, say).</summary>
     public static readonly TimeSpan FrameLockWait = TimeSpan.FromMilliseconds(2);
@@ -28,27 +35,28 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     /// <summary>How long closing the store waits for such a lock before giving up.</summary>
     public static readonly TimeSpan QuitLockWait = TimeSpan.FromSeconds(2);
 
+    private const string LockedByOther = "the store file is locked by another program";
+
     private readonly Dictionary<string, StoredValue> values;
     private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     private readonly ILogger log;
     private readonly SqliteConnection connection;
-    private readonly string? connectionString;
     private readonly SqliteCommand upsertInt;
     private readonly SqliteCommand upsertText;
     private readonly SqliteCommand delete;
     private Trouble trouble;
     private bool finalCommitFailed;
-    private int commitsSinceCheckpoint;
-    private Task? checkpoint;
+    private int commitsSinceLogCheck;
     private bool disposed;
 
-    private SqlitePreferenceStore(SqliteConnection connection, string? filePath, Dictionary<string, StoredValue> values, ILogger log)
+    private SqlitePreferenceStore(SqliteConnection connection, string? filePath, Dictionary<string, StoredValue> values, ILogger log,
+        string? unwritable = null)
     {
         this.connection = connection;
         this.values = values;
         this.log = log;
         FilePath = filePath;
-        connectionString = filePath is null ? null : connection.ConnectionString;
+        Unwritable = unwritable;
 
         upsertInt = Prepare("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
             ("$key", SqliteType.Text), ("$value", SqliteType.Integer));
@@ -57,13 +65,23 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         delete = Prepare("DELETE FROM prefs WHERE key = $key", ("$key", SqliteType.Text));
     }
 
-    /// <summary>The database file, or null when the store fell back to memory because no file could be used.</summary>
+    /// <summary>The database file, or null when the store lives in memory because the file could not be written.</summary>
     public string? FilePath { get; }
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="filePath"/>. Never throws for a bad file: an
-    /// unreadable one is renamed to "&lt;name&gt;.corrupt-&lt;yyyyMMddHHmmss&gt;" (with its -wal and -shm)
-    /// and logged; if no file can be used at all, the store lives in memory for this run.
+    /// Why nothing of this run reaches the file (it could not be opened for writing, or a damaged
+    /// one could not be replaced), or null when the store writes to <see cref="FilePath"/>.
+    /// </summary>
+    public string? Unwritable { get; }
+
+    /// <summary>The store cannot write: it was opened without its file, or its commits fail (a full disk).</summary>
+    public override string? SaveProblem => Unwritable ?? (trouble == Trouble.None ? null : LastFailure);
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="filePath"/>. Never throws for a bad file. One
+    /// that is not a sound store is renamed to "&lt;name&gt;.corrupt-&lt;yyyyMMddHHmmss&gt;" (with its -wal
+    /// and -shm) and logged. One that cannot be opened for writing is not touched: the store holds
+    /// what could be read of it, in memory, and <see cref="Unwritable"/> says why.
     /// </summary>
     public static SqlitePreferenceStore Open(string filePath, ILogger log, TimeProvider? clock = null)
     {
@@ -77,9 +95,15 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         {
             return OpenFile(path, log);
         }
-        catch (Exception e) when (IsStoreFailure(e))
+        catch (Exception e) when (IsDamage(e))
         {
             reason = e.Message;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            // A full disk, an I/O error or a lock says nothing about the file: it may hold the
+            // player's whole progress, and it is left exactly as it is.
+            return OpenUnwritable(path, Describe(e), log);
         }
 
         if (File.Exists(path))
@@ -105,7 +129,76 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         }
 
         log.LogError("Preference store {Path} could not be opened ({Reason}); settings will not be saved in this run", path, reason);
-        return OpenInMemory(log);
+        return OpenInMemory(log, new Dictionary<string, StoredValue>(StringComparer.Ordinal), reason);
+    }
+
+    /// <summary>
+    /// The file cannot be opened for writing. Its values are read without a lock, a journal or any
+    /// write (SQLite's immutable read), so the run plays with the player's progress; nothing is saved.
+    /// </summary>
+    private static SqlitePreferenceStore OpenUnwritable(string path, string reason, ILogger log)
+    {
+        var values = ReadWithoutWriting(path, log, out string? readProblem);
+        string wal = path + "-wal";
+        bool unreadLog = File.Exists(wal) && new FileInfo(wal).Length > 0;
+        if (values is not null)
+            log.LogError("Preference store {Path} cannot be written ({Reason}); the game plays from the {Count} value(s) read from it and saves nothing in this run; the file is left as it is{Log}",
+                path, reason, values.Count, unreadLog ? $", and the latest changes in {wal} stay there unread for a later run" : "");
+        else
+            log.LogError("Preference store {Path} cannot be opened ({Reason}) nor read ({ReadProblem}); the game plays from fresh settings and saves nothing in this run; the file is left as it is",
+                path, reason, readProblem);
+        return OpenInMemory(log, values ?? new Dictionary<string, StoredValue>(StringComparer.Ordinal), reason);
+    }
+
+    private static Dictionary<string, StoredValue>? ReadWithoutWriting(string path, ILogger log, out string? problem)
+    {
+        if (!File.Exists(path))
+        {
+            problem = "there is no file";
+            return null;
+        }
+        try
+        {
+            if (new FileInfo(path).Length == 0)
+            {
+                problem = null;
+                return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            }
+            if (!HasDatabaseHeader(path)) throw new InvalidDataException("the file is not a database");
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = ImmutableUri(path),
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            problem = null;
+            return CheckOwnLayout(connection) ? new Dictionary<string, StoredValue>(StringComparer.Ordinal) : ReadAll(connection, path, log);
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A URI naming the file with every byte outside the plain set escaped, so no character of the
+    /// path (a '?', '#' or '%') can add a parameter of its own.
+    /// </summary>
+    internal static string ImmutableUri(string path)
+    {
+        var uri = new System.Text.StringBuilder("file:");
+        string slashed = path.Replace('\\', '/');
+        // A drive letter's path ("C:/...") becomes "/C:/...", which SQLite reads back as the drive.
+        if (!slashed.StartsWith('/')) uri.Append('/');
+        foreach (byte b in System.Text.Encoding.UTF8.GetBytes(slashed))
+        {
+            char c = (char)b;
+            if (char.IsAsciiLetterOrDigit(c) || c is '/' or '-' or '_' or '.' or '~') uri.Append(c);
+            else uri.Append('%').Append(b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return uri.Append("?immutable=1").ToString();
     }
 
     public override int GetInt(string key, int defaultValue = 0)
@@ -155,9 +248,10 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     public override bool HasPendingWrites => dirty.Count > 0;
 
     /// <summary>
-    /// The end-of-frame commit: waits at most <see cref="FrameLockWait"/> for another program's
-    /// lock, and not at all while a lock is known to be held. Changes that cannot be written stay
-    /// pending and go with a later commit.
+    /// The end-of-frame commit. Changes that cannot be written (a full disk) stay pending and go
+    /// with a later commit. The file is held exclusively from the open on, so no other program's
+    /// lock can stand in the way; the short wait (<see cref="FrameLockWait"/>, none while a lock
+    /// is known to be held) only guards a file system that does not keep that hold.
     /// </summary>
     public override void Commit() => TryCommit(trouble == Trouble.Locked ? TimeSpan.Zero : FrameLockWait);
 
@@ -183,14 +277,6 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         if (finalCommitFailed) TryCommit(TimeSpan.Zero);
         else TryCommit(QuitLockWait);
         disposed = true;
-        try
-        {
-            checkpoint?.Wait();
-        }
-        catch (AggregateException)
-        {
-            // A failed checkpoint loses nothing: the closing connection checkpoints again.
-        }
         upsertInt.Dispose();
         upsertText.Dispose();
         delete.Dispose();
@@ -262,32 +348,30 @@ public sealed class SqlitePreferenceStore : PreferenceStore
             trouble = Trouble.None;
             log.LogInformation("Preference store writes succeed again");
         }
-        if (++commitsSinceCheckpoint >= CommitsPerCheckpoint && !CheckpointIfLogOutran()) StartCheckpoint();
+        if (++commitsSinceLogCheck >= CommitsPerLogCheck) CheckpointIfLogGrown();
         return true;
     }
 
     /// <summary>
-    /// The log starts over only after a checkpoint that copied all of it, and a copy made beside
-    /// the commits never catches up with fast ones (headless runs commit thousands of times a
-    /// second): the log would grow by gigabytes and the memory with it. When it has grown past its
-    /// bound, one copy is made here between two commits, where it always completes (a few
-    /// milliseconds for this small file), and the next commit starts the log over.
+    /// The log starts over only after a checkpoint has copied all of it into the database. The
+    /// file is this connection's alone, so a copy made here between two commits always completes
+    /// (a few milliseconds for this small file) and the next commit starts the log over. Only a
+    /// log past its bound is copied, so ordinary play rarely pays for one and fast headless runs
+    /// keep the log, and the memory its index takes, bounded.
     /// </summary>
-    private bool CheckpointIfLogOutran()
+    private void CheckpointIfLogGrown()
     {
-        if (FilePath is null || checkpoint is { IsCompleted: false }) return false;
+        if (FilePath is null) return;
+        commitsSinceLogCheck = 0;
         try
         {
             var wal = new FileInfo(FilePath + "-wal");
-            if (!wal.Exists || wal.Length <= MaxLogBytes) return false;
-            commitsSinceCheckpoint = 0;
+            if (!wal.Exists || wal.Length <= MaxLogBytes) return;
             Execute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
-            return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             log.LogWarning("Preference store checkpoint failed: {Reason}", e.Message);
-            return false;
         }
     }
 
@@ -296,7 +380,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     {
         bool locked = (code & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED;
         var now = locked ? Trouble.Locked : Trouble.Failing;
-        LastFailure = locked ? "the store file is locked by another program" : reason;
+        LastFailure = locked ? LockedByOther : reason;
         if (now == trouble) return;
         trouble = now;
         if (locked)
@@ -319,18 +403,19 @@ public sealed class SqlitePreferenceStore : PreferenceStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after dispose and block moving it aside.
             Pooling = false,
+            // Another program's lock at start is waited out this long, then the game plays without saving.
+            DefaultTimeout = OpenLockWaitSeconds,
         }.ToString());
         try
         {
             connection.Open();
-            long appId = Scalar(connection, "PRAGMA application_id");
-            long layout = Scalar(connection, "PRAGMA user_version");
-            long objects = Scalar(connection, "SELECT count(*) FROM sqlite_master");
-            bool fresh = appId == 0 && objects == 0;
-            if (!fresh && appId != FileApplicationId)
-                throw new InvalidDataException("the file is a database of some other program");
-            if (!fresh && layout != LayoutVersion)
-                throw new InvalidDataException($"unknown layout version {layout}");
+            // Before the first read, which enters the WAL: in exclusive mode SQLite keeps the log's
+            // index on the heap and never creates the memory-mapped -shm file.
+            Text(connection, "PRAGMA locking_mode = EXCLUSIVE");
+            bool fresh = CheckOwnLayout(connection);
+            // SQLite opens a file it may not write read-only without a word; every commit would fail.
+            if (raw.sqlite3_db_readonly(connection.Handle!, "main") == 1)
+                throw new IOException("the file or its folder may not be written");
 
             string mode = Text(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -366,6 +451,22 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         }
     }
 
+    /// <summary>True for an empty database; throws <see cref="InvalidDataException"/> for one that is not a store of ours.</summary>
+    private static bool CheckOwnLayout(SqliteConnection connection)
+    {
+        long appId = Scalar(connection, "PRAGMA application_id");
+        long layout = Scalar(connection, "PRAGMA user_version");
+        long objects = Scalar(connection, "SELECT count(*) FROM sqlite_master");
+        if (appId == 0 && objects == 0) return true;
+        if (appId != FileApplicationId)
+            throw new InvalidDataException("the file is a database of some other program");
+        if (layout != LayoutVersion)
+            throw new InvalidDataException($"unknown layout version {layout}");
+        if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") == 0)
+            throw new InvalidDataException("the file holds no table of settings");
+        return false;
+    }
+
     private static bool HasDatabaseHeader(string path)
     {
         if (!File.Exists(path)) return true;
@@ -376,12 +477,12 @@ public sealed class SqlitePreferenceStore : PreferenceStore
             && header.SequenceEqual("SQLite format 3\0"u8);
     }
 
-    private static SqlitePreferenceStore OpenInMemory(ILogger log)
+    private static SqlitePreferenceStore OpenInMemory(ILogger log, Dictionary<string, StoredValue> values, string unwritable)
     {
         var connection = new SqliteConnection("Data Source=:memory:");
         connection.Open();
         Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID");
-        return new SqlitePreferenceStore(connection, null, new Dictionary<string, StoredValue>(StringComparer.Ordinal), log);
+        return new SqlitePreferenceStore(connection, null, values, log, unwritable);
     }
 
     private static Dictionary<string, StoredValue> ReadAll(SqliteConnection connection, string path, ILogger log)
@@ -434,26 +535,6 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         }
     }
 
-    private void StartCheckpoint()
-    {
-        if (connectionString is null || checkpoint is { IsCompleted: false }) return;
-        commitsSinceCheckpoint = 0;
-        string cs = connectionString;
-        checkpoint = Task.Run(() =>
-        {
-            try
-            {
-                using var other = new SqliteConnection(cs);
-                other.Open();
-                Execute(other, "PRAGMA wal_checkpoint(PASSIVE)");
-            }
-            catch (SqliteException e)
-            {
-                log.LogWarning("Preference store checkpoint failed: {Reason}", e.Message);
-            }
-        });
-    }
-
     private SqliteCommand Prepare(string sql, params (string Name, SqliteType Type)[] parameters)
     {
         var cmd = connection.CreateCommand();
@@ -462,6 +543,14 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         cmd.Prepare();
         return cmd;
     }
+
+    private static string Describe(Exception e) =>
+        e is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED
+            ? LockedByOther : e.Message;
+
+    /// <summary>The file itself is bad: not a database, damaged pages, or not a store of ours.</summary>
+    private static bool IsDamage(Exception e) =>
+        e is InvalidDataException || e is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
 
     private static bool IsStoreFailure(Exception e) =>
         e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException;

@@ -10,6 +10,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private bool pressedV;
 
     public ButtonClickedEvent onClick { get; } = new();
+    /// <summary>The dialog's main action (Claim, Buy): the keyboard's focus starts here rather than in reading order.</summary>
+    public bool mainAction;
     public bool interactable { get => interactableV; set => SetVisible(ref interactableV, value); }
     /// <summary>The graphic tinted while pressed; the object's own image when not set.</summary>
     public Graphic? targetGraphic { get => targetGraphicV; set => SetVisible(ref targetGraphicV, value); }

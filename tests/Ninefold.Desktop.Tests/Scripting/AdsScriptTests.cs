@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ninefold.Desktop;
 using Ninefold.Game.Scene;
 
 namespace Ninefold.Desktop.Tests.Scripting;
@@ -12,12 +13,13 @@ public sealed class AdsScriptTests
     [Fact]
     public void A_script_watches_a_continue_video_through_the_ads_member_and_the_offer_buttons()
     {
-        using var w = new ScriptWorld();
+        using var w = new ScriptWorld(ads: Switch.On);
         w.Engine.Camera.SetScreenSize(1080, 1920);
         GameScene.Build(w.Engine);
         Assert.Equal(0, w.Run("frames 2\ndump"));
         var ads = w.LastDump().GetProperty("ads");
-        Assert.Equal("""{"banner":false,"interstitial":"none","video":"none","rewardType":null}""", ads.GetRawText());
+        // The video is asked for at start, so the daily reward's double can be offered when the splash ends.
+        Assert.Equal("""{"banner":false,"interstitial":"none","video":"loading","rewardType":null}""", ads.GetRawText());
 
         Assert.Equal(0, w.Run("""
             wait 7.1
@@ -27,7 +29,7 @@ public sealed class AdsScriptTests
             dump
             """));
         var dump = w.LastDump();
-        Assert.Equal("loading", dump.GetProperty("ads").GetProperty("video").GetString());
+        Assert.Equal("ready", dump.GetProperty("ads").GetProperty("video").GetString());
         Assert.Equal(0, w.Run("""
             wait 0.6
             board

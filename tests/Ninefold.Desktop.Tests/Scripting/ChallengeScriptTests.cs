@@ -75,7 +75,7 @@ public sealed class ChallengeScriptTests : IDisposable
 
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = GameLauncher.Run(["--headless", "--data-dir", folder, "--seed", "4", "--now", "2026-03-14T10:00:00", "--script", "-"],
+        int code = GameLauncher.Run(["--headless", "--ads", "on", "--data-dir", folder, "--seed", "4", "--now", "2026-03-14T10:00:00", "--script", "-"],
             new StringReader(script.ToString()), output, error);
         Assert.True(code == 0, error.ToString());
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToArray();

@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging.Abstractions;
 using Ninefold.Desktop;
 using Ninefold.Platform;
+using Ninefold.Platform.Tests.Storage;
 
 namespace Ninefold.Desktop.Tests.Scripting;
 
@@ -55,7 +56,7 @@ public sealed class LauncherTests : IDisposable
         var (code, output, error) = Launch(args);
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        Assert.StartsWith(problem + Environment.NewLine, error);
+        Assert.StartsWith(problem + "\n", error);
         Assert.Contains("Usage: Ninefold [options]", error);
     }
 
@@ -107,6 +108,33 @@ public sealed class LauncherTests : IDisposable
 
     private string StorePath => Path.Combine(folder, GameLauncher.StoreFileName);
 
+    /// <summary>Standard input that never ends a line: a first line, then the same character for ever.</summary>
+    private sealed class EndlessInput(string first) : TextReader
+    {
+        private int at;
+
+        public override int Peek() => at < first.Length ? first[at] : 'x';
+
+        public override int Read() => at < first.Length ? first[at++] : 'x';
+    }
+
+    [Fact]
+    public void A_script_that_never_ends_its_line_fails_that_line_with_2_and_keeps_what_ran_before()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameLauncher.Run(["--headless", "--data-dir", folder, "--script", "-"], new EndlessInput("store int Before 1\n"), output, error);
+        Assert.Equal(2, code);
+        Assert.Equal($"error: line 2: the line is longer than {Ninefold.Game.Scripting.ScriptLineReader.MaxLineLength} characters", error.ToString().Split('\n')[^2].TrimEnd());
+        using var raw = ShutdownTests.OpenAfterQuit(StorePath);
+        Assert.Equal(1L, ShutdownTests.Value(raw, "Before"));
+
+        if (!File.Exists("/dev/zero")) return;
+        var (fileCode, _, fileError) = Launch("--headless", "--data-dir", Path.Combine(folder, "zero"), "--script", "/dev/zero");
+        Assert.Equal(2, fileCode);
+        Assert.Contains("error: line 1: the line is longer than", fileError);
+    }
+
     [Fact]
     public void A_quit_save_that_another_program_keeps_locked_out_is_said_and_exits_1()
     {
@@ -129,59 +157,81 @@ public sealed class LauncherTests : IDisposable
             Assert.Contains($"error: the game could not be saved in the data folder \"{folder}\": the store file is locked by another program",
                 error.ToString());
         }
-        using var raw = ShutdownTests.ReadOnly(StorePath);
+        using var raw = ShutdownTests.OpenAfterQuit(StorePath);
         Assert.Null(ShutdownTests.Value(raw, "Kept"));
     }
 
-    [Fact]
+    [SmallDiskFact(SmallDiskKind.Tmpfs)]
     public void A_quit_save_that_meets_a_full_disk_is_said_and_exits_1_and_the_probe_leaves_nothing()
     {
-        // A real full disk: a small memory file system, where the system lets this test mount one.
-        if (!OperatingSystem.IsLinux()) return;
-        string disk = Path.Combine(folder, "disk");
-        Directory.CreateDirectory(disk);
-        if (!ShutdownTests.RunTool("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", disk)) return;
-        try
-        {
-            string data = Path.Combine(disk, "Ninefold");
-            string big = new('x', 400_000);
-            var error = new StringWriter();
-            int code = GameLauncher.Run(["--headless", "--data-dir", data, "--script", "-"],
-                new StringReader($"store int Before 1\nwait 0.1\nstore text Big {big}\nwait 0.1\n"), new StringWriter(), error);
+        // A real full disk: a small memory file system.
+        using var disk = SmallDisk.Mount(SmallDiskKind.Tmpfs, 256);
+        string data = Path.Combine(disk.MountPoint, "Ninefold");
+        string big = new('x', 400_000);
+        var error = new StringWriter();
+        int code = GameLauncher.Run(["--headless", "--data-dir", data, "--script", "-"],
+            new StringReader($"store int Before 1\nwait 0.1\nstore text Big {big}\nwait 0.1\n"), new StringWriter(), error);
 
-            Assert.Equal(1, code);
-            Assert.Contains($"error: the game could not be saved in the data folder \"{data}\": database or disk is full", error.ToString());
-            using (var raw = ShutdownTests.ReadOnly(Path.Combine(data, GameLauncher.StoreFileName)))
-            {
-                Assert.Equal(1L, ShutdownTests.Value(raw, "Before"));
-                Assert.Null(ShutdownTests.Value(raw, "Big"));
-            }
-
-            // Full to the last byte: the start-up probe fails, says so, and takes its file away.
-            FillUp(Path.Combine(disk, "filler"));
-            Assert.False(DataFolder.Prepare(data, out string? problem));
-            Assert.Contains("Cannot write to the data folder", problem);
-            Assert.Empty(Directory.EnumerateFiles(data, ".write-probe-*"));
-        }
-        finally
+        Assert.Equal(1, code);
+        Assert.Contains($"error: the game could not be saved in the data folder \"{data}\": database or disk is full", error.ToString());
+        using (var raw = ShutdownTests.OpenAfterQuit(Path.Combine(data, GameLauncher.StoreFileName)))
         {
-            SqliteConnection.ClearAllPools();
-            ShutdownTests.RunTool("umount", "-l", disk);
+            Assert.Equal(1L, ShutdownTests.Value(raw, "Before"));
+            Assert.Null(ShutdownTests.Value(raw, "Big"));
         }
+
+        // Full to the last byte: the start-up probe fails, says so, and takes its file away.
+        disk.FillLeaving(0);
+        Assert.False(DataFolder.Prepare(data, out string? problem));
+        Assert.Contains("Cannot write to the data folder", problem);
+        Assert.Empty(Directory.EnumerateFiles(data, ".write-probe-*"));
     }
 
-    private static void FillUp(string file)
+    [SmallDiskFact(SmallDiskKind.Tmpfs)]
+    public void A_game_started_on_a_nearly_full_tmpfs_keeps_the_save_and_exits_1() => NearlyFullDiskKeepsTheSave(SmallDiskKind.Tmpfs);
+
+    [SmallDiskFact(SmallDiskKind.Ext4)]
+    public void A_game_started_on_a_nearly_full_ext4_keeps_the_save_and_exits_1() => NearlyFullDiskKeepsTheSave(SmallDiskKind.Ext4);
+
+    /// <summary>The real program, as a player runs it: a crash of it (a fault on a full disk) shows in its exit code.</summary>
+    private static void NearlyFullDiskKeepsTheSave(SmallDiskKind kind)
     {
-        using var f = new FileStream(file, FileMode.Create);
-        var block = new byte[4096];
-        try
+        using var disk = SmallDisk.Mount(kind);
+        string data = Path.Combine(disk.MountPoint, "Ninefold");
+        string db = Path.Combine(data, GameLauncher.StoreFileName);
+        var (code, _, error) = RunGame(data, "store int HighScore 4321\nwait 0.1\n");
+        Assert.True(code == 0, error);
+        byte[] saved = File.ReadAllBytes(db);
+
+        disk.FillLeaving(4);
+        var (fullCode, output, fullError) = RunGame(data,
+            $"store show HighScore\nstore int HighScore 5000\nstore text Big {new string('x', 100_000)}\nwait 0.1\n");
+
+        Assert.True(fullCode == 1, $"exit code {fullCode}: {fullError}");
+        Assert.Contains("\"int\":4321", output);
+        Assert.Contains($"error: the game could not be saved in the data folder \"{data}\"", fullError);
+        Assert.Equal(saved, File.ReadAllBytes(db));
+        Assert.Empty(Directory.EnumerateFiles(data, "*.corrupt-*"));
+
+        disk.Free();
+        var (laterCode, laterOutput, laterError) = RunGame(data, "store show HighScore\n");
+        Assert.True(laterCode == 0, laterError);
+        Assert.Contains("\"int\":4321", laterOutput);
+    }
+
+    private static (int Code, string Out, string Err) RunGame(string data, string script)
+    {
+        using var game = StartGame("--headless", "--data-dir", data, "--now", "2026-03-14T10:00:00", "--script", "-");
+        var errors = game.StandardError.ReadToEndAsync();
+        game.StandardInput.Write(script);
+        game.StandardInput.Close();
+        string output = game.StandardOutput.ReadToEnd();
+        if (!game.WaitForExit(60_000))
         {
-            while (true) f.Write(block);
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("the game hung");
         }
-        catch (IOException)
-        {
-            // No space left: what the test wants.
-        }
+        return (game.ExitCode, output, errors.Result);
     }
 
     // ---- the real executable ----
@@ -223,6 +273,48 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(8, store.GetInt("Piped"));
     }
 
+    [Theory]
+    [InlineData("Shapes.json", """{"shapes":[{"name":"1","weight":2147483647,"rows":["#"]}]}""", "The shape list", "is refused: shape 1 has the weight 2147483647")]
+    [InlineData("Shapes.json", """{"shapes":[{"name":"1","rows":["#"]},{"name":"1","rows":["##"]}]}""", "The shape list", "is refused: two shapes are named 1")]
+    [InlineData("DailyChallenge.json", """{"1":{}}""", "The level file", "has level 1 with 0 of the 81 cells")]
+    public void The_executable_refuses_broken_content_by_its_file_with_3_and_leaves_the_save(string file, string content, string what, string problem)
+    {
+        // A copy of the program whose resources differ in that one file.
+        string app = Path.Combine(folder, "app");
+        Directory.CreateDirectory(app);
+        foreach (var f in Directory.GetFiles(AppContext.BaseDirectory)) File.Copy(f, Path.Combine(app, Path.GetFileName(f)));
+        Directory.CreateSymbolicLink(Path.Combine(app, "runtimes"), Path.Combine(AppContext.BaseDirectory, "runtimes"));
+        string shipped = Path.Combine(AppContext.BaseDirectory, "Resources");
+        string resources = Path.Combine(app, "Resources");
+        Directory.CreateDirectory(resources);
+        foreach (var d in Directory.GetDirectories(shipped).Where(d => Path.GetFileName(d) != "Data"))
+            Directory.CreateSymbolicLink(Path.Combine(resources, Path.GetFileName(d)), d);
+        Directory.CreateDirectory(Path.Combine(resources, "Data"));
+        foreach (var f in Directory.GetFiles(Path.Combine(shipped, "Data"))) File.Copy(f, Path.Combine(resources, "Data", Path.GetFileName(f)));
+        string broken = Path.Combine(resources, "Data", file);
+        File.WriteAllText(broken, content);
+
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(data, GameLauncher.StoreFileName), NullLogger.Instance))
+        {
+            store.SetString("AvailableBlockSavedData", "[-1,-1,-1,29]");
+            store.Commit();
+        }
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(app, "Ninefold.dll"), "--headless", "--data-dir", data, "--exit-after-frames", "30" }) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        _ = game.StandardOutput.ReadToEndAsync();
+        string error = game.StandardError.ReadToEnd();
+        game.WaitForExit();
+
+        Assert.Equal(3, game.ExitCode);
+        Assert.Contains($"error: {what} {broken} {problem}", error);
+        using var raw = ShutdownTests.OpenAfterQuit(Path.Combine(data, GameLauncher.StoreFileName));
+        Assert.Equal("[-1,-1,-1,29]", ShutdownTests.Value(raw, "AvailableBlockSavedData"));
+        Assert.Null(ShutdownTests.Value(raw, "GameInstallDate"));
+    }
+
     private static Process StartGame(params string[] args) => StartGame(new Dictionary<string, string?>(), args);
 
     /// <summary>The real executable, with <paramref name="environment"/> changed for it (a null value removes the variable).</summary>
@@ -245,7 +337,7 @@ public sealed class LauncherTests : IDisposable
         return Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;

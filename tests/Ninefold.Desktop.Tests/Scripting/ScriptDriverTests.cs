@@ -188,16 +188,27 @@ public sealed class ScriptDriverTests
         public override void Flush() => Flushed = ToString();
     }
 
+    /// <summary>Lines handed out a character at a time, noting what was flushed when each line (and the end) began to be read.</summary>
     private sealed class ObservedReader(string[] lines, Func<string> flushed) : TextReader
     {
-        private int next;
+        private int next, at;
 
         public List<string> SeenAtRead { get; } = new();
 
-        public override string? ReadLine()
+        public override int Peek() => next >= lines.Length ? -1 : at < lines[next].Length ? lines[next][at] : '\n';
+
+        public override int Read()
         {
-            SeenAtRead.Add(flushed());
-            return next < lines.Length ? lines[next++] : null;
+            if (at == 0) SeenAtRead.Add(flushed());
+            if (next >= lines.Length) return -1;
+            int c = Peek();
+            at++;
+            if (at > lines[next].Length)
+            {
+                next++;
+                at = 0;
+            }
+            return c;
         }
     }
 }

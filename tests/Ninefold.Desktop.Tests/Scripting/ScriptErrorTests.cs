@@ -48,6 +48,39 @@ public sealed class ScriptErrorTests
         Assert.Empty(w.OutputLines);
     }
 
+    [Theory]
+    [InlineData(0, "\n", true)]
+    [InlineData(0, "\r\n", true)]
+    [InlineData(1, "\n", false)]
+    [InlineData(1, "", false)]
+    [InlineData(1_000_000, "", false)]
+    public void A_line_past_the_length_limit_is_a_failed_line_and_one_at_the_limit_runs(int over, string end, bool runs)
+    {
+        using var w = new ScriptWorld();
+        const string command = "store text Long ";
+        string value = new('v', Ninefold.Game.Scripting.ScriptLineReader.MaxLineLength - command.Length + over);
+        int code = w.Run("wait 0\n" + command + value + end + "store int After 1");
+        if (runs)
+        {
+            Assert.Equal((0, ""), (code, w.Error.ToString()));
+            Assert.Equal(value, w.Store.GetString("Long"));
+            Assert.True(w.Store.HasKey("After"));
+            return;
+        }
+        Assert.Equal(2, code);
+        Assert.Equal($"error: line 2: the line is longer than {Ninefold.Game.Scripting.ScriptLineReader.MaxLineLength} characters", w.Error.ToString().TrimEnd());
+        Assert.False(w.Store.HasKey("Long"));
+        Assert.False(w.Store.HasKey("After"));
+    }
+
+    [Fact]
+    public void A_board_row_past_the_length_limit_is_a_failed_line()
+    {
+        using var w = new ScriptWorld();
+        Assert.Equal(2, w.Run("board\n" + new string('.', Ninefold.Game.Scripting.ScriptLineReader.MaxLineLength + 1)));
+        Assert.StartsWith("error: line 1: the line is longer than", w.Error.ToString());
+    }
+
     [Fact]
     public void A_board_cut_short_by_the_end_of_the_script_is_an_error()
     {

@@ -25,7 +25,8 @@ internal sealed class ScriptWorld : IDisposable
     private readonly HeadlessHost host;
     private readonly List<IDisposable> owned = [];
 
-    public ScriptWorld(bool simulatedClock = true, bool services = true)
+    /// <param name="ads">The run's <c>--ads</c>: unset is the player's build (no banner, no interstitial).</param>
+    public ScriptWorld(bool simulatedClock = true, bool services = true, Switch ads = Switch.Unset)
     {
         Directory.CreateDirectory(Folder);
         Logging = GameLogging.Create(new LogOptions { Capture = Capture });
@@ -39,7 +40,7 @@ internal sealed class ScriptWorld : IDisposable
             Logging = Logging,
             Store = Store,
         });
-        if (services) owned = DesktopServices.Register(Engine, new LaunchOptions { Headless = true, Script = "-" }, Folder, Logging);
+        if (services) owned = DesktopServices.Register(Engine, new LaunchOptions { Headless = true, Script = "-", Ads = ads }, Folder, Logging);
         host = new HeadlessHost(Engine);
         Driver = new ScriptDriver(Engine, new ScriptFrames(host, Engine), Output, Error, Capture);
     }

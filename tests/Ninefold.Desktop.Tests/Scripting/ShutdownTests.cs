@@ -76,7 +76,7 @@ public sealed class ShutdownTests : IDisposable
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {error}");
         // Closed cleanly: the journal went back into the file, and the folder is free again.
         Assert.False(File.Exists(StorePath + "-wal"));
-        using (var raw = ReadOnly(StorePath))
+        using (var raw = OpenAfterQuit(StorePath))
             Assert.Equal(0L, Value(raw, "FreshGame")); // written by the quit's save alone
         using var again = InstanceLock.TryAcquire(folder);
         Assert.NotNull(again);
@@ -112,12 +112,13 @@ public sealed class ShutdownTests : IDisposable
         Assert.False(File.Exists(StorePath), "nothing is written before the window opens");
     }
 
-    [Theory]
+    [Window.XvfbTheory]
     [InlineData("the display goes away", 3, "error: the connection to the display was lost; the game was saved")]
     [InlineData("SIGTERM", 0, "")]
     public void A_window_ended_from_outside_saves_the_game(string how, int code, string message)
     {
-        if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") is not { } xvfb || XvfbDisplayNumber() is not { } n) return;
+        string xvfb = FindOnPath("Xvfb")!;
+        int n = XvfbDisplayNumber() ?? throw new InvalidOperationException("no free X display number in 400-499");
         using var server = Process.Start(new ProcessStartInfo(xvfb)
         {
             ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
@@ -126,7 +127,7 @@ public sealed class ShutdownTests : IDisposable
         })!;
         try
         {
-            if (!SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(20))) return;
+            Assert.True(SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(20)), $"Xvfb :{n} did not start");
             string script = Path.Combine(folder, "long.script");
             File.WriteAllText(script, "dump\nwait 86400\n");
             using var game = LauncherTests.StartGame(new() { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null },
@@ -140,7 +141,7 @@ public sealed class ShutdownTests : IDisposable
             string error = Finish(game);
             Assert.True(game.ExitCode == code, $"exit {game.ExitCode}: {error}");
             Assert.Contains(message, error);
-            using var raw = ReadOnly(StorePath);
+            using var raw = OpenAfterQuit(StorePath);
             Assert.Equal(0L, Value(raw, "FreshGame"));
         }
         finally
@@ -167,15 +168,22 @@ public sealed class ShutdownTests : IDisposable
         return game.StandardError.ReadToEnd();
     }
 
-    internal static SqliteConnection ReadOnly(string path)
+    /// <summary>
+    /// The store file of a game that has ended, opened as the next start opens it: exclusive, so
+    /// SQLite makes no -shm file, which a full disk could not take.
+    /// </summary>
+    internal static SqliteConnection OpenAfterQuit(string path)
     {
         var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadOnly,
+            Mode = SqliteOpenMode.ReadWrite,
             Pooling = false,
         }.ToString());
         c.Open();
+        using var exclusive = c.CreateCommand();
+        exclusive.CommandText = "PRAGMA locking_mode = EXCLUSIVE";
+        exclusive.ExecuteScalar();
         return c;
     }
 

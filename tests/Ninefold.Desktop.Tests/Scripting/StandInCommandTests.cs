@@ -62,7 +62,7 @@ public sealed class StandInCommandTests
         var results = new List<PurchaseResult>();
         store.Purchase("tessorincoin200", results.Add);
         Assert.Equal(0, w.Run(line + "\nframes 1"));
-        Assert.Equal([new PurchaseResult("tessorincoin200", bought, bought ? null : PurchaseFailureReason.UserCancelled)], results);
+        Assert.Equal([bought ? new PurchaseResult("tessorincoin200", true, TransactionId: "T1") : new PurchaseResult("tessorincoin200", false, PurchaseFailureReason.UserCancelled)], results);
         Assert.Equal(2, w.Run("iap refund"));
     }
 }

@@ -4,21 +4,18 @@ using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Window;
 
-/// <summary>Needs a display (a desktop, or Xvfb in CI); passes quietly elsewhere.</summary>
+/// <summary>Needs a display (a desktop, or Xvfb in CI); reported as skipped elsewhere.</summary>
 [Collection("Window")]
 public class TextureCacheTests
 {
-    [Fact]
+    [DisplayFact]
     public void A_file_has_one_gpu_copy_however_often_it_is_loaded_and_a_released_folder_frees_its_copies()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         var dir = Directory.CreateTempSubdirectory("ninefold-textures-").FullName;
         try
         {
             var engine = new Engine(new EngineOptions { Seed = 1 });
-            RaylibHost host;
-            try { host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance); }
-            catch (InvalidOperationException) { return; } // no display after all
+            var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance);
             using (host)
             using (var cache = new TextureCache(engine.Resources, NullLogger.Instance))
             {

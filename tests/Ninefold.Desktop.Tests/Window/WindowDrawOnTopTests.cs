@@ -8,24 +8,21 @@ using Image = Ninefold.Platform.Image;
 
 namespace Ninefold.Desktop.Tests.Window;
 
-/// <summary>The renderer's last pass, in a real window where a display can be opened; passes quietly elsewhere.</summary>
+/// <summary>The renderer's last pass, in a real window where a display can be opened; reported as skipped elsewhere.</summary>
 [Collection("Window")]
 public class WindowDrawOnTopTests
 {
-    [Theory]
+    [DisplayTheory]
     [InlineData(false, 1f, "blue")]  // in tree order the box made later covers the piece
     [InlineData(true, 1f, "red")]    // marked: drawn last, over the box
     [InlineData(true, 0f, "blue")]   // marked, inside a group faded out: still not seen
     public void A_piece_marked_to_be_drawn_on_top_covers_what_comes_after_it_in_the_tree(bool onTop, float groupAlpha, string seen)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         var dir = Directory.CreateTempSubdirectory("ninefold-window-top-").FullName;
         try
         {
             var engine = new Engine(new EngineOptions { Seed = 1 });
-            RaylibHost host;
-            try { host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance); }
-            catch (InvalidOperationException) { return; } // no display after all
+            var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance);
 
             var shot = Path.Combine(dir, "shot.png");
             using (host)

@@ -11,7 +11,7 @@ namespace Ninefold.Desktop.Tests.Window;
 /// <summary>
 /// Real X input into a real window: clicks and key taps sent through the X server's test
 /// extension all before one frame, the way a touchpad tap or a fast click lands between frames.
-/// Runs only where a display and the test extension are there; passes quietly elsewhere.
+/// Runs only where a display and the test extension are there; reported as skipped elsewhere.
 /// </summary>
 [Collection("Window")]
 public class WindowInputTests
@@ -23,13 +23,12 @@ public class WindowInputTests
         public void OnPointerUp(PointerEventData e) => events.Add("up");
     }
 
-    [Theory]
+    [DisplayTheory(needsTestExtension: true)]
     [InlineData(1)]
     [InlineData(12)]
     public void Clicks_that_land_between_two_frames_all_count_in_order(int clicks)
     {
-        using var x = XTest.Open();
-        if (x is null) return;
+        using var x = XTest.Open() ?? throw new InvalidOperationException("the X test extension went away");
         WithWindow((engine, host) =>
         {
             var pad = new GameObject("pad", engine.Canvas);
@@ -52,13 +51,12 @@ public class WindowInputTests
         });
     }
 
-    [Theory]
+    [DisplayTheory(needsTestExtension: true)]
     [InlineData("escape")]
     [InlineData("mouse back button")]
     public void A_back_tap_between_two_frames_is_the_back_key(string how)
     {
-        using var x = XTest.Open();
-        if (x is null) return;
+        using var x = XTest.Open() ?? throw new InvalidOperationException("the X test extension went away");
         WithWindow((engine, host) =>
         {
             int backs = 0;
@@ -91,16 +89,14 @@ public class WindowInputTests
         try
         {
             var engine = new Engine(new EngineOptions { Seed = 1 });
-            RaylibHost host;
-            try { host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance); }
-            catch (InvalidOperationException) { return; } // no display after all
+            var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance);
             using (host) body(engine, host);
         }
         finally { Directory.Delete(dir, true); }
     }
 
     /// <summary>The X test extension through its own connection to the display.</summary>
-    private sealed class XTest : IDisposable
+    internal sealed class XTest : IDisposable
     {
         public const ulong Escape = 0xff1b;
         private readonly nint display;

@@ -8,21 +8,18 @@ using Image = Ninefold.Platform.Image;
 
 namespace Ninefold.Desktop.Tests.Window;
 
-/// <summary>Runs only where a display can be opened (a desktop, or Xvfb in CI); passes quietly elsewhere.</summary>
+/// <summary>Runs only where a display can be opened (a desktop, or Xvfb in CI); reported as skipped elsewhere.</summary>
 [Collection("Window")]
 public class WindowTests
 {
-    [Fact]
+    [DisplayFact]
     public void A_real_window_draws_the_scene_the_right_way_up_and_saves_it()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         var dir = Directory.CreateTempSubdirectory("ninefold-window-").FullName;
         try
         {
             var engine = new Engine(new EngineOptions { Seed = 1 });
-            RaylibHost host;
-            try { host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance); }
-            catch (InvalidOperationException) { return; } // no display after all
+            var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance);
 
             var shot = Path.Combine(dir, "shot.png");
             using (host)

@@ -21,13 +21,13 @@ public sealed class AdsTests
         var folder = PlayWorld.NewFolder();
         try
         {
-            using (var first = new PlayWorld(folder: folder))
+            using (var first = new PlayWorld(folder: folder, ads: AdSupply.All))
             {
                 first.Seconds(3);
                 Assert.Equal(0, InterstitialRequests(first));
                 Assert.Equal(2, SplashCount(first));
             }
-            using (var second = new PlayWorld(folder: folder))
+            using (var second = new PlayWorld(folder: folder, ads: AdSupply.All))
             {
                 second.Seconds(0.99);
                 Assert.Equal(0, InterstitialRequests(second));
@@ -42,7 +42,7 @@ public sealed class AdsTests
                 Assert.False(Gm.splashScreen.activeSelf);
                 Assert.Equal(1, SplashCount(second));
             }
-            using (var third = new PlayWorld(folder: folder))
+            using (var third = new PlayWorld(folder: folder, ads: AdSupply.All))
             {
                 third.Seconds(3);
                 Assert.Equal(0, InterstitialRequests(third));
@@ -58,7 +58,7 @@ public sealed class AdsTests
         var folder = PlayWorld.NewFolder();
         try
         {
-            using (var w = new PlayWorld(folder: folder, prepare: s => s.SetInt(AdsManager.SplashShowCountKey, 2)))
+            using (var w = new PlayWorld(folder: folder, prepare: s => s.SetInt(AdsManager.SplashShowCountKey, 2), ads: AdSupply.All))
             {
                 w.StandIns.Ads.VideosReady = false;
                 w.Seconds(3);
@@ -66,7 +66,7 @@ public sealed class AdsTests
                 Assert.Equal(StandInAdvertisingService.AdKind.None, w.StandIns.Ads.Showing);
                 Assert.Equal(2, SplashCount(w));
             }
-            using (var w = new PlayWorld(folder: folder))
+            using (var w = new PlayWorld(folder: folder, ads: AdSupply.All))
             {
                 w.Seconds(1.5);
                 Assert.Equal(1, InterstitialRequests(w));
@@ -88,7 +88,7 @@ public sealed class AdsTests
     [Fact]
     public void The_banner_comes_after_the_splash_and_leaves_while_a_banner_free_screen_is_open()
     {
-        using var w = new PlayWorld();
+        using var w = new PlayWorld(ads: AdSupply.All);
         w.Seconds(6.9);
         Assert.False(w.StandIns.Ads.IsBannerVisible);
         w.Seconds(0.2); // the splash hides at 7 s; the banner is asked for 0.6 s later and loads in a second
@@ -118,7 +118,7 @@ public sealed class AdsTests
     [Fact]
     public void The_banner_sits_below_the_tray_and_the_spare_box()
     {
-        using var w = new PlayWorld().Started();
+        using var w = new PlayWorld(ads: AdSupply.All).Started();
         w.StandIns.Ads.VideosReady = true;
         Ads.LoadBannerView();
         var strip = w.StandIns.Ads.BannerStrip!;
@@ -130,7 +130,47 @@ public sealed class AdsTests
     }
 
     [Fact]
-    public void Free_coins_on_the_play_screen_count_when_the_flying_coin_arrives()
+    public void The_players_build_shows_no_banner_and_no_interstitial_but_keeps_the_videos_asked_for()
+    {
+        using var w = new PlayWorld(shapesJson: Shapes.Test, prepare: s => s.SetInt(AdsManager.SplashShowCountKey, 2));
+        var ads = w.StandIns.Ads;
+        // The splash interstitial's turn: asked for, never shown; the splash runs its 7 s.
+        w.Seconds(3);
+        Assert.Equal(StandInAdvertisingService.AdKind.None, ads.Showing);
+        Assert.True(Gm.splashScreen!.activeSelf);
+        w.Seconds(4.2);
+        Assert.False(Gm.splashScreen.activeSelf);
+        ads.VideosReady = true; // a script's "ads ready" fills videos, never a banner
+        w.Seconds(2);
+        Assert.False(ads.IsBannerVisible);
+        Assert.Null(ads.BannerStrip);
+
+        // Game over, then Replay and Home: the transitions come without a panel.
+        Gm.Show_GamePlay_Screen();
+        w.Seconds(0.6);
+        foreach (var button in new[] { "On_Replay_Btn_Click", "On_Home_Btn_Click" })
+        {
+            if (!Gm.gamePlayScreen.Exists()) { Gm.Show_GamePlay_Screen(); w.Seconds(0.6); }
+            Gm.Show_GameOver_Screen();
+            w.Seconds(1.5);
+            w.Press(button);
+            w.Frames(2);
+            Assert.Equal(StandInAdvertisingService.AdKind.None, ads.Showing);
+            Assert.Null(ads.ShowingPanel);
+            Assert.NotEqual(StandInAdvertisingService.SlotState.Loaded, ads.InterstitialState);
+            w.Seconds(1);
+        }
+        Assert.True(Gm.homeScreen.activeSelf);
+
+        // The free coins the player asks for on the play screen still come with their video.
+        Gm.Show_GamePlay_Screen();
+        w.Seconds(0.6);
+        Assert.True(Ads.ShowRewardVideo("EarnFreeCoins"));
+        Assert.Equal(StandInAdvertisingService.AdKind.RewardedVideo, ads.Showing);
+    }
+
+    [Fact]
+    public void Free_coins_on_the_play_screen_are_paid_at_once_and_the_label_counts_them_when_the_flying_coin_arrives()
     {
         using var w = new PlayWorld().Started();
         GameDataManager.coins = 10;
@@ -140,10 +180,13 @@ public sealed class AdsTests
         w.Seconds(2);
         Assert.True(w.StandIns.Ads.FinishShowingAd());
         w.Frames(3);
-        Assert.Equal(10, GameDataManager.coins);
+        Assert.Equal(60, GameDataManager.coins);
+        Assert.Equal(60, w.Store.GetInt("Coins", 0));
+        Assert.Equal("10", GameplayScreenController.inst!.coinText.text);
         Assert.True(AdsManager.rewardVideoCompleted);
         w.Seconds(2);
         Assert.Equal(60, GameDataManager.coins);
+        Assert.Equal("60", GameplayScreenController.inst!.coinText.text);
         Assert.Contains("LoadRewardedVideo(" + StandInAdvertisingService.TestRewardedVideoId + ")", w.StandIns.Ads.Calls.Skip(1));
     }
 

@@ -43,6 +43,32 @@ public class DailyRewardTests
         Assert.Equal(day, DailyRewardScreenController.CycleDay(count));
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_normal_start_the_strip_offers_the_double_and_it_pays_the_days_amount_again_only_when_watched(bool watched)
+    {
+        using var w = new PlayWorld(shapesJson: Shapes.Test, dailyRewardDue: true, prepare: s => s.SetInt("Coins", 100));
+        w.Seconds(7.2); // the splash ends by its own timer
+        Assert.True(Gm.dailyRewardScreen.Exists());
+        int day = Screen.todayDailyRewardItem!.rewardAmount;
+        w.Press("Claim_Reward_Button_Click");
+        Assert.Equal(100 + day, GameDataManager.coins);
+        Assert.True(Screen.claim2XBtn.activeSelf);
+        w.Press("On_Double_Reward_Btn_Click");
+        Assert.Equal(StandInAdvertisingService.AdKind.RewardedVideo, w.StandIns.Ads.Showing);
+        Assert.True(watched ? w.StandIns.Ads.FinishShowingAd() : w.StandIns.Ads.CloseShowingAd());
+        w.Seconds(0.1);
+        Assert.Equal(100 + (watched ? 2 : 1) * day, GameDataManager.coins);
+        Assert.Equal(100 + (watched ? 2 : 1) * day, w.Store.GetInt("Coins", 0));
+        w.Seconds(1);
+        Assert.Equal(!watched, Gm.dailyRewardScreen.Exists());
+        if (!watched) Assert.True(Screen.claim2XBtn.activeSelf);
+        w.Seconds(2);
+        Assert.Equal(100 + (watched ? 2 : 1) * day, GameDataManager.coins);
+        Assert.Equal(100 + (watched ? 2 : 1) * day, GameDataManager.shownCoins);
+    }
+
+    [Theory]
     [InlineData(0, 6)]
     [InlineData(-1, 5)]
     [InlineData(int.MinValue, 4)]

@@ -12,9 +12,9 @@ public class ShopTests
 
     private static IAP_Manager Shop => Gm.shopScreen!.GetComponent<IAP_Manager>()!;
 
-    private static PlayWorld AtHome(bool online = true, Action<PreferenceStore>? prepare = null, string? folder = null)
+    private static PlayWorld AtHome(bool online = true, Action<PreferenceStore>? prepare = null, string? folder = null, AdSupply ads = AdSupply.VideosOnly)
     {
-        var w = new PlayWorld(shapesJson: Shapes.Test, prepare: prepare, folder: folder);
+        var w = new PlayWorld(shapesJson: Shapes.Test, prepare: prepare, folder: folder, ads: ads);
         w.StandIns.Network.Forced = online;
         w.Frames(1);
         w.SkipSplash();
@@ -146,7 +146,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_pack_of_N_coins_pays_N_04_s_after_processing_and_the_overlay_shows_N()
+    public void A_pack_of_N_coins_pays_N_when_processed_and_the_overlay_shows_N_04_s_later()
     {
         using var w = AtHome();
         OpenShop(w);
@@ -163,8 +163,10 @@ public class ShopTests
         w.Frames(1); // the store's answer arrives on the main loop
         Assert.Contains("[Information] Purchase successful for product id: tessorincoin500", Logs(w));
         Assert.Null(store.Dialog);
+        Assert.Equal(before + 500, GameDataManager.coins);
         w.Seconds(0.38);
-        Assert.Equal(before, GameDataManager.coins);
+        Assert.False(Gm.giveCoin.Exists());
+        Assert.Equal(before.ToString(System.Globalization.CultureInfo.InvariantCulture), Shop.coinText.text);
         w.Seconds(0.05);
         Assert.Equal(before + 500, GameDataManager.coins);
         Assert.Equal("500", Gm.giveCoin!.transform.GetChild(0).GetComponent<Text>()!.text);
@@ -172,6 +174,89 @@ public class ShopTests
         w.Seconds(2.5);
         Assert.Equal(before + 500, GameDataManager.coins); // the flying coin only refreshes the label
         Assert.Equal((before + 500).ToString(System.Globalization.CultureInfo.InvariantCulture), Shop.coinText.text);
+    }
+
+    public enum KilledAt { BeforeThePaymentIsStored, BeforeTheStoreHearsItWasPaid, AfterItIsConfirmed }
+
+    [Theory]
+    [InlineData(KilledAt.BeforeThePaymentIsStored)]
+    [InlineData(KilledAt.BeforeTheStoreHearsItWasPaid)]
+    [InlineData(KilledAt.AfterItIsConfirmed)]
+    public void A_purchase_cut_short_by_a_kill_is_paid_once_by_the_next_shop_opening(KilledAt at)
+    {
+        string folder = PlayWorld.NewFolder();
+        try
+        {
+            int before;
+            using (var w = AtHome(folder: folder))
+            {
+                OpenShop(w);
+                before = GameDataManager.coins;
+                PressPack(w, "200");
+                Assert.True(w.StandIns.Purchases.Approve());
+                // A kill drops the frame under way: what the last finished frame stored is what is left.
+                if (at != KilledAt.BeforeThePaymentIsStored) w.Frames(1);
+                if (at == KilledAt.AfterItIsConfirmed) w.Frames(2);
+                Assert.Equal(at == KilledAt.AfterItIsConfirmed, w.StandIns.Purchases.Calls.Contains("Finish(T1)"));
+            }
+            using var again = AtHome(folder: folder);
+            Assert.Equal(at == KilledAt.BeforeThePaymentIsStored ? before : before + 200, GameDataManager.coins);
+            OpenShop(again);
+            again.Seconds(1);
+            Assert.Equal(before + 200, GameDataManager.coins);
+            Assert.Empty(again.StandIns.Purchases.UnfinishedPurchases);
+            Assert.False(again.Store.HasKey(IAP_Manager.PaidTransactionsKey));
+            Assert.Equal(at != KilledAt.AfterItIsConfirmed, again.StandIns.Purchases.Calls.Contains("Finish(T1)"));
+
+            // And the launch after that has nothing left to deliver.
+            again.Press("CloseThisScreen");
+            again.Frames(1);
+            OpenShop(again);
+            again.Seconds(1);
+            Assert.Equal(before + 200, GameDataManager.coins);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_purchase_is_not_confirmed_to_the_store_while_its_payment_cannot_be_saved()
+    {
+        string folder = PlayWorld.NewFolder();
+        // A folder where the save file should be: the run plays from memory and nothing reaches the disk.
+        string save = Path.Combine(folder, "preferences.db");
+        Directory.CreateDirectory(save);
+        try
+        {
+            int before;
+            using (var w = AtHome(folder: folder))
+            {
+                Assert.NotNull(w.Store.SaveProblem);
+                OpenShop(w);
+                before = GameDataManager.coins;
+                PressPack(w, "200");
+                Assert.True(w.StandIns.Purchases.Approve());
+                w.Seconds(3);
+                Assert.Equal(before + 200, GameDataManager.coins); // paid in this run
+                Assert.DoesNotContain("Finish(T1)", w.StandIns.Purchases.Calls);
+                Assert.Single(w.StandIns.Purchases.UnfinishedPurchases);
+            }
+            // Room again: the purchase the last run could not save is delivered once.
+            Directory.Delete(save);
+            using var again = AtHome(folder: folder);
+            Assert.Equal(before, GameDataManager.coins);
+            OpenShop(again);
+            again.Seconds(1);
+            Assert.Equal(before + 200, GameDataManager.coins);
+            Assert.Contains("Finish(T1)", again.StandIns.Purchases.Calls);
+            Assert.Empty(again.StandIns.Purchases.UnfinishedPurchases);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
     }
 
     [Fact]
@@ -308,7 +393,7 @@ public class ShopTests
     [Fact]
     public void The_shop_takes_the_banner_away_lists_itself_once_and_leaves_the_list_when_closed()
     {
-        using var w = AtHome();
+        using var w = AtHome(ads: AdSupply.All);
         w.Seconds(2);
         Assert.True(w.StandIns.Ads.IsBannerVisible);
         OpenShop(w);

@@ -349,6 +349,61 @@ public class KeyboardTests
         Keys(w, GameKey.Back);
     }
 
+    /// <summary>
+    /// Shapes of different widths and heights, with the rows and columns their first block may take
+    /// so that every block lies on the board (worked out by hand from the test list).
+    /// </summary>
+    public static TheoryData<int, int, int, int, int> ShapeReach => new()
+    {
+        { Shapes.Single, 0, 8, 0, 8 },
+        { Shapes.Square, 0, 7, 0, 7 },
+        { Shapes.TUp, 0, 7, 1, 7 },     // first block on top in the middle: one column spare each side
+        { Shapes.Domino, 0, 7, 0, 8 },
+        { Shapes.Bar4, 0, 8, 0, 5 },
+        { Shapes.Diagonal, 0, 7, 1, 8 }, // first block top right, the other down left
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeReach))]
+    public void Arrows_stop_every_shape_at_each_edge_and_corner_with_the_whole_shape_on_the_board_and_it_drops_there(
+        int id, int firstRow, int lastRow, int firstColumn, int lastColumn)
+    {
+        using var w = new PlayWorld(shapesJson: Shapes.Test).Started();
+        var pushes = new (string where, GameKey[] keys, int row, int column)[]
+        {
+            ("top", [GameKey.Up], firstRow, 4),
+            ("bottom", [GameKey.Down], lastRow, 4),
+            ("left", [GameKey.Left], 4, firstColumn),
+            ("right", [GameKey.Right], 4, lastColumn),
+            ("top left", [GameKey.Up, GameKey.Left], firstRow, firstColumn),
+            ("top right", [GameKey.Up, GameKey.Right], firstRow, lastColumn),
+            ("bottom left", [GameKey.Down, GameKey.Left], lastRow, firstColumn),
+            ("bottom right", [GameKey.Down, GameKey.Right], lastRow, lastColumn),
+        };
+        var wrong = new List<string>();
+        foreach (var (where, keys, row, column) in pushes)
+        {
+            w.SetBoard(Shapes.Empty);
+            w.SetTray(id, -1, -1);
+            w.Seconds(0.3);
+            Keys(w, GameKey.Digit1);
+            // Further than the board is wide: the last presses must change nothing.
+            for (int i = 0; i < 10; i++) Keys(w, keys);
+            var held = (HeldMember?)DumpMember(w, "held");
+            var shape = w.Manager.currentShape;
+            int blocks = shape?.shape_Active_Cells_List.Count ?? 0;
+            if (held != new HeldMember(0, row, column)) wrong.Add($"{where}: held at {held}, expected ({row}, {column})");
+            if (w.Manager.highlightingBlocks.Count != blocks) wrong.Add($"{where}: {w.Manager.highlightingBlocks.Count} of {blocks} blocks previewed");
+            Keys(w, GameKey.Enter);
+            w.Seconds(0.5);
+            var board = w.Board();
+            int filled = board.Sum(r => r.Count(ch => ch != '.'));
+            if (filled != blocks || board[row][column] == '.') wrong.Add($"{where}: the drop filled {filled} cells, expected {blocks} from ({row}, {column})");
+            if (w.Manager.currentShape is not null) Keys(w, GameKey.Back);
+        }
+        Assert.True(wrong.Count == 0, $"shape {id}: " + string.Join("; ", wrong));
+    }
+
     [Fact]
     public void S_parks_a_held_tray_shape_in_the_spare_box_and_picks_the_spare_shape_up()
     {

@@ -145,11 +145,10 @@ public class SupplyTests
     }
 
     [Fact]
-    public void Bad_shape_data_logs_once_and_leaves_the_slot_empty()
+    public void An_id_the_list_does_not_know_logs_and_leaves_the_slot_empty()
     {
-        const string json = """{"shapes":[{"name":"x1","weight":2,"rows":["#"]},{"name":"1","weight":1,"rows":["#"]}]}""";
+        const string json = """{"shapes":[{"name":"1","weight":1,"rows":["#"]}]}""";
         using var w = new PlayWorld(shapesJson: json).Started();
-        Assert.Contains(w.Logs.Drain(), l => l.Contains("x1"));
         w.SetTray(77, Shapes.Single, -1);
         Assert.Null(w.Spawner.ShapeIn(0));
         Assert.Contains(w.Logs.Drain(), l => l.Contains("77"));
@@ -161,6 +160,24 @@ public class SupplyTests
     [InlineData("""not json""", "cannot be read")]
     [InlineData("""{"shape":[]}""", "cannot be read")]
     [InlineData(null, "is missing")]
+    [InlineData("""{"shapes":[{"name":"x1","rows":["#"]},{"name":"1","rows":["#"]}]}""", "refused: the shape name \"x1\" is not a shape id")]
+    [InlineData("""{"shapes":[{"name":"01","rows":["#"]}]}""", "refused: the shape name \"01\" is not a shape id")]
+    [InlineData("""{"shapes":[{"name":"-1","rows":["#"]}]}""", "refused: the shape name \"-1\" is not a shape id")]
+    [InlineData("""{"shapes":[{"name":"1","rows":["#"]},{"name":"2","rows":["##"]},{"name":1,"rows":["#"]}]}""", "refused: two shapes are named 1")]
+    [InlineData("""{"shapes":[{"name":"1","weight":2147483647,"rows":["#"]}]}""", "refused: shape 1 has the weight 2147483647, not a whole number from 0 to 100")]
+    [InlineData("""{"shapes":[{"name":"1","weight":101,"rows":["#"]}]}""", "refused: shape 1 has the weight 101")]
+    [InlineData("""{"shapes":[{"name":"1","weight":-1,"rows":["#"]}]}""", "refused: shape 1 has the weight -1")]
+    [InlineData("""{"shapes":[{"name":"1","weight":2.5,"rows":["#"]}]}""", "refused: shape 1 has the weight 2.5")]
+    [InlineData("""{"shapes":[{"name":"1","weight":"3","rows":["#"]}]}""", "refused: shape 1 has the weight \"3\"")]
+    [InlineData("""{"shapes":[{"name":"1","rows":["#####"]}]}""", "refused: shape 1 is 1 rows by 5 columns; a shape has 1 to 4 of each")]
+    [InlineData("""{"shapes":[{"name":"1","rows":["#","#","#","#","#"]}]}""", "refused: shape 1 is 5 rows by 1 columns")]
+    [InlineData("""{"shapes":[{"name":"1","rows":[]}]}""", "refused: shape 1 is 0 rows by 0 columns")]
+    [InlineData("""{"shapes":[{"name":"1","rows":["..",".."]}]}""", "refused: shape 1 has no block")]
+    [InlineData("""{"shapes":[{"name":"1","rows":["#_"]}]}""", "refused: shape 1 marks a block with '_'")]
+    [InlineData("""{"shapes":[{"name":"1","rows":["#"]},{"name":"3","rotation":[3,4],"rows":["ab"]}]}""", "refused: shape 3 turns through 3 to 4, but shape 4 is not in the list")]
+    [InlineData("""{"shapes":[{"name":"3","rotation":[3,4],"rows":["ab"]},{"name":"4","rotation":[4,5],"rows":["a","b"]},{"name":"5","rotation":[4,5],"rows":["ba"]}]}""", "refused: shape 3 turns through 3 to 4, but shape 4 is in another group")]
+    [InlineData("""{"shapes":[{"name":"3","rotation":[4,6],"rows":["ab"]}]}""", "refused: shape 3 has the rotation [4,6], not [0,0] or [x,y] with x <= 3 <= y")]
+    [InlineData("""{"shapes":[{"name":"3","rotation":"none","rows":["ab"]}]}""", "refused: shape 3 has the rotation \"none\"")]
     public void A_shape_list_that_cannot_deal_is_refused_at_start_before_anything_is_written(string? json, string message)
     {
         var folder = PlayWorld.NewFolder();

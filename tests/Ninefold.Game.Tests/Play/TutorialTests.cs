@@ -109,4 +109,24 @@ public class TutorialTests
         Assert.False(w.Store.HasKey("SavedCellData"));
         Assert.False(w.Store.HasKey("AvailableBlockSavedData"));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_hand_guide_is_drawn_over_the_banner(int step)
+    {
+        using var w = new PlayWorld(tutorialDone: false, ads: AdSupply.All);
+        GameDataManager.tutorial_No = step;
+        w.Started();
+        w.Seconds(2);
+        var banner = w.StandIns.Ads.BannerStrip;
+        Assert.NotNull(banner);
+        var guide = GameManager.inst!.handGuide;
+        Assert.True(guide.Exists());
+        var drawn = w.Engine.GraphicsInOrder.ToList();
+        int lastBanner = banner!.GetComponentsInChildren<Graphic>().Max(g => drawn.IndexOf(g));
+        var hand = guide!.GetComponentsInChildren<Graphic>();
+        Assert.NotEmpty(hand);
+        Assert.All(hand, g => Assert.True(drawn.IndexOf(g) > lastBanner, $"{g.name} drawn under the banner"));
+    }
 }

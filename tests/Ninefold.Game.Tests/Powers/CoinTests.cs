@@ -139,12 +139,14 @@ public class CoinTests
         Assert.Equal(1, w.Flying<CoinPowerController>());
         Assert.Equal(450, GameDataManager.coins);
 
-        w.Seconds(0.6); // the box has cleared; the coin is on its way
+        w.Seconds(0.6); // the box has cleared: the coin is paid, and on its way to show it
         Assert.False(PowerWorld.HasCoin(under));
         var flying = w.Engine.Canvas.GetComponentInChildren<CoinPowerController>()!;
         Assert.True(flying.startMoving);
         Assert.Same(GameManager.inst!.screenParent, flying.transform.parent);
-        Assert.Equal(450, GameDataManager.coins);
+        Assert.Equal(451, GameDataManager.coins);
+        Assert.Equal(earned + 1, w.Store.GetInt("CoinsEarnedBeforeGameOver", 0));
+        Assert.Equal("450", GameplayScreenController.inst!.coinText.text);
 
         w.Seconds(1.2);
         Assert.Equal(451, GameDataManager.coins);
@@ -191,10 +193,10 @@ public class CoinTests
     public enum Where { PlayScreen, HomeScreen, Nowhere }
 
     [Theory]
-    [InlineData(Where.PlayScreen, 50)]
-    [InlineData(Where.HomeScreen, 50)]
-    [InlineData(Where.Nowhere, 0)]
-    public void A_reward_coin_adds_its_amount_once_on_arrival_and_one_without_a_target_adds_nothing(Where where, int added)
+    [InlineData(Where.PlayScreen, true)]
+    [InlineData(Where.HomeScreen, true)]
+    [InlineData(Where.Nowhere, false)]
+    public void A_reward_coin_pays_nothing_itself_and_the_labels_count_its_amount_when_it_lands_or_goes(Where where, bool lands)
     {
         using var w = PowerWorld.Start(coins: 200);
         var gm = GameManager.inst!;
@@ -205,16 +207,21 @@ public class CoinTests
         }
         w.Frames(2);
         w.Sounds();
+        GameDataManager.Pay_Coins(50); // an award pays, then shows its coin
         gm.Give_Coins(50, new Vector3(0, -2, 0));
         w.Seconds(0.4); // still appearing
-        Assert.Equal(200, GameDataManager.coins);
+        Assert.Equal(250, GameDataManager.coins);
+        Assert.Equal(200, GameDataManager.shownCoins);
         Assert.Equal(1, w.Flying<CoinController>());
         w.Seconds(1.5);
-        Assert.Equal(200 + added, GameDataManager.coins);
+        Assert.Equal(250, GameDataManager.coins);
+        Assert.Equal(250, GameDataManager.shownCoins);
         Assert.Equal(0, w.Flying<CoinController>());
-        Assert.Equal(added > 0 ? 1 : 0, w.Sounds().Count(s => s == "coin_collect"));
+        Assert.Equal(lands ? 1 : 0, w.Sounds().Count(s => s == "coin_collect"));
+        var label = where == Where.PlayScreen ? GameplayScreenController.inst!.coinText : gm.homeScreen.GetComponent<HomeScreen_Controller>()!.coinText;
+        if (where != Where.Nowhere) Assert.Equal("250", label.text);
         w.Seconds(1);
-        Assert.Equal(200 + added, GameDataManager.coins);
+        Assert.Equal(250, GameDataManager.coins);
     }
 
     [Fact]

@@ -11,9 +11,9 @@ public sealed class ContinueTests
     private static GameoverContinueScreenController Offer => GameoverContinueScreenController.Current!;
 
     /// <summary>A game out of moves on a checkerboard, with this balance and videos to be had or not.</summary>
-    private static PlayWorld OutOfMoves(int coins, bool video, PlayWorld? world = null, string[]? board = null)
+    private static PlayWorld OutOfMoves(int coins, bool video, PlayWorld? world = null, string[]? board = null, AdSupply ads = AdSupply.VideosOnly)
     {
-        var w = world ?? new PlayWorld(shapesJson: Shapes.Test).Started();
+        var w = world ?? new PlayWorld(shapesJson: Shapes.Test, ads: ads).Started();
         GameDataManager.coins = coins;
         w.StandIns.Ads.VideosReady = video;
         w.SetBoard(board ?? Shapes.Checker);
@@ -117,7 +117,7 @@ public sealed class ContinueTests
     [Fact]
     public void A_watched_video_continues_and_a_second_one_closed_early_keeps_the_offer_open()
     {
-        using var v = OutOfMoves(0, true);
+        using var v = OutOfMoves(0, true, ads: AdSupply.All);
         v.Press("Continue_Btn_Click");
         v.Seconds(1);
         Assert.True(v.StandIns.Ads.FinishShowingAd());

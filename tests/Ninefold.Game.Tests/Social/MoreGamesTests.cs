@@ -17,7 +17,7 @@ public class MoreGamesTests : IDisposable
     private readonly ConcurrentQueue<(string body, string? type)> posts = new();
     private readonly ConcurrentQueue<string> iconRequests = new();
     private readonly TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private Func<HttpListenerContext, Task>? list;
+    private Func<LoopbackContext, Task>? list;
     private bool holdList, failIcons;
 
     public MoreGamesTests()
@@ -40,7 +40,7 @@ public class MoreGamesTests : IDisposable
         "{\"url\":\"" + IconBase + "\",\"list\":[" + string.Join(",", games.Select(g =>
             $"{{\"nm\":\"{g.nm}\",\"ds\":\"{g.ds}\",\"ic\":\"{g.ic}\",\"id\":\"{g.id}\"}}")) + "]}";
 
-    private async Task Handle(HttpListenerContext context)
+    private async Task Handle(LoopbackContext context)
     {
         string path = context.Request.Url!.AbsolutePath;
         if (path == ListPath)
@@ -60,8 +60,8 @@ public class MoreGamesTests : IDisposable
         else await LoopbackServer.Respond(context, 404, []);
     }
 
-    private SocialWorld World(Action<PreferenceStore>? prepare = null, string? folder = null) =>
-        new(prepare, folder, serviceUrl: server.BaseUrl.TrimEnd('/'));
+    private SocialWorld World(Action<PreferenceStore>? prepare = null, string? folder = null, AdSupply ads = AdSupply.VideosOnly) =>
+        new(prepare, folder, serviceUrl: server.BaseUrl.TrimEnd('/'), ads: ads);
 
     /// <summary>Opens the screen and waits until its list is ready (spinner hidden) and the entries have started.</summary>
     private static void OpenAndSettle(SocialWorld w)
@@ -71,14 +71,38 @@ public class MoreGamesTests : IDisposable
         w.Frames(2);
     }
 
-    private static void WaitForIcons(SocialWorld w) =>
-        w.FramesUntil(() => w.Entries().All(e => e.gameIcon.sprite?.name == e.thisGameName));
+    /// <summary>
+    /// Runs frames until every entry shows its icon or has given up on it (the game logs that), or
+    /// until the retries' pauses have long passed; then fails at once naming each entry without its
+    /// icon, what it shows instead and what the game said about it.
+    /// </summary>
+    private static void WaitForIcons(SocialWorld w)
+    {
+        var said = new List<string>();
+        bool Shown(GameDetailHandler e) => e.gameIcon.sprite?.name == e.thisGameName;
+        bool GaveUp(GameDetailHandler e) => said.Any(l => l.Contains("No icon for " + e.thisGameName + ":", StringComparison.Ordinal));
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        double start = w.W.Engine.Time.timeAsDouble;
+        // Three attempts with pauses of 1 s and 2 s: eight seconds of game time is plenty.
+        while (!w.Entries().All(e => Shown(e) || GaveUp(e)) && w.W.Engine.Time.timeAsDouble - start < 8 && wall.Elapsed.TotalSeconds < 10)
+        {
+            w.Frames(1);
+            said.AddRange(w.Logs());
+#pragma warning disable RS0030 // the loopback server and the HTTP client answer on other threads
+            Thread.Sleep(1);
+#pragma warning restore RS0030
+        }
+        var missing = w.Entries().Where(e => !Shown(e)).Select(e =>
+            $"'{e.thisGameName}' shows {e.gameIcon.sprite?.name ?? "no picture"}"
+            + (said.Where(l => l.Contains(e.thisGameName, StringComparison.Ordinal) && !l.Contains("\"list\"", StringComparison.Ordinal)).ToList() is { Count: > 0 } about ? " (" + string.Join(" | ", about) + ")" : " (nothing logged)")).ToList();
+        Assert.True(missing.Count == 0, "icons not shown: " + string.Join("; ", missing));
+    }
 
     [Fact]
     public void First_opening_of_a_day_posts_the_app_id_once_stores_the_body_then_the_date_and_lists_the_games()
     {
         holdList = true;
-        using var w = World();
+        using var w = World(ads: AdSupply.All);
         w.OpenEarn();
         w.FramesUntil(() => posts.Count == 1);
         var (body, type) = Assert.Single(posts);
@@ -183,6 +207,25 @@ public class MoreGamesTests : IDisposable
         Assert.Equal(coins + 100, GameDataManager.coins);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_claim_clicked_twice_before_its_face_turns_to_Open_pays_once(int gap)
+    {
+        using var w = World();
+        w.W.StandIns.Launcher.Install("com.example.tide");
+        OpenAndSettle(w);
+        var claim = w.Entries()[0].gameInstallBtn;
+        int coins = GameDataManager.coins;
+        claim.Press();
+        if (gap > 0) w.Frames(gap);
+        Assert.Equal("Claim", SocialWorld.Face(w.Entries()[0])); // still showing Claim: the second click reaches ClaimedReward
+        claim.Press();
+        w.Seconds(0.5);
+        Assert.Equal(coins + 100, GameDataManager.coins);
+        Assert.Equal("Open", SocialWorld.Face(w.Entries()[0]));
+    }
+
     [Fact]
     public void Install_opens_the_store_page_and_focus_changes_bring_the_entry_to_its_state()
     {
@@ -255,6 +298,7 @@ public class MoreGamesTests : IDisposable
         Assert.False(w.Store.HasKey("JsonDataString"));
         var errors = w.Logs().Where(l => l.StartsWith("[Error]") && l != "[Error] Load From server").ToList();
         Assert.Single(errors);
+        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
         w.Press("DestroyThis");
         w.Frames(1);
         w.OpenEarn();
@@ -271,11 +315,13 @@ public class MoreGamesTests : IDisposable
         Assert.True(w.ShareShown);
         Assert.Single(w.Logs(), l => l.StartsWith("[Error] The stored more-games list is not usable"));
         Assert.False(w.Store.HasKey("OpenDate"));
+        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
         w.Press("DestroyThis");
         w.Frames(1);
         OpenAndSettle(w);
         Assert.Single(posts);
         Assert.Equal(2, w.Entries().Count);
+        Assert.DoesNotContain(EarnScreenManager.LoadFailedMsg, w.Texts());
     }
 
     [Fact]
@@ -324,6 +370,23 @@ public class MoreGamesTests : IDisposable
     }
 
     [Fact]
+    public void Every_icon_the_screen_shows_stays_cached_so_a_second_opening_downloads_none()
+    {
+        Body = List(Enumerable.Range(1, EarnScreenManager.MaxShownGames).Select(i => ($"Game {i}", "d", $"game_{i}", $"com.example.g{i}")).ToArray());
+        using var w = World();
+        OpenAndSettle(w);
+        WaitForIcons(w);
+        Assert.Equal(EarnScreenManager.MaxShownGames, iconRequests.Count);
+        w.Press("DestroyThis");
+        w.Frames(1);
+
+        OpenAndSettle(w);
+        WaitForIcons(w);
+        Assert.Equal(EarnScreenManager.MaxShownGames, w.Entries().Count);
+        Assert.Equal(EarnScreenManager.MaxShownGames, iconRequests.Count);
+    }
+
+    [Fact]
     public void Failing_icons_are_tried_three_times_with_growing_pauses_and_never_after_the_screen_closes()
     {
         failIcons = true;
@@ -368,6 +431,31 @@ public class MoreGamesTests : IDisposable
         Assert.Empty(posts);
         Assert.Equal(["old"], w.Entries().Select(e => e.name));
         Assert.False(w.Store.HasKey("OpenDate"));
+        Assert.DoesNotContain(EarnScreenManager.LoadFailedMsg, w.Texts());
+    }
+
+    [Theory]
+    [InlineData("offline")]
+    [InlineData("refused")]
+    public void Offline_or_unreachable_without_a_stored_copy_says_so_where_the_games_would_be(string how)
+    {
+        string? url = null;
+        if (how == "refused")
+        {
+            // A port that was free a moment ago: nothing listens there now.
+            var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            url = "http://127.0.0.1:" + ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+        }
+        using var w = new SocialWorld(serviceUrl: url ?? server.BaseUrl.TrimEnd('/'), network: how != "offline");
+        w.OpenEarn();
+        w.FramesUntil(() => !w.SpinnerShown);
+        w.Frames(2);
+        Assert.Empty(w.Entries());
+        Assert.True(w.ShareShown);
+        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
+        Assert.True(w.Earn.loadFailed!.activeInHierarchy);
     }
 
     [Fact]

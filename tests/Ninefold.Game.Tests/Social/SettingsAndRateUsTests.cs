@@ -140,7 +140,7 @@ public class SettingsAndRateUsTests
                     w.Press("Rate_Us_Btn_Click");
                 }
                 Assert.Equal("Rated", Stored(w));
-                Assert.Equal([BuildSettings.AndroidLink], w.Urls());
+                Assert.Equal([BuildSettings.DownloadPage], w.Urls());
             }
             using var again = new SocialWorld(folder: folder);
             Assert.False(Gm.can_RateUs_PopUp_Show);
@@ -203,6 +203,38 @@ public class SettingsAndRateUsTests
         Assert.Equal("toggle_on", screen.vibrateToggleIcon.sprite!.name);
     }
 
+    public static TheoryData<string, int, int> SwitchCases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var pressed in new[] { "Music_Btn_Click", "Vibrate_Btn_Click" })
+            foreach (int music in new[] { 0, 1 })
+                foreach (int vibrate in new[] { 0, 1 })
+                    cases.Add(pressed, music, vibrate);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(SwitchCases))]
+    public void Each_switch_shows_and_turns_its_own_setting_from_either_state_and_leaves_the_other_alone(string pressed, int music, int vibrate)
+    {
+        using var w = new SocialWorld(prepare: s => { s.SetInt("Music", music); s.SetInt("Vibrate", vibrate); });
+        w.Press("Open_Main_Setting_Screen");
+        w.Frames(1);
+        var screen = Gm.mainSettingScreen!.GetComponent<MainSettingScreenController>()!;
+        static string Picture(int on) => on == 1 ? "toggle_on" : "toggle_off";
+        void Shows(int m, int v, string when)
+        {
+            var seen = (w.Store.GetInt("Music", -1), w.Store.GetInt("Vibrate", -1), screen.musicToggleIcon.sprite!.name, screen.vibrateToggleIcon.sprite!.name);
+            Assert.True(seen == (m, v, Picture(m), Picture(v)), $"{when}: music {seen.Item1} shown {seen.Item3}, vibrate {seen.Item2} shown {seen.Item4}; expected music {m}, vibrate {v}");
+        }
+        Shows(music, vibrate, "opened");
+        bool isMusic = pressed == "Music_Btn_Click";
+        w.Press(pressed);
+        Shows(isMusic ? 1 - music : music, isMusic ? vibrate : 1 - vibrate, "pressed once");
+        w.Press(pressed);
+        Shows(music, vibrate, "pressed twice");
+    }
+
     [Fact]
     public void Settings_links_share_and_close()
     {
@@ -215,6 +247,9 @@ public class SettingsAndRateUsTests
 
         w.Press("Share_Btn_Click");
         Assert.Equal(GameDataManager.shareMessage, w.W.StandIns.Clipboard.GetText());
+        // The message sends people to the desktop download page, the one link, not to phone stores.
+        Assert.Equal("I am enjoying the amazing \"Ninefold\" Game, \nDownload now and play with me! \n\n" + BuildSettings.DownloadPage,
+            w.W.StandIns.Clipboard.GetText());
         Assert.Equal("Copied! Paste it anywhere to share.", Gm.toast!.GetComponent<Toast>()!.messageText!.text);
         Assert.Equal(("Share your high score"), w.W.StandIns.Share.Shared.Single().Title);
 

@@ -29,6 +29,39 @@ public class ShareForCoinsTests
         Assert.False(w.Share("Whatsapp").gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData("SMS")]
+    [InlineData("Mail")]
+    public void A_claim_leaves_the_other_share_buttons_where_they_were_under_the_pointer(string target)
+    {
+        using var w = Opened();
+        w.Seconds(1); // the screen has popped in
+        w.Press("ShareWithTargetApp", target);
+        w.Run("app blur");
+        w.Run("app focus");
+        var others = new[] { "SMS", "Mail", "General" }.Where(t => t != target).Select(w.Share).ToList();
+        var before = others.Select(o => o.transform.WorldBounds()).ToList();
+        w.Press("ClaimedReward", target);
+        w.Seconds(1.5); // the face's re-evaluation at 0.4 s and the coin overlay's whole life
+        Assert.False(w.Share(target).gameObject.activeInHierarchy);
+        for (int i = 0; i < others.Count; i++)
+        {
+            Assert.True(others[i].gameObject.activeInHierarchy);
+            Assert.Equal(before[i].center, others[i].transform.WorldBounds().center);
+        }
+
+        // The next opening lays out only what is left: no hole where today's claimed button was.
+        w.Press("DestroyThis");
+        w.Frames(2);
+        w.OpenEarn();
+        w.Frames(2);
+        var first = w.Share(others[0].name);
+        Assert.True(first.gameObject.activeInHierarchy);
+        Assert.Equal(w.Earn.socialShareObj.GetComponentsInChildren<SocialShareButton>().Min(b => b.transform.WorldBounds().center.X),
+            first.transform.WorldBounds().center.X, 3);
+        Assert.True(first.transform.WorldBounds().center.Y >= w.Earn.socialShareObj.GetComponentsInChildren<SocialShareButton>().Max(b => b.transform.WorldBounds().center.Y) - 1e-3);
+    }
+
     [Fact]
     public void Share_by_SMS_then_focus_back_offers_the_claim_which_pays_at_once_and_hides_only_that_button()
     {

@@ -9,9 +9,10 @@ internal sealed class SocialWorld : IDisposable
 {
     public readonly PlayWorld W;
 
-    public SocialWorld(Action<PreferenceStore>? prepare = null, string? folder = null, string? serviceUrl = null, bool? network = null)
+    public SocialWorld(Action<PreferenceStore>? prepare = null, string? folder = null, string? serviceUrl = null, bool? network = null,
+        AdSupply ads = AdSupply.VideosOnly)
     {
-        W = new PlayWorld(prepare: prepare, folder: folder);
+        W = new PlayWorld(prepare: prepare, folder: folder, ads: ads);
         if (serviceUrl is not null) W.Engine.Services.Register(new ServiceUrlSetting(serviceUrl));
         if (network is { } on) W.StandIns.Network.Forced = on;
         W.Frames(1);

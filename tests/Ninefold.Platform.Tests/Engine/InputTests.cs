@@ -144,4 +144,45 @@ public class InputTests
         w.Frames(1);
         Assert.False(w.Engine.Input.BackKeyDown);
     }
+
+    private sealed class BackTaker : Behaviour, IBackKeyHandler
+    {
+        public bool Takes;
+        public int Asked;
+        public bool SawKey;
+
+        public bool OnBackKey()
+        {
+            Asked++;
+            return Takes;
+        }
+
+        protected override void Update() => SawKey |= Engine.Input.BackKeyDown;
+    }
+
+    [Theory]
+    [InlineData(true, false, 1, 0)] // the top one takes it: the one below is not asked
+    [InlineData(false, true, 1, 1)] // the top one lets it go: the next one down takes it
+    [InlineData(false, false, 1, 1)] // neither: the updates see the key as ever
+    public void The_back_key_goes_to_the_topmost_handler_that_takes_it_before_any_update(bool topTakes, bool lowerTakes, int topAsked, int lowerAsked)
+    {
+        var w = new TestWorld();
+        var lower = w.Make("lower").AddComponent<BackTaker>();
+        var top = w.Make("top").AddComponent<BackTaker>();
+        lower.Takes = lowerTakes;
+        top.Takes = topTakes;
+        w.Frames(1);
+        w.Engine.Input.QueueBackKey();
+        w.Frames(1);
+        Assert.Equal(topAsked, top.Asked);
+        Assert.Equal(lowerAsked, lower.Asked);
+        bool taken = topTakes || lowerTakes;
+        Assert.Equal(!taken, top.SawKey);
+        Assert.Equal(!taken, lower.SawKey);
+
+        top.gameObject.SetActive(false); // an inactive dialog is not asked
+        w.Engine.Input.QueueBackKey();
+        w.Frames(1);
+        Assert.Equal(topAsked, top.Asked);
+    }
 }

@@ -25,15 +25,19 @@ public sealed class CachingImageLoaderTests : IDisposable
         root.Dispose();
     }
 
-    private static async Task Handle(HttpListenerContext context)
+    private static async Task Handle(LoopbackContext context)
     {
         string path = context.Request.Url!.AbsolutePath;
         if (path.EndsWith(".jpg", StringComparison.Ordinal)) await LoopbackServer.Respond(context, 200, Jpeg);
         else if (path == "/page.html") await LoopbackServer.Respond(context, 200, "<html>"u8.ToArray());
         else if (path == "/huge.png") await LoopbackServer.Respond(context, 200, [.. Png, .. new byte[2000]]);
         else if (path == "/gone.png") await LoopbackServer.Respond(context, 404, Png);
+        else if (path == "/4096.png") await LoopbackServer.Respond(context, 200, Big.Value);
         else await LoopbackServer.Respond(context, 200, Png);
     }
+
+    /// <summary>A legal 4096 by 4096 icon: a few kilobytes on the wire, 64 MiB decoded.</summary>
+    private static readonly Lazy<byte[]> Big = new(() => TestPng.Write(4096, 4096, (x, y) => x < 2048 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255)));
 
     private Task<ImageLoadResult> Load(string url, ImageCacheMode mode = ImageCacheMode.UseCache, string folder = "Quillon") =>
         Load(loader, url, mode, folder);
@@ -51,6 +55,27 @@ public sealed class CachingImageLoaderTests : IDisposable
         Directory.Exists(Path.Combine(root.Path, folder))
             ? Directory.GetFiles(Path.Combine(root.Path, folder)).Select(f => Path.GetFileName(f)).ToArray()
             : [];
+
+    [Fact]
+    public async Task A_picture_larger_than_the_side_asked_is_handed_over_and_cached_shrunk_and_a_big_cached_one_is_shrunk_once()
+    {
+        using var small = new CachingImageLoader(root.Path, queue, new LogCapture().CreateLogger("Images"), maxBytes: 1 << 20, maxPictureSide: 64);
+        var loaded = await Load(small, server.BaseUrl + "4096.png");
+        Assert.True(loaded.Succeeded, loaded.Error);
+        var (w, h, rgba) = TestPng.ReadRgba(loaded.Bytes!);
+        Assert.Equal((64, 64), (w, h));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, rgba[..4]);
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, rgba[^4..]);
+        Assert.Equal(loaded.Bytes, File.ReadAllBytes(loaded.FilePath!));
+
+        // A cache written whole (by an earlier version) is shrunk on its first read and kept so.
+        File.WriteAllBytes(loaded.FilePath!, Big.Value);
+        var cached = await Load(small, server.BaseUrl + "4096.png");
+        Assert.True(cached.FromCache);
+        Assert.Equal((64, 64), PngShrinker.Size(cached.Bytes));
+        Assert.Equal((64, 64), PngShrinker.Size(File.ReadAllBytes(cached.FilePath!)));
+        Assert.Equal(1, server.Hits("/4096.png"));
+    }
 
     [Theory]
     [InlineData("icons/../../../etc/passwd")]

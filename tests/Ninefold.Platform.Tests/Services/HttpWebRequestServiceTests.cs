@@ -15,7 +15,7 @@ public sealed class HttpWebRequestServiceTests : IDisposable
 
     public void Dispose() => server.Dispose();
 
-    private async Task Handle(HttpListenerContext context)
+    private async Task Handle(LoopbackContext context)
     {
         switch (context.Request.Url!.AbsolutePath)
         {
@@ -42,10 +42,35 @@ public sealed class HttpWebRequestServiceTests : IDisposable
             case "/big-chunked":
                 await LoopbackServer.Respond(context, 200, new byte[2048], declareLength: false);
                 break;
+            case "/moved-302":
+                Redirect(context, 302, "/echo");
+                break;
+            case "/moved-307":
+                Redirect(context, 307, "/echo");
+                break;
+            case "/moved-absolute":
+                Redirect(context, 308, server.BaseUrl + "echo");
+                break;
+            case "/loop":
+                Redirect(context, 302, "/loop");
+                break;
+            case "/elsewhere":
+                Redirect(context, 307, otherHost + "list");
+                break;
             case "/limit":
                 await LoopbackServer.Respond(context, 200, Encoding.ASCII.GetBytes(new string('a', 1024)), declareLength: false);
                 break;
         }
+    }
+
+    private string otherHost = "http://127.0.0.2:9/";
+
+    private static void Redirect(LoopbackContext context, int status, string location)
+    {
+        context.Response.StatusCode = status;
+        context.Response.Headers["Location"] = location;
+        context.Response.ContentLength64 = 0;
+        context.Response.Close();
     }
 
     private async Task<WebResult> Post(string path, HttpWebRequestService service, params (string, string)[] fields)
@@ -100,6 +125,42 @@ public sealed class HttpWebRequestServiceTests : IDisposable
         Assert.True(result.Succeeded, result.Error);
         Assert.Equal(status, result.StatusCode);
         Assert.Equal(text ?? new string('a', 1024), result.Text);
+    }
+
+    [Theory]
+    [InlineData("/moved-302", "GET  ")]
+    [InlineData("/moved-307", "POST application/x-www-form-urlencoded appId=io.example")]
+    [InlineData("/moved-absolute", "POST application/x-www-form-urlencoded appId=io.example")]
+    public async Task RedirectsOnTheSameHostAreFollowed(string path, string answer)
+    {
+        using var service = new HttpWebRequestService(queue, new LogCapture().CreateLogger("Web"));
+
+        var result = await Post(path, service, ("appId", "io.example"));
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal(answer + " é", result.Text);
+        Assert.Equal(1, server.Hits("/echo"));
+    }
+
+    [Fact]
+    public async Task ARedirectToAnotherHostOrOneGoingRoundIsAnErrorAndTheOtherHostIsNeverAsked()
+    {
+        // Another address of the loopback network stands for another host; it counts who connects.
+        using var other = new System.Net.Sockets.TcpListener(IPAddress.Parse("127.0.0.2"), 0);
+        try { other.Start(); }
+        catch (System.Net.Sockets.SocketException) { return; } // a system without the whole loopback network
+        otherHost = $"http://127.0.0.2:{((IPEndPoint)other.LocalEndpoint).Port}/";
+        using var service = new HttpWebRequestService(queue, new LogCapture().CreateLogger("Web"));
+
+        var elsewhere = await Post("/elsewhere", service, ("appId", "io.example"));
+        var loop = await Post("/loop", service);
+
+        Assert.False(elsewhere.Succeeded);
+        Assert.Equal($"redirected to another host ({otherHost.TrimEnd('/')})", elsewhere.Error);
+        Assert.False(other.Pending());
+        Assert.False(loop.Succeeded);
+        Assert.Equal($"more than {5} redirects", loop.Error);
+        Assert.Equal(6, server.Hits("/loop"));
     }
 
     [Theory]

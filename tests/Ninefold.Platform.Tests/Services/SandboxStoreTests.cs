@@ -98,7 +98,7 @@ public sealed class SandboxStoreTests
         Assert.True(buy ? store.Approve() : store.Cancel());
         Assert.Empty(results);
         world.Frames(1);
-        Assert.Equal([buy ? new PurchaseResult("pack.big", true) : new PurchaseResult("pack.big", false, PurchaseFailureReason.UserCancelled)], results);
+        Assert.Equal([buy ? new PurchaseResult("pack.big", true, TransactionId: "T1") : new PurchaseResult("pack.big", false, PurchaseFailureReason.UserCancelled)], results);
         Assert.False(dialog.Exists());
         Assert.Null(store.PendingProductId);
         Assert.False(store.Approve());
@@ -114,7 +114,7 @@ public sealed class SandboxStoreTests
         var buy = store.Dialog!.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Buy");
         buy.Press();
         world.Frames(2);
-        Assert.Equal([new PurchaseResult("pack.small", true)], results);
+        Assert.Equal([new PurchaseResult("pack.small", true, TransactionId: "T1")], results);
     }
 
     [Theory]
@@ -142,5 +142,63 @@ public sealed class SandboxStoreTests
         world.Frames(1);
         Assert.Equal(new PurchaseResult("pack.small", false, PurchaseFailureReason.NotInitialised), result);
         Assert.Null(store.Dialog);
+    }
+
+    private static SandboxStore Reopened(TestWorld world, string ledger, NetworkSwitch? network = null) =>
+        new(world.Engine, network ?? new NetworkSwitch(), ledger)
+        {
+            Catalogue = new Dictionary<string, SandboxProduct> { ["pack.small"] = new("200 Coins", 0.99m) },
+        };
+
+    [Fact]
+    public void A_bought_purchase_stays_unfinished_across_restarts_until_it_is_confirmed()
+    {
+        using var dir = new TempFolder();
+        string ledger = dir.File(SandboxStore.LedgerFileName);
+        var world = new TestWorld();
+        var store = Reopened(world, ledger);
+        store.Initialise(Asked, _ => { });
+        world.Frames(40);
+        store.Purchase("pack.small", _ => { });
+        Assert.True(store.Approve());
+        Assert.True(File.Exists(ledger)); // recorded before the answer goes out
+
+        // A new run of the store (the game was killed): nothing before initialisation, then the purchase again.
+        var next = Reopened(world, ledger);
+        Assert.Empty(next.UnfinishedPurchases);
+        next.Initialise(Asked, _ => { });
+        world.Frames(40);
+        Assert.Equal([new PurchaseResult("pack.small", true, TransactionId: "T1")], next.UnfinishedPurchases);
+        next.FinishTransaction("T1");
+        next.FinishTransaction("T9"); // unknown: nothing happens
+
+        var third = Reopened(world, ledger);
+        third.Initialise(Asked, _ => { });
+        world.Frames(40);
+        Assert.Empty(third.UnfinishedPurchases);
+        // Transaction ids are never given twice, across runs too.
+        var results = new List<PurchaseResult>();
+        third.Purchase("pack.small", results.Add);
+        third.Approve();
+        world.Frames(1);
+        Assert.Equal("T2", Assert.Single(results).TransactionId);
+    }
+
+    [Fact]
+    public void A_record_the_store_did_not_write_is_left_untouched_and_no_purchase_is_charged()
+    {
+        using var dir = new TempFolder();
+        string ledger = dir.File(SandboxStore.LedgerFileName);
+        File.WriteAllText(ledger, "not a record");
+        var world = new TestWorld();
+        var store = Reopened(world, ledger);
+        store.Initialise(Asked, _ => { });
+        world.Frames(40);
+        var results = new List<PurchaseResult>();
+        store.Purchase("pack.small", results.Add);
+        store.Approve();
+        world.Frames(1);
+        Assert.Equal([new PurchaseResult("pack.small", false, PurchaseFailureReason.Unknown)], results);
+        Assert.Equal("not a record", File.ReadAllText(ledger));
     }
 }

@@ -47,7 +47,6 @@ public sealed class UrlPolicyTests
     [Theory]
     [InlineData("Linux", "xdg-open")]
     [InlineData("MacOS", "open")]
-    [InlineData("Windows", "explorer.exe")]
     public void OpenerGetsTheLinkAsItsOnlyArgumentWithoutAShell(string system, string opener)
     {
         const string url = "mailto:?subject=a%20b&body=x\"y;z";
@@ -57,6 +56,23 @@ public sealed class UrlPolicyTests
         Assert.Equal([url], start.ArgumentList);
         Assert.Equal("", start.Arguments);
         Assert.False(start.UseShellExecute);
+    }
+
+    // Windows: the shell opens the link itself (and fails where no program handles its scheme); a
+    // quote would end the quotes the handler's command line puts round the link.
+    [Theory]
+    [InlineData("sms:+15551234567?body=Ninefold", "sms:+15551234567?body=Ninefold")]
+    [InlineData("https://example.com/a\"--flag", "https://example.com/a%22--flag")]
+    [InlineData("mailto:?subject=a%20b&body=x\"y;z", "mailto:?subject=a%20b&body=x%22y;z")]
+    public void OnWindowsTheShellOpensTheLinkWithNoQuoteInIt(string url, string handed)
+    {
+        var start = SystemApplicationService.OpenerFor(url, SystemApplicationService.OpenerSystem.Windows)!;
+
+        Assert.True(start.UseShellExecute);
+        Assert.False(start.ErrorDialog);
+        Assert.Equal(handed, start.FileName);
+        Assert.Empty(start.ArgumentList);
+        Assert.Equal("", start.Arguments);
     }
 
     [Fact]

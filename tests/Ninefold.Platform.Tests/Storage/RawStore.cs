@@ -23,6 +23,22 @@ public static class RawStore
         return cmd.ExecuteScalar();
     }
 
+    /// <summary>
+    /// A copy of the store file and its log as they are on disk now, which is what a killed game
+    /// would leave: the store holds its file locked while it runs, so the copy is read instead.
+    /// </summary>
+    public static string Snapshot(string path)
+    {
+        string copy = $"{path}.snapshot-{Guid.NewGuid():N}";
+        File.Copy(path, copy);
+        if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal");
+        return copy;
+    }
+
+    /// <summary>Asks for the write lock without waiting: true when this connection now holds it.</summary>
+    public static bool TryBeginImmediate(SqliteConnection c) =>
+        SQLitePCL.raw.sqlite3_exec(c.Handle!, "BEGIN IMMEDIATE") == SQLitePCL.raw.SQLITE_OK;
+
     public static string Pragma(string path, string pragma)
     {
         using var c = Connect(path);

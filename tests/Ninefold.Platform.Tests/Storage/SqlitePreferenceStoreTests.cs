@@ -74,40 +74,44 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         store.SetInt("coins", 110);
         store.SetString("date", "14/03/2026");
         store.Commit();
-        Assert.Equal("wal", RawStore.Pragma(DbPath, "journal_mode"));
+        string first = RawStore.Snapshot(DbPath);
+        Assert.Equal("wal", RawStore.Pragma(first, "journal_mode"));
 
         store.SetInt("coins", 160);
         store.DeleteKey("date");
         store.SetString("fresh", "yes");
         Assert.True(store.HasPendingWrites);
-        Assert.Equal(110L, RawStore.Read(DbPath, "coins"));
-        Assert.Equal("14/03/2026", RawStore.Read(DbPath, "date"));
-        Assert.Null(RawStore.Read(DbPath, "fresh"));
+        string pending = RawStore.Snapshot(DbPath);
+        Assert.Equal(110L, RawStore.Read(pending, "coins"));
+        Assert.Equal("14/03/2026", RawStore.Read(pending, "date"));
+        Assert.Null(RawStore.Read(pending, "fresh"));
 
         store.Commit();
         Assert.False(store.HasPendingWrites);
-        Assert.Equal(160L, RawStore.Read(DbPath, "coins"));
-        Assert.Null(RawStore.Read(DbPath, "date"));
-        Assert.Equal("yes", RawStore.Read(DbPath, "fresh"));
+        string committed = RawStore.Snapshot(DbPath);
+        Assert.Equal(160L, RawStore.Read(committed, "coins"));
+        Assert.Null(RawStore.Read(committed, "date"));
+        Assert.Equal("yes", RawStore.Read(committed, "fresh"));
     }
 
     [Fact]
     public void ManyCommitsStayReadableWhileCheckpointsRun()
     {
-        // Enough commits to trigger several background checkpoints between them.
+        // Enough commits, and big enough ones, to start the log over several times between them.
+        string filler = new('x', 3000);
         using (var store = OpenStore())
         {
             for (int frame = 1; frame <= 1000; frame++)
             {
                 store.SetInt("frame", frame);
-                store.SetString("text" + (frame % 7), "v" + frame);
+                store.SetString("text" + (frame % 7), "v" + frame + filler);
                 store.Commit();
             }
         }
+        Assert.Equal("ok", RawStore.Pragma(DbPath, "integrity_check"));
         using var reopened = OpenStore();
         Assert.Equal(1000, reopened.GetInt("frame"));
-        Assert.Equal("v1000", reopened.GetString("text" + (1000 % 7)));
-        Assert.Equal("ok", RawStore.Pragma(DbPath, "integrity_check"));
+        Assert.Equal("v1000" + filler, reopened.GetString("text" + (1000 % 7)));
         Assert.Empty(log.Capture.Drain());
     }
 

@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Ninefold.Platform.Tests.Storage;
 
-/// <summary>Another program (a database browser, say) holding the store file's write lock.</summary>
+/// <summary>Another program (a database browser, say) wanting the store file's lock.</summary>
 public sealed class StoreLockTests : IDisposable
 {
     private readonly TempFolder dir = new();
@@ -21,9 +21,7 @@ public sealed class StoreLockTests : IDisposable
     private static SqliteConnection HoldWriteLock(string path)
     {
         var other = RawStore.Connect(path);
-        using var cmd = other.CreateCommand();
-        cmd.CommandText = "BEGIN IMMEDIATE";
-        cmd.ExecuteNonQuery();
+        Assert.True(RawStore.TryBeginImmediate(other), "the other program could not take the lock");
         return other;
     }
 
@@ -36,89 +34,76 @@ public sealed class StoreLockTests : IDisposable
     }
 
     [Fact]
-    public void Frames_go_on_while_the_file_is_locked_and_the_writes_land_once_it_lets_go()
+    public void While_the_game_runs_no_other_program_gets_the_lock_and_every_frame_lands()
     {
-        OpenStore().Dispose();
-        using var store = OpenStore();
-        var engine = new Ninefold.Platform.Engine(new EngineOptions { Store = store, Seed = 1 });
-        var other = HoldWriteLock(DbPath);
-
-        // The other program lets go once the frames are done, or after a long while if a frame
-        // is stuck waiting for it; a frame that returns after the lock went has waited for it.
-        bool released = false;
-        using var framesDone = new ManualResetEventSlim();
-        var releaser = new Thread(() =>
+        using (var store = OpenStore())
         {
-            framesDone.Wait(TimeSpan.FromSeconds(20));
-            Volatile.Write(ref released, true);
-            Finish(other);
-        });
-        releaser.Start();
-
-        for (int frame = 1; frame <= 5; frame++)
-        {
-            store.SetInt("Score", frame);
-            store.SetString("Board", $"board {frame}");
-            engine.RunFrame(1.0 / 60);
-            Assert.False(Volatile.Read(ref released), $"frame {frame} waited for the lock");
-            Assert.True(store.HasPendingWrites);
+            var engine = new Ninefold.Platform.Engine(new EngineOptions { Store = store, Seed = 1 });
+            using var other = RawStore.Connect(DbPath);
+            for (int frame = 1; frame <= 60; frame++)
+            {
+                // Asked for without waiting, so a frame of the game never waits for it either.
+                if (frame % 20 == 5) Assert.False(RawStore.TryBeginImmediate(other), $"the other program took the lock at frame {frame}");
+                store.SetInt("Frame", frame);
+                store.SetInt($"Key{frame % 7}", frame);
+                engine.RunFrame(1.0 / 60);
+                Assert.False(store.HasPendingWrites, $"frame {frame} was not written");
+            }
+            Assert.Null(store.LastFailure);
+            Assert.Null(store.SaveProblem);
+            Assert.False(File.Exists(DbPath + "-shm"), "the log's index is in a memory-mapped file");
         }
-        Assert.Null(RawStore.Read(DbPath, "Score"));
-        Assert.Contains("locked by another program", store.LastFailure);
-        framesDone.Set();
-        releaser.Join();
 
-        engine.RunFrame(1.0 / 60);
-
-        Assert.False(store.HasPendingWrites);
-        Assert.Null(store.LastFailure);
-        Assert.Equal(5L, RawStore.Read(DbPath, "Score"));
-        Assert.Equal("board 5", RawStore.Read(DbPath, "Board"));
-        var lines = log.Capture.Drain();
-        Assert.Single(lines, l => l.StartsWith("[Warning]", StringComparison.Ordinal) && l.Contains("locked by another program"));
-        Assert.Contains("[Information] Preference store writes succeed again", lines);
-        Assert.DoesNotContain(lines, l => l.StartsWith("[Error]", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void The_quit_commit_waits_its_time_then_reports_the_lock_and_keeps_the_changes()
-    {
-        OpenStore().Dispose();
-        using var store = OpenStore();
-        var other = HoldWriteLock(DbPath);
-        store.SetInt("Coins", 250);
-
-        Assert.False(store.CommitAll(TimeSpan.FromMilliseconds(50), out string? failure));
-        Assert.Equal("the store file is locked by another program", failure);
-        Assert.True(store.HasPendingWrites);
-
-        Finish(other);
-        Assert.True(store.CommitAll(TimeSpan.FromMilliseconds(50), out failure));
-        Assert.Null(failure);
-        Assert.Equal(250L, RawStore.Read(DbPath, "Coins"));
-    }
-
-    [Fact]
-    public void A_lock_taken_while_the_store_runs_never_loses_a_write_across_many_frames()
-    {
-        using var store = OpenStore();
-        SqliteConnection? other = null;
-        // Lock and unlock in spells while every frame writes; each key ends with its last value.
-        for (int frame = 1; frame <= 60; frame++)
-        {
-            if (frame % 20 == 5) other = HoldWriteLock(DbPath);
-            if (frame % 20 == 7 && other is not null) { Finish(other); other = null; }
-            store.SetInt("Frame", frame);
-            store.SetInt($"Key{frame % 7}", frame);
-            store.Commit();
-        }
-        if (other is not null) Finish(other);
-        store.Commit();
-
-        Assert.False(store.HasPendingWrites);
+        Assert.False(File.Exists(DbPath + "-shm"));
         Assert.Equal(60L, RawStore.Read(DbPath, "Frame"));
         for (int k = 0; k < 7; k++)
             Assert.Equal((long)Enumerable.Range(1, 60).Last(f => f % 7 == k), RawStore.Read(DbPath, $"Key{k}"));
-        Assert.Equal(3, log.Capture.Drain().Count(l => l.Contains("locked by another program")));
+        Assert.Empty(log.Capture.Drain());
+    }
+
+    [Theory]
+    [InlineData("Ninefold")]
+    // Read through a URI: none of these may end the path or add a parameter of its own.
+    [InlineData("odd ?mode=rw&immutable=0#x %41 é")]
+    public void A_lock_held_at_start_leaves_the_file_alone_and_the_game_plays_from_what_it_holds(string folderName)
+    {
+        string folder = dir.File(folderName);
+        string path = Path.Combine(folder, "prefs.db");
+        using (var first = SqlitePreferenceStore.Open(path, log.Logger))
+        {
+            first.SetInt("HighScore", 4321);
+            first.SetString("SavedCellData", "[0,1,2,40]");
+        }
+        byte[] before = File.ReadAllBytes(path);
+        var other = HoldWriteLock(path);
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(path, log.Logger);
+
+            Assert.Null(store.FilePath);
+            Assert.Equal("the store file is locked by another program", store.Unwritable);
+            Assert.Equal(store.Unwritable, store.SaveProblem);
+            Assert.Equal(4321, store.GetInt("HighScore"));
+            Assert.Equal("[0,1,2,40]", store.GetString("SavedCellData"));
+            store.SetInt("HighScore", 5000);
+            store.Commit();
+            Assert.Equal(5000, store.GetInt("HighScore"));
+        }
+        finally
+        {
+            Finish(other);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(folder).Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+        var error = Assert.Single(log.Capture.Drain());
+        Assert.StartsWith("[Error]", error);
+        Assert.Contains("locked by another program", error);
+        Assert.Contains("2 value(s) read from it", error);
+        Assert.Contains("left as it is", error);
+
+        using var later = SqlitePreferenceStore.Open(path, log.Logger);
+        Assert.Equal(4321, later.GetInt("HighScore"));
+        Assert.Null(later.Unwritable);
     }
 }

@@ -21,7 +21,7 @@ internal static class EffectTemplates
         var badge = Ui.Node(root, "Backdrop", Ui.Centre, Vector2.Zero, new Vector2(200, 110));
         Ui.Image(badge, Popup.Sprite(parent, "Sprites/Common_UI/toast_bg"), Backdrop).type = ImageType.Sliced;
         var label = Ui.Label(root, "Label", "+18", 76, Ui.Centre, Vector2.Zero, new Vector2(300, 120), Ui.Hex("#FFFFFF"), bold: true);
-        root.AddComponent<TextBackdrop>().Bind(label, badge.transform, new Vector2(50, 4));
+        root.AddComponent<TextBackdrop>().Bind(label, badge.transform, new Vector2(84, 8));
         root.AddComponent<FloatingScore>();
         root.AddComponent<DestroyMe>().destroyTime = 1f;
         return root;
@@ -36,7 +36,7 @@ internal static class EffectTemplates
         Ui.Image(badge, Popup.Sprite(parent, "Sprites/Common_UI/toast_bg"), Backdrop).type = ImageType.Sliced;
         // Child 1: the points; its first child shows the picture of the level reached.
         var label = Ui.Label(root, "Message", "", 110, Ui.Centre, new Vector2(0, -110), new Vector2(960, 230), Ui.Hex("#FFFFFF"), bold: true);
-        root.AddComponent<TextBackdrop>().Bind(label, badge.transform, new Vector2(70, 10));
+        root.AddComponent<TextBackdrop>().Bind(label, badge.transform, new Vector2(100, 20));
         var pic = Ui.Node(label.gameObject, "Picture", Ui.Centre, new Vector2(0, 210), new Vector2(560, 210));
         var img = Ui.Image(pic, null);
         img.preserveAspect = true;

@@ -369,7 +369,7 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
     private static IEnumerator GiveCoinsIAP(string productId, List<ProductsInfos> packs, ILogger log)
     {
         yield return new WaitForSeconds(0.4f);
-        log.LogError("Product Purchased Successfully....");
+        log.LogInformation("Product Purchased Successfully....");
         int amount = PackAmount(productId, packs);
         if (amount == 0) yield break;
         var gm = GameManager.inst;

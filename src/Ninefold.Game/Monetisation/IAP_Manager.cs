@@ -36,21 +36,14 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
     public Text freeCoinBtnText = null!;
     public GameManager? gameManager;
 
-    /// <summary>An answer for <see cref="IsAppleDevice"/> that tests give; null asks the system.</summary>
-    internal static Func<bool>? appleDeviceAnswer;
-
     // An unreadable price map is said once a run, not at every offline opening.
     private static bool unreadablePricesLogged;
 
     internal static void ResetStatics()
     {
         inst = null;
-        appleDeviceAnswer = null;
         unreadablePricesLogged = false;
     }
-
-    /// <summary>An iPhone or a Mac: the only devices whose store restores purchases.</summary>
-    public static bool IsAppleDevice() => appleDeviceAnswer?.Invoke() ?? (OperatingSystem.IsMacOS() || OperatingSystem.IsIOS());
 
     private IPurchaseService? Service => Engine.Services.Get<IPurchaseService>();
 
@@ -249,7 +242,7 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
             Log.LogWarning("RestorePurchases: IAPManager not initialized.");
             return;
         }
-        if (!IsAppleDevice())
+        if (!extensionProvider!.CanRestorePurchases)
         {
             Log.LogWarning("RestorePurchases: Device is not iOS, no need to call this method.");
             return;

@@ -415,7 +415,7 @@ public class ShopTests
     public void The_restore_button_shows_only_where_the_store_restores(bool apple)
     {
         using var w = AtHome();
-        IAP_Manager.appleDeviceAnswer = () => apple;
+        w.StandIns.Purchases.CanRestorePurchases = apple;
         OpenShop(w);
         var restore = Shop.storeListContent.GetChild(1).gameObject;
         Assert.Equal(apple, restore.activeSelf);

@@ -15,18 +15,11 @@ public sealed class AdsManager : Behaviour
     /// <summary>Frames per second asked of the application; the window meets it with vsync (it never runs faster than the display).</summary>
     public const int TargetFrameRate = 500;
 
-    // Settings, set with the scene: the test identifiers unless configured for production.
+    // Settings, given where the scene is built (Configure), before the manager wakes.
     public bool useTestId = true;
-    public string AndroidAppID = StandInAdvertisingService.TestAppId,
-        AndroidBannerID = StandInAdvertisingService.TestBannerId,
-        AndroidRewardVideoID = StandInAdvertisingService.TestRewardedVideoId,
-        AndroidIntertitialID = StandInAdvertisingService.TestInterstitialId,
-        SpleshAndroidInterstitialID = StandInAdvertisingService.TestInterstitialId;
-    public string IOSAppID = StandInAdvertisingService.TestAppId,
-        IOSBannerID = StandInAdvertisingService.TestBannerId,
-        IOSRewardVideoID = StandInAdvertisingService.TestRewardedVideoId,
-        IOSIntertitialID = StandInAdvertisingService.TestInterstitialId,
-        SpleshIOSIntertitialID = StandInAdvertisingService.TestInterstitialId;
+    public string AndroidAppID = "", AndroidBannerID = "", AndroidRewardVideoID = "", AndroidIntertitialID = "", SpleshAndroidInterstitialID = "";
+    public string IOSAppID = "", IOSBannerID = "", IOSRewardVideoID = "", IOSIntertitialID = "", SpleshIOSIntertitialID = "";
+    private AdUnitIds testIds = new("", "", "", "", "");
 
     /// <summary>Identifiers in use, chosen at creation.</summary>
     public string appID = "", BannerID = "", RewardVideoID = "", IntertitialID = "", Splesh_InterstitialID = "";
@@ -55,11 +48,11 @@ public sealed class AdsManager : Behaviour
         Engine.targetFrameRate = TargetFrameRate;
         if (useTestId)
         {
-            AndroidAppID = StandInAdvertisingService.TestAppId;
-            AndroidBannerID = StandInAdvertisingService.TestBannerId;
-            AndroidRewardVideoID = StandInAdvertisingService.TestRewardedVideoId;
-            AndroidIntertitialID = StandInAdvertisingService.TestInterstitialId;
-            SpleshAndroidInterstitialID = StandInAdvertisingService.TestInterstitialId;
+            AndroidAppID = testIds.AppId;
+            AndroidBannerID = testIds.BannerId;
+            AndroidRewardVideoID = testIds.RewardedVideoId;
+            AndroidIntertitialID = testIds.InterstitialId;
+            SpleshAndroidInterstitialID = testIds.SplashInterstitialId;
         }
         appID = AndroidAppID;
         BannerID = AndroidBannerID;
@@ -67,6 +60,16 @@ public sealed class AdsManager : Behaviour
         IntertitialID = AndroidIntertitialID;
         Splesh_InterstitialID = SpleshAndroidInterstitialID;
         Service?.Initialise();
+    }
+
+    /// <summary>Takes the build's identifiers; called while the scene is built, before <see cref="Awake"/> picks the ones in use.</summary>
+    public void Configure(AdSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        useTestId = settings.UseTestId;
+        testIds = settings.TestIds;
+        (AndroidAppID, AndroidBannerID, AndroidRewardVideoID, AndroidIntertitialID, SpleshAndroidInterstitialID) = settings.Android;
+        (IOSAppID, IOSBannerID, IOSRewardVideoID, IOSIntertitialID, SpleshIOSIntertitialID) = settings.IOS;
     }
 
     protected override void Start()

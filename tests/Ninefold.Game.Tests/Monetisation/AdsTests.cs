@@ -228,4 +228,32 @@ public sealed class AdsTests
         Assert.Equal(500, w.Engine.targetFrameRate);
         Assert.True(w.StandIns.Ads.Initialised);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ads_asked_for_carry_the_identifiers_the_build_is_configured_with(bool useTestId)
+    {
+        var test = new AdUnitIds("test~app", "test/banner", "test/video", "test/interstitial", "test/splash");
+        var android = new AdUnitIds("android~app", "android/banner", "android/video", "android/interstitial", "android/splash");
+        var ios = new AdUnitIds("ios~app", "ios/banner", "ios/video", "ios/interstitial", "ios/splash");
+        using var w = new PlayWorld(ads: AdSupply.All, prepare: s => s.SetInt(AdsManager.SplashShowCountKey, 2),
+            adSettings: new AdSettings(useTestId, test, android, ios));
+        var expected = useTestId ? test : android;
+        var calls = w.StandIns.Ads.Calls;
+
+        w.Seconds(2.2); // the video is asked for at start, the splash interstitial a second later, shown once loaded
+        Assert.Equal(StandInAdvertisingService.AdKind.Interstitial, w.StandIns.Ads.Showing);
+        Assert.True(w.StandIns.Ads.CloseShowingAd());
+        w.Seconds(0.7); // its closing ends the splash; the banner is asked for 0.6 s later
+        Ads.RequestAndLoadInterstitialAd(false);
+
+        Assert.Equal(expected.AppId, Ads.appID);
+        Assert.Contains($"LoadRewardedVideo({expected.RewardedVideoId})", calls);
+        Assert.Contains($"LoadInterstitial({expected.SplashInterstitialId})", calls);
+        Assert.Contains($"LoadBanner({expected.BannerId})", calls);
+        Assert.Contains($"LoadInterstitial({expected.InterstitialId})", calls);
+        Assert.DoesNotContain(calls, c => c.Contains("ios", StringComparison.Ordinal));
+        Assert.DoesNotContain(calls, c => c.Contains(useTestId ? "android" : "test", StringComparison.Ordinal));
+    }
 }

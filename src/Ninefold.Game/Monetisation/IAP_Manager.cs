@@ -13,7 +13,7 @@ namespace Ninefold.Game;
 /// a later frame, once both are stored: a quit or kill in between has the store hand it over
 /// again, and the note keeps it from being paid twice. The overlay 0.4 s later only shows it.
 /// </summary>
-public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
+public sealed class IAP_Manager : ListedScreen
 {
     public static IAP_Manager? inst;
 
@@ -341,7 +341,19 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
             GameManager.inst?.Show_Toast(VideoLimitMsg);
             return;
         }
-        AdsManager.inst?.ShowRewardVideo("EarnFreeCoins");
+        AdsManager.inst?.ShowRewardVideo(VideoRewards.EarnFreeCoins);
+    }
+
+    /// <summary>
+    /// A free-coins video has paid while the shop is open: one of today's videos is used, the 50
+    /// coins are paid now, and the overlay's coin only refreshes the shop's label when it lands.
+    /// </summary>
+    internal static void Pay_Free_Coins_Video(GameManager gm)
+    {
+        GameDataManager.iapWatchVideoCount--;
+        gm.shopScreen?.GetComponentInChildren<IAP_Manager>()?.FreeCoinsBtn_TextSetup();
+        int paid = GameDataManager.Pay_Coins(GameDataManager.rewardVideoCoin);
+        gm.GiveCoins_Overlay(paid, true);
     }
 
     public void CloseThisScreen()

@@ -256,4 +256,41 @@ public sealed class AdsTests
         Assert.DoesNotContain(calls, c => c.Contains("ios", StringComparison.Ordinal));
         Assert.DoesNotContain(calls, c => c.Contains(useTestId ? "android" : "test", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_runs_its_own_reward_once_when_watched_and_its_closing_action_only_when_not(bool watched)
+    {
+        using var w = new PlayWorld().Started();
+        w.Seconds(1.1);
+        int paid = 0, closedUnpaid = 0;
+        Assert.True(Ads.ShowRewardVideo(new VideoReward("Test", () => paid++, () => closedUnpaid++)));
+        Assert.Equal("Test", Ads.rewardType);
+        Assert.True(watched ? w.StandIns.Ads.FinishShowingAd() : w.StandIns.Ads.CloseShowingAd());
+        w.Seconds(1);
+        Ads.Give_Reward(); // a late or repeated payout call finds nothing left to pay
+        w.Seconds(1);
+        Assert.Equal(watched ? 1 : 0, paid);
+        Assert.Equal(watched ? 0 : 1, closedUnpaid);
+    }
+
+    [Fact]
+    public void The_watched_video_pays_its_own_reward_even_when_another_is_asked_for_before_the_payout()
+    {
+        using var w = new PlayWorld().Started();
+        GameDataManager.coins = 10;
+        w.Seconds(1.1);
+        Assert.True(Ads.ShowRewardVideo("EarnFreeCoins"));
+        Assert.True(w.StandIns.Ads.FinishShowingAd());
+        w.Frames(1); // the service's word has come; the payout follows 0.02 s later
+        Assert.True(AdsManager.rewardVideoCompleted);
+        Assert.Equal(10, GameDataManager.coins);
+        int otherPaid = 0;
+        Assert.False(Ads.ShowRewardVideo(new VideoReward("DoubleReward", () => otherPaid++)));
+        Assert.Equal("DoubleReward", Ads.rewardType);
+        w.Seconds(0.5);
+        Assert.Equal(60, GameDataManager.coins);
+        Assert.Equal(0, otherPaid);
+    }
 }

@@ -32,6 +32,7 @@ internal static class DesktopServices
             Network = options.Network switch { Switch.On => true, Switch.Off => false, _ => null },
             SystemNetwork = standIns ? null : NetworkSwitch.SystemReachable,
             Clipboard = standIns ? null : new SystemClipboard(),
+            StoreCatalogue = CoinPacks.SandboxCatalogue(),
             // The store of a Mac restores purchases; the desktop's other stores have nothing to restore.
             StoreRestores = OperatingSystem.IsMacOS(),
         });

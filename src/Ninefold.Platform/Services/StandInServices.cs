@@ -26,6 +26,7 @@ public sealed class StandInServices : IDisposable
         Purchases = new SandboxStore(engine, Network, Path.Combine(options.DataFolder, SandboxStore.LedgerFileName))
         {
             CanRestorePurchases = options.StoreRestores,
+            Catalogue = options.StoreCatalogue ?? new Dictionary<string, SandboxProduct>(),
         };
         Launcher = new StandInAppLauncher();
         Clipboard = options.Clipboard ?? new StandInClipboard();

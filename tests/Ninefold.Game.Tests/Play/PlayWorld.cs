@@ -54,7 +54,7 @@ internal sealed class PlayWorld : IDisposable
             Logging = factory,
         });
         Engine.Camera.SetScreenSize(screenWidth, screenHeight);
-        StandIns = StandInServices.Register(Engine, new StandInOptions { DataFolder = Folder, Ads = ads });
+        StandIns = StandInServices.Register(Engine, new StandInOptions { DataFolder = Folder, Ads = ads, StoreCatalogue = CoinPacks.SandboxCatalogue() });
         GameScene.Build(Engine, shapesJson, adSettings);
     }
 

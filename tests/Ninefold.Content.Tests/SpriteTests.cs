@@ -19,7 +19,7 @@ public class SpriteTests
     static readonly string[] CommonNames =
     [
         "archivements", "tutorial_1", "tutorial_2", "toggle_on", "toggle_off", "Daily_Reward/crest_opened", "Daily_Reward/crest_closed",
-        "coin", "hand", "icon", "Theme_Preview/Classic Light", "Theme_Preview/Midnight Dark", "Theme_Preview/Warm Wood",
+        "coin", "hand", "icon", "Theme_Preview/Light Theme", "Theme_Preview/Dark Theme", "Theme_Preview/Wooden Theme",
     ];
 
     public static TheoryData<string> Required()

@@ -100,7 +100,10 @@ public static class BoardArt
     {
         var r = BlockRect;
         const float rad = 17;
-        using (var fill = VGrad(r.Top, r.Bottom, s.Top.Alpha(0.55f), s.Bottom.Alpha(0.5f))) c.RRect(r, rad, fill);
+        // Nearly a block: it must read through the held shape, which turns see-through over it.
+        // On Light's pale slots the deeper blues stand out more than the block's own light ones.
+        var (top, bottom) = s == Light ? (s.Bottom, s.Edge) : (s.Top, s.Bottom);
+        using (var fill = VGrad(r.Top, r.Bottom, top.Alpha(0.85f), bottom.Alpha(0.8f))) c.RRect(r, rad, fill);
         using (var glow = Blurred(SKColors.White.Alpha(s.Wood ? 0.25f : 0.35f), 8)) c.RRect(r.Inset(18), 10, glow);
         using (var rim = Stroke(s.Wood ? s.Edge : s.Bottom, 5)) c.RRect(r.Inset(2.5f), rad - 2, rim);
         using (var inner = Stroke(SKColors.White.Alpha(0.6f), 2)) c.RRect(r.Inset(8), rad - 7, inner);

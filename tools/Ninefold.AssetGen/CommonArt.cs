@@ -235,7 +235,7 @@ public static class CommonArt
             c.RRect(r, 32, e);
         }, [48, 48, 48, 48]);
         w.Add($"{D}/panel_bg", 480, 480, "daily reward: screen panel", (c, W, H) => Panels.Face(c, new SKRect(10, 10, W - 10, H - 18), 56, new Finish.Colour(Hex("#FFFFFF"), Hex("#EEF3FA"), Hex("#C9D6E8")), 10, false), [80, 88, 80, 80]);
-        w.Add($"{D}/title_ribbon", 640, 200, "daily reward: title ribbon (text drawn by the game)", (c, W, H) => Ribbon(c, new SKRect(70, 40, W - 70, 140), Hex("#FF8A26")));
+        w.Add($"{D}/title_ribbon", 640, 200, "daily reward: title ribbon (text drawn by the game)", (c, W, H) => Ribbon(c, new SKRect(70, 40, W - 70, 140), Hex("#C85A08")));
     }
 
     static void Card(SKCanvas c, int w, int h, SKColor top, SKColor bottom, SKColor edge)
@@ -314,7 +314,8 @@ public static class CommonArt
         {
             var o = new SKRect(8, 8, W - 8, H - 12);
             c.Shadow(o, o.Width / 2, 3, 3, SKColors.Black.Alpha(0.25f));
-            using var b = VGrad(o.Top, o.Bottom, Hex("#7CBBFF"), Hex("#3F86EC"));
+            // Deep enough under the white number.
+            using var b = VGrad(o.Top, o.Bottom, Hex("#4A94F2"), Hex("#2462CC"));
             c.DrawOval(o, b);
         });
         w.Add($"{D}/progress_ring", 112, 112, "calendar: challenge progress ring (radial fill, progresImage)", (c, W, H) =>
@@ -424,8 +425,7 @@ public static class CommonArt
                 CoinPile(c, W, H, size);
             });
         }
-        w.Add($"{D}/pack_button_bg", 320, 400, "shop: coin pack card", (c, W, H) => Card(c, W, H, Hex("#FFFFFF"), Hex("#EEF3FA"), Hex("#C9D6E8")), [56, 64, 56, 56]);
-        w.Add($"{D}/price_button_bg", 280, 120, "shop: price button on a pack card", (c, W, H) => Panels.Face(c, new SKRect(6, 6, W - 6, H - 14), 46, Panels.Green, 6), [54, 62, 54, 54]);
+        w.Add($"{D}/price_button_bg", 280, 120, "shop: price button on a pack card (no gloss: the price's letters fill it)", (c, W, H) => Panels.Face(c, new SKRect(6, 6, W - 6, H - 14), 46, Panels.Green, 6, gloss: false), [54, 62, 54, 54]);
         w.Add($"{D}/free_coins_button_bg", 280, 120, "shop: free coins (video) button", (c, W, H) => Panels.Face(c, new SKRect(6, 6, W - 6, H - 14), 46, Panels.Orange, 6), [54, 62, 54, 54]);
         w.Add($"{D}/best_value", 256, 96, "shop: \"Best Value\" corner ribbon", (c, W, H) =>
         {
@@ -504,6 +504,7 @@ public static class CommonArt
         w.Add($"{F}/panel_bg", 240, 240, "generic white pop-up panel (rate us, new game alert, exit, continue)", (c, W, H) => Panels.Face(c, new SKRect(10, 10, W - 10, H - 18), 56, new Finish.Colour(Hex("#FFFFFF"), Hex("#F1F5FB"), Hex("#CCD8EA")), 10, false), [80, 88, 80, 80]);
         foreach (var (name, face) in new[] { ("green", Panels.Green), ("blue", Panels.Blue), ("orange", Panels.Orange), ("red", Panels.Red), ("grey", Panels.Grey), ("purple", Panels.Purple) })
             w.Add($"{F}/button_{name}", 320, 144, $"generic {name} button face", (c, W, H) => Panels.Face(c, new SKRect(6, 6, W - 6, H - 14), 60, face, 7), [66, 74, 66, 66]);
+        w.Add($"{F}/state_pill", 240, 84, "home screen: the challenge card's Play / Completed pill (no gloss: its word fills it)", (c, W, H) => Panels.Face(c, new SKRect(4, 4, W - 4, H - 10), 34, Panels.Orange, 4, gloss: false), [38, 44, 38, 38]);
         w.Add($"{F}/star", 128, 128, "gold star (rate us, ratings)", (c, W, H) => GoldStar(c, W, H, true));
         w.Add($"{F}/star_empty", 128, 128, "empty star (rate us before a choice)", (c, W, H) => GoldStar(c, W, H, false));
         w.Add($"{F}/sparkle", 64, 64, "particle: sparkle", (c, W, H) => Sparkle(c, W / 2f, H / 2f, 28, SKColors.White, Hex("#FFE27A")));
@@ -521,11 +522,8 @@ public static class CommonArt
             for (int i = 0; i < 6; i++) Sparkle(c, 60 + i * 104, 30 + (i % 2) * 26, 12, SKColors.White, Hex("#FFD24A"));
             c.FancyText("New Best!", W / 2f, 118, 96, Hex("#FFF8D0"), Hex("#FFC23A"), Hex("#A8400A"), 8, maxWidth: W - 90);
         });
-        w.Add($"{F}/continue_title", 640, 200, "continue offer: title", (c, W, H) =>
-        {
-            Ribbon(c, new SKRect(60, 70, W - 60, 170), Hex("#3A86F0"));
-            c.FancyText("Continue?", W / 2f, 118, 92, Hex("#FFFFFF"), Hex("#BFE3FF"), Hex("#1F4F9F"), 8, maxWidth: W - 90);
-        });
+        w.Add($"{F}/continue_title", 640, 200, "continue offer: title ribbon (text drawn by the game)", (c, W, H) =>
+            Ribbon(c, new SKRect(60, 70, W - 60, 170), Hex("#2756B0")));
         w.Add($"{F}/timer_ring", 256, 256, "continue offer: countdown ring (radial fill)", (c, W, H) =>
         {
             using var ring = Stroke(SKColors.White, 20);

@@ -15,12 +15,13 @@ public static class Panels
     }
 
     public static Finish Tint => new Finish.Tintable();
-    public static Finish Green => new Finish.Colour(Hex("#7BE07A"), Hex("#34B04A"), Hex("#23883A"));
-    public static Finish Blue => new Finish.Colour(Hex("#7CC0FF"), Hex("#3D86EA"), Hex("#2B66C0"));
-    public static Finish Orange => new Finish.Colour(Hex("#FFC65C"), Hex("#FF8A1F"), Hex("#D9660A"));
-    public static Finish Red => new Finish.Colour(Hex("#FF8A80"), Hex("#E5483C"), Hex("#B8302A"));
+    // Deep enough for a white caption to read at 3 : 1 or better across the face's middle.
+    public static Finish Green => new Finish.Colour(Hex("#3DB552"), Hex("#1E8236"), Hex("#156A2A"));
+    public static Finish Blue => new Finish.Colour(Hex("#4A94F2"), Hex("#2462CC"), Hex("#1A4EA8"));
+    public static Finish Orange => new Finish.Colour(Hex("#E27A14"), Hex("#C45A06"), Hex("#9E4604"));
+    public static Finish Red => new Finish.Colour(Hex("#F0584C"), Hex("#BE2E28"), Hex("#9A221E"));
     public static Finish Grey => new Finish.Colour(Hex("#D9DEE5"), Hex("#AAB3BF"), Hex("#8A94A3"));
-    public static Finish Purple => new Finish.Colour(Hex("#C59BFF"), Hex("#8A55E8"), Hex("#6A3BC2"));
+    public static Finish Purple => new Finish.Colour(Hex("#9966F0"), Hex("#6A3AC8"), Hex("#54299F"));
     public static Finish Honey => new Finish.WoodGrain(LightWood!, Hex("#6B3D17"), 0.0f);
     public static Finish Walnut => new Finish.WoodGrain(DarkWood!, Hex("#2E1808"), 0.0f);
     public static Finish Cherry => new Finish.WoodGrain(RedWood!, Hex("#4A1C08"), 0.0f);
@@ -42,7 +43,8 @@ public static class Panels
                 if (gloss)
                 {
                     var g = new SKRect(r.Left + rad * 0.35f, r.Top + 4, r.Right - rad * 0.35f, r.Top + r.Height * 0.45f);
-                    using var gp = VGrad(g.Top, g.Bottom, SKColors.White.Alpha(0.45f), SKColors.White.Alpha(0.04f));
+                    // A soft gloss: the tops of a white caption's letters lie on it.
+                    using var gp = VGrad(g.Top, g.Bottom, SKColors.White.Alpha(0.3f), SKColors.White.Alpha(0.02f));
                     c.RRect(g, Math.Min(rad, g.Height / 2), gp);
                 }
                 using (var e = Stroke(col.Edge, 2)) c.RRect(r.Inset(1), rad - 1, e);

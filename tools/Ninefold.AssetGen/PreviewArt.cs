@@ -9,9 +9,9 @@ public static class PreviewArt
 {
     public static readonly (string title, BoardArt.Style style, string button)[] Themes =
     [
-        ("Classic Light", BoardArt.Light, "light"),
-        ("Midnight Dark", BoardArt.Dark, "dark"),
-        ("Warm Wood", BoardArt.Wooden, "wooden"),
+        ("Light Theme", BoardArt.Light, "light"),
+        ("Dark Theme", BoardArt.Dark, "dark"),
+        ("Wooden Theme", BoardArt.Wooden, "wooden"),
     ];
 
     // A board that looks like a game in progress.

@@ -22,7 +22,7 @@ public static class SpriteDoc
         sb.AppendLine("- `grid_bg` is 1000x1000: a 9 px rim, the cell area [9, 991] on both axes, cell k covering [9 + k*c, 9 + (k+1)*c) with c = 109.111, and stronger lines at k = 3 and 6.");
         sb.AppendLine("- `Common_UI/archivements` is a sheet (`archivements.sheet.json`) of five 640x240 pictures: 0 combo, 1 to 4 the streak levels; picture 2 (\"Great!\") also serves the tutorial's completion message.");
         sb.AppendLine("- `tutorial_1` and `tutorial_2` are 1000x1000 overlays laid exactly over the board background (same geometry as `grid_bg`).");
-        sb.AppendLine("- The three files in `Common_UI/Theme_Preview` are named by the theme screen's title: \"Classic Light\", \"Midnight Dark\", \"Warm Wood\" (index 0, 1, 2).");
+        sb.AppendLine("- The three files in `Common_UI/Theme_Preview` are named by the theme screen's title: \"Light Theme\", \"Dark Theme\", \"Wooden Theme\" (index 0, 1, 2).");
         sb.AppendLine("- Particle sprites and `timer_ring` / `progress_ring` are white or single-colour so the effect or radial fill can colour them.");
         sb.AppendLine();
         sb.AppendLine("| Path (under Sprites/) | Size (px) | 9-slice border | Used for |");

@@ -24,6 +24,9 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     public EventStatus eventStatus = EventStatus.up;
     public List<CellController> tempHighlightingBlocks = null!;
 
+    /// <summary>The held shape's look, see-through while it hangs over the cells it would land on.</summary>
+    private CanvasGroup? heldLook;
+    internal const float HeldAlphaOverLanding = 0.45f;
     /// <summary>The held shape and the cell of its first block while the board previews it.</summary>
     private (Footprint shape, int row, int column)? preview;
 
@@ -82,6 +85,8 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             shape.gameObject.drawOnTop = true;
             shape.transform.localScale = new Vector3(1.92f, 1.92f, 1);
             shape.transform.position = OneUnitAbove(screen);
+            heldLook = shape.GetComponent<CanvasGroup>() ?? shape.gameObject.AddComponent<CanvasGroup>();
+            heldLook.alpha = 1f;
         }
         yield return WaitForEndOfFrame.Instance;
     }
@@ -140,6 +145,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     public void OnPointerUp(PointerEventData e)
     {
         eventStatus = EventStatus.up;
+        Show_Held_Shape_Over_Landing(false);
         if (currentShape.Exists())
         {
             var shape = currentShape!;
@@ -217,6 +223,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
         var shape = currentShape!;
         shape.Do_Normal_Scale_OnDeselect();
         StopHighlighting();
+        Show_Held_Shape_Over_Landing(false);
         redyToPlaceInSpaireBlockSpace = false;
         currentShape = null;
         SendBack(shape, ContainerOf(shape)?.GetComponent<BlockRotateController>(), sound: false);
@@ -261,7 +268,17 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
         }
         preview = (footprint, anchor.rowID, anchor.columnID);
         SetHighLightImage();
+        Show_Held_Shape_Over_Landing(true);
         return true;
+    }
+
+    /// <summary>
+    /// Over a landing the held shape turns see-through, so the lit cells under it read; anywhere
+    /// else it is solid. Runs only when the cell under the shape changes.
+    /// </summary>
+    private void Show_Held_Shape_Over_Landing(bool over)
+    {
+        if (heldLook is not null && heldLook.Exists()) heldLook.alpha = over ? HeldAlphaOverLanding : 1f;
     }
 
     /// <summary>Shows the preview cells, and the break preview on every line the drop would complete.</summary>
@@ -288,6 +305,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
 
     public void StopHighlighting()
     {
+        Show_Held_Shape_Over_Landing(false);
         foreach (var cell in highlightingBlocks) cell.StopHighlighting();
         hittingBlock = null;
         highlightingBlocks.Clear();

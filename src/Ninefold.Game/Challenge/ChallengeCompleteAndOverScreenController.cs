@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Ninefold.Platform;
 
 namespace Ninefold.Game;
@@ -13,9 +14,14 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
     public GameObject challengeOverScreen = null!;
     public Image topBg = null!, continueBtnImg = null!, restartBtnImg = null!;
     public Text rewardText = null!, instructionText = null!;
+    /// <summary>The completed panel's score line.</summary>
+    public Text finalScoreText = null!;
+    /// <summary>What the panel shows until the result: the day and the score it ended with.</summary>
+    public GameObject summary = null!;
+    public Text summaryDayText = null!, summaryScoreText = null!;
     public Text levelProgressText = null!, scoreText = null!, instructionTextForOver = null!;
     /// <summary>Colour codes (hex digits, no "#") for poor, middling and good progress.</summary>
-    public string[] performanceWiseTextColorCode = { "E5533D", "F29D1B", "2FA84F" };
+    public string[] performanceWiseTextColorCode = { "C8372A", "B86A00", "1E8236" };
     public string[] performanceWiseInstructionString =
     {
         "Every cleared line counts.\nGive it another go!",
@@ -27,13 +33,24 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
     /// <summary>Labels drawn on the tinted pieces.</summary>
     public List<Text> onTint = new();
 
-    protected override void Start()
+    // The theme's tint and the summary, in the frame the screen is made: its first picture has them.
+    protected override void Awake()
     {
         var tint = ThemeManager.inst is { } tm ? ThemeManager.Pick(tm.challengeCompleteBgColor) : Color.white;
         restartBtnImg.color = continueBtnImg.color = topBg.color = tint;
         // The wood tint is white: words on the tinted pieces take the wood ink there.
         if (GameDataManager.selectedTheme == 2 && ThemeManager.inst is { } wood)
             foreach (var label in onTint) label.color = ThemeManager.Pick(wood.menuFontColor);
+        var (month, day) = CalanderAndDayChallengeManager.MonthAndDay(CalanderAndDayChallengeManager.currentChallengeName);
+        summaryDayText.text = CalanderAndDayChallengeManager.GetMonth(month) + " " + day.ToString(CultureInfo.InvariantCulture);
+        summaryScoreText.text = "<size=46>Score</size>\n" + GameDataManager.currentDailyChallengeScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Start()
+    {
+        // On the dark panel the bands take their bright shades.
+        if (GameDataManager.selectedTheme == 1) performanceWiseTextColorCode = ["FF7666", "FFB547", "4CD07A"];
+        else if (GameDataManager.selectedTheme == 2) performanceWiseTextColorCode = ["A32415", "8A4A00", "1B6E2E"];
         AdsManager.inst?.RequestAndLoadInterstitialAd(false);
         Invoke(Show_Screen, 0.5f);
     }
@@ -66,6 +83,7 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
                 reward = ChallengeRules.FirstReward(t);
             }
             rewardText.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
+            finalScoreText.text = "Score " + s.ToString(CultureInfo.InvariantCulture);
             GameDataManager.Pay_Coins(reward); // in the frame that records the day as completed
             var (month, day) = CalanderAndDayChallengeManager.MonthAndDay(name);
             instructionText.text = "You've Completed daily challenge\nof <B>" + CalanderAndDayChallengeManager.GetMonth(month) + " "
@@ -77,6 +95,11 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
         GameDataManager.Update_DailyChallenge_Data();
         // Only the board lists: an endless game saved before the challenge stays resumable.
         GameDataManager.Clear_Board_Lists();
+        // The result takes the summary's place with a little bounce.
+        summary.SetActive(false);
+        var shown = (challengeCompleteScreen.activeSelf ? challengeCompleteScreen : challengeOverScreen).transform;
+        shown.localScale = new Vector3(0.85f, 0.85f, 1);
+        shown.TweenScale(Vector3.One, 0.2f, Ease.OutBack);
         buttons.interactable = true;
         buttons.TweenAlpha(1f, 0.25f);
     }

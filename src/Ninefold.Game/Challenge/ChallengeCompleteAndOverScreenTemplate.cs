@@ -21,14 +21,24 @@ internal static class ChallengeCompleteAndOverScreenTemplate
         c.topBg = Ui.Image(top, Ch("top_bg"));
         c.topBg.type = ImageType.Sliced;
 
+        // Until the result: the day and the score it ended with, so the panel never comes empty.
+        var summary = Ui.Stretch(panel, "Summary");
+        var dayTitle = Ui.Label(summary, "Day", "", 76, Ui.Centre, new Vector2(0, 420), new Vector2(800, 110), Color.white, bold: true);
+        c.onTint.Add(dayTitle);
+        c.summaryDayText = dayTitle;
+        c.summaryScoreText = Ui.Label(summary, "Score", "", 110, Ui.Centre, new Vector2(0, 80), new Vector2(800, 280), ink, bold: true);
+        c.summary = summary;
+
         // Completed: banner, trophy, the coins paid and the day.
         var done = Ui.Stretch(panel, "ChallengeComplete");
         Ui.Image(Ui.Node(done, "Title", Ui.Centre, new Vector2(0, 600), new Vector2(640, 200)), Ch("complete_title"));
         Ui.Image(Ui.Node(done, "Trophy", Ui.Centre, new Vector2(0, 390), new Vector2(260, 260)), Ch("trophy"));
-        var reward = Ui.Node(done, "Reward", Ui.Centre, new Vector2(0, 140), new Vector2(420, 120));
+        var reward = Ui.Node(done, "Reward", Ui.Centre, new Vector2(0, 150), new Vector2(420, 120));
         Ui.Image(Ui.Node(reward, "Coin", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(96, 96)), ThemeManager.GetCommonSpriteByName("coin"));
         c.rewardText = Ui.Label(reward, "RewardText", "+0", 96, Ui.Centre, new Vector2(50, 0), new Vector2(300, 120), ink, bold: true);
-        c.instructionText = Ui.Label(done, "InstructionText", "", 46, Ui.Centre, new Vector2(0, -40), new Vector2(800, 150), ink);
+        // The score the day was won with, under the coins it paid.
+        c.finalScoreText = Ui.Label(done, "FinalScore", "", 50, Ui.Centre, new Vector2(0, 46), new Vector2(800, 70), ink, bold: true);
+        c.instructionText = Ui.Label(done, "InstructionText", "", 46, Ui.Centre, new Vector2(0, -82), new Vector2(800, 150), ink);
         done.SetActive(false);
         c.challengeCompleteScreen = done;
 

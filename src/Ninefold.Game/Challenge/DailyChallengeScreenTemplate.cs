@@ -55,9 +55,10 @@ internal static class DailyChallengeScreenTemplate
         c.month_Year_Title_Text = Ui.Label(panel, "MonthYear", "", 60, Ui.Centre, new Vector2(0, 300), new Vector2(600, 90), ink, bold: true);
 
         float left = -3 * DayPitch;
+        var sunday = tm is null ? Ui.Hex("#C8372A") : ThemeManager.Pick(tm.sundayColor);
         for (int col = 0; col < 7; col++)
             Ui.Label(panel, "Weekday" + col.ToString(System.Globalization.CultureInfo.InvariantCulture), WeekdayLetters[col], 40,
-                Ui.Centre, new Vector2(left + col * DayPitch, 200), new Vector2(DaySide, 60), col == 0 ? Ui.Hex("#E5533D") : ink, bold: true);
+                Ui.Centre, new Vector2(left + col * DayPitch, 200), new Vector2(DaySide, 60), col == 0 ? sunday : ink, bold: true);
 
         var grid = Ui.Node(panel, "Days", Ui.Centre, new Vector2(0, -190), new Vector2(7 * DayPitch, Weeks * DayPitch));
         for (int slot = 0; slot < Weeks * 7; slot++)

@@ -14,6 +14,8 @@ internal static class DailyRewardTemplate
     private const string Folder = "Sprites/Common_UI/Daily_Reward/";
     public static readonly Vector2 DaySize = new(200, 248);
     private static readonly Color Gold = Ui.Hex("#F2A516");
+    /// <summary>A deep gold that reads on the white day cards and on the treasure's yellow one.</summary>
+    private static readonly Color AmountInk = Ui.Hex("#9A5A00");
 
     public static GameObject Build(GameObject parent)
     {
@@ -88,12 +90,13 @@ internal static class DailyRewardTemplate
         item.isTreasure = treasure;
         Ui.Label(o, "Day", "Day " + day.ToString(CultureInfo.InvariantCulture), 38, Ui.Top, new Vector2(0, -34), new Vector2(size.X - 20, 50), Popup.Ink, bold: true);
         string icon = treasure ? "crest_closed" : day <= 2 ? "coins_1" : day <= 4 ? "coins_2" : "coins_3";
-        Vector2 iconSize = treasure ? new Vector2(176, 160) : new Vector2(146, 120);
-        var iconNode = Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 6), iconSize);
+        // The icon sits between the day's name and its amount; the amount keeps clear of the card's lip.
+        Vector2 iconSize = treasure ? new Vector2(160, 140) : new Vector2(146, 116);
+        var iconNode = Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, treasure ? 14 : 10), iconSize);
         item.icon = Ui.Image(iconNode, S(icon));
         item.icon.preserveAspect = true;
         item.amountText = Ui.Label(o, "Amount", treasure ? "100-140" : amount.ToString(CultureInfo.InvariantCulture), 40, Ui.Bottom,
-            new Vector2(0, 28), new Vector2(size.X - 20, 46), Ui.Hex("#C47A00"), bold: true);
+            new Vector2(0, 50), new Vector2(size.X - 20, 46), AmountInk, bold: true);
 
         // The claimed look: a grey card with a tick stamped over the day.
         var claimed = Ui.Stretch(o, "Claimed");
@@ -111,12 +114,19 @@ internal static class DailyRewardTemplate
         return item;
     }
 
-    /// <summary>The floating "+N" of a claim: rises from the icon and fades.</summary>
+    /// <summary>
+    /// The "+N" of a claim, made at the day's icon: a dark badge drawn over everything, the
+    /// flying coin included, which grows out from behind it and leaves.
+    /// </summary>
     public static GameObject RewardText(GameObject parent)
     {
-        var root = Ui.Node(parent, "RewardText", Ui.Centre, Vector2.Zero, new Vector2(360, 140));
-        Ui.Label(root, "Label", "+20", 100, Ui.Centre, Vector2.Zero, new Vector2(360, 140), Ui.Hex("#E8850C"), bold: true);
-        root.AddComponent<FloatingScore>();
+        var root = Ui.Node(parent, "RewardText", Ui.Centre, Vector2.Zero, new Vector2(200, 84));
+        root.drawOnTop = true;
+        root.AddComponent<CanvasGroup>();
+        var badge = Ui.Node(root, "Badge", Ui.Centre, Vector2.Zero, new Vector2(200, 84));
+        Ui.Image(badge, Popup.Sprite(parent, "Sprites/Common_UI/toast_bg"), Color.white).type = ImageType.Sliced;
+        Ui.Label(badge, "Label", "+20", 58, Ui.Centre, new Vector2(0, 2), new Vector2(190, 76), Ui.Hex("#FFD45A"), bold: true);
+        root.AddComponent<FloatingScore>().rise = 0;
         root.AddComponent<DestroyMe>().destroyTime = 1f;
         return root;
     }

@@ -13,6 +13,7 @@ public sealed class ShopLooks : Behaviour
     public Text title = null!, coinText = null!, loading = null!, restore = null!;
     public Image closeIcon = null!;
     public List<Image> cards = new();
+    public List<Text> amounts = new();
 
     public void Setup_Theme()
     {
@@ -23,5 +24,12 @@ public sealed class ShopLooks : Behaviour
         loading.color = restore.color = ThemeManager.Pick(tm.cardSoftInkColor);
         closeIcon.color = ThemeManager.Pick(tm.closeBtnColor);
         closeIcon.sprite = ThemeManager.GetCommonSpriteByName("close_icon");
+        var card = ThemeManager.GetCommonSpriteByName("card_bg");
+        foreach (var c in cards)
+        {
+            c.sprite = card;
+            c.color = ThemeManager.Pick(tm.packCardColor);
+        }
+        foreach (var a in amounts) a.color = ThemeManager.Pick(tm.packAmountColor);
     }
 }

@@ -12,7 +12,6 @@ namespace Ninefold.Game;
 internal static class ShopTemplate
 {
     public static readonly Vector2 CardSize = new(290, 380);
-    private static readonly Color Gold = Ui.Hex("#C47A00");
 
     /// <summary>Sets the shop's template and checks the pack list (the host gives the sandbox store its catalogue).</summary>
     public static void Wire(GameManager gm)
@@ -73,7 +72,7 @@ internal static class ShopTemplate
         Ui.Button(free, shop.ClickShowRewardAdBtn);
         Ui.Image(Ui.Node(free, "Video", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(100, 100)), res.Load<Sprite>("Sprites/Common_UI/video_icon"));
         Ui.Label(free, "Caption", "Watch a video: +50 coins", 42, Ui.Centre, new Vector2(40, 30), new Vector2(620, 60), Color.white, bold: true);
-        shop.freeCoinBtnText = Ui.Label(free, "FreeCount", "Free x5", 40, Ui.Centre, new Vector2(40, -30), new Vector2(620, 56), Ui.Hex("#FFF3C4"), bold: true);
+        shop.freeCoinBtnText = Ui.Label(free, "FreeCount", "Free x5", 40, Ui.Centre, new Vector2(40, -30), new Vector2(620, 56), Color.white, bold: true);
 
         // 1: restore, where the store can restore.
         var restore = Ui.Node(list, "Restore", Ui.Bottom, new Vector2(0, 40), new Vector2(480, 80));
@@ -97,12 +96,14 @@ internal static class ShopTemplate
     private static void Card(GameObject list, CoinPacks.Pack pack, int index, Vector2 at, bool bestValue, Func<string, Sprite?> Shop, ShopLooks looks)
     {
         var o = Ui.Node(list, pack.ButtonName, Ui.Centre, at, CardSize);
-        var bg = Ui.Image(o, Shop("pack_button_bg"), Color.white, raycast: true);
+        // The theme's card: near-white art tinted in Light and Dark, finished wood in Wooden.
+        var bg = Ui.Image(o, ThemeManager.GetCommonSpriteByName("card_bg"), Color.white, raycast: true);
         bg.type = ImageType.Sliced;
         looks.cards.Add(bg);
         var b = o.AddComponent<IAPProductButton>();
         b.button = Ui.Button(o, b.OnClicked);
-        b.titleText = Ui.Label(o, "Amount", "", 52, Ui.Top, new Vector2(0, -52), new Vector2(260, 70), Gold, bold: true);
+        b.titleText = Ui.Label(o, "Amount", "", 52, Ui.Top, new Vector2(0, -52), new Vector2(260, 70), Popup.Ink, bold: true);
+        looks.amounts.Add(b.titleText);
         var picture = Ui.Image(Ui.Node(o, "Picture", Ui.Centre, new Vector2(0, 20), new Vector2(210, 180)),
             Shop("pack_" + Math.Min(index + 1, 6).ToString(CultureInfo.InvariantCulture)));
         picture.preserveAspect = true;

@@ -22,15 +22,28 @@ public sealed class GameoverContinueScreenController : Behaviour
     {
         continueUsingCoinBtn.SetActive(GameDataManager.coins >= GameDataManager.gameContinueCoinsPrice);
         continueUsingVideoAdBtn.SetActive(AdsManager.IsRewardedVideoLoded());
-        // One way to continue: its button takes the middle of the pair's place.
-        if (continueUsingCoinBtn.activeSelf != continueUsingVideoAdBtn.activeSelf)
-        {
-            var only = (continueUsingCoinBtn.activeSelf ? continueUsingCoinBtn : continueUsingVideoAdBtn).transform;
-            only.anchoredPosition = new Vector2(0, (CoinButtonY + VideoButtonY) / 2);
-        }
+        // One way to continue: the panel loses the other button's row instead of keeping a hole.
+        if (continueUsingCoinBtn.activeSelf != continueUsingVideoAdBtn.activeSelf) Close_Up_Row();
     }
 
-    private const float CoinButtonY = 30, VideoButtonY = -150;
+    // The buttons sit a little low, so the space above them matches the space below.
+    private const float CoinButtonY = -10, VideoButtonY = -190, RowPitch = CoinButtonY - VideoButtonY;
+
+    /// <summary>
+    /// The panel shrinks by one row about its centre: its top and bottom pieces follow their
+    /// edges, the body and the one button move down by half a row to keep their distance from the
+    /// title, and the coin message stays just above the coin button.
+    /// </summary>
+    private void Close_Up_Row()
+    {
+        var panel = continueUsingCoinBtn.transform.parent;
+        if (panel is null) return;
+        panel.sizeDelta -= new Vector2(0, RowPitch);
+        if (panel.gameObject.Find("Body") is { } body) body.transform.anchoredPosition -= new Vector2(0, RowPitch / 2);
+        var only = (continueUsingCoinBtn.activeSelf ? continueUsingCoinBtn : continueUsingVideoAdBtn).transform;
+        only.anchoredPosition = new Vector2(0, CoinButtonY - RowPitch / 2);
+        if (notEnoughCoins is not null) notEnoughCoins.transform.anchoredPosition -= new Vector2(0, RowPitch / 2);
+    }
 
     /// <summary>Set by the first button that acts: the offer is leaving, and a second press does nothing.</summary>
     private bool answered;
@@ -106,6 +119,8 @@ public sealed class GameoverContinueScreenController : Behaviour
         var c = root.AddComponent<GameoverContinueScreenController>();
         var title = Ui.Node(panel, "Title", Ui.Top, new Vector2(0, -40), new Vector2(640, 200));
         Ui.Image(title, Popup.Sprite(parent, "Sprites/Common_UI/continue_title"));
+        // The words are a label on the deep blue ribbon, so they stay white and crisp at any size.
+        Ui.Label(title, "Label", "Continue?", 84, Ui.Centre, new Vector2(0, -20), new Vector2(500, 100), Color.white, bold: true);
         Ui.Label(panel, "Body", "No shape fits.\nContinue and the middle rows and columns clear.", 40, Ui.Centre, new Vector2(0, 215), new Vector2(740, 150), Popup.SoftInk);
 
         var coin = Popup.WideButton(panel, "ContinueUsingCoinBtn", "", "button_orange", new Vector2(0, CoinButtonY), new Vector2(560, 150), c.Continue_Using_Coins_Btn_Click);
@@ -139,7 +154,7 @@ public sealed class GameoverContinueScreenController : Behaviour
 
     private static GameObject NotEnoughCoins(GameObject panel, RectTransform button)
     {
-        var o = Ui.Node(panel, "NotEnoughCoins", Ui.Centre, new Vector2(0, 125), new Vector2(440, 84));
+        var o = Ui.Node(panel, "NotEnoughCoins", Ui.Centre, new Vector2(0, CoinButtonY + 95), new Vector2(440, 84));
         var bg = Ui.Image(o, Popup.Sprite(panel, "Sprites/Common_UI/toast_bg"), new Color(0.12f, 0.16f, 0.24f, 0.94f));
         bg.type = ImageType.Sliced;
         Ui.Label(o, "Message", "Not enough coins!", 32, Ui.Centre, Vector2.Zero, new Vector2(400, 70), Color.white, bold: true);

@@ -11,10 +11,17 @@ internal static class EffectTemplates
         Ui.Hex("#FF5A5F"), Ui.Hex("#FFB400"), Ui.Hex("#3DDC97"), Ui.Hex("#4A90E2"), Ui.Hex("#B968F0"), Ui.Hex("#FFFFFF"),
     };
 
+    /// <summary>The badge behind the score words: the toast's own slate.</summary>
+    private static readonly Color Backdrop = Color.white;
+
     public static GameObject FloatingScore(GameObject parent)
     {
         var root = Ui.Node(parent, "ScoreText", Ui.Centre, Vector2.Zero, new Vector2(300, 120));
-        Ui.Label(root, "Label", "+18", 76, Ui.Centre, Vector2.Zero, new Vector2(300, 120), Ui.Hex("#FFFFFF"), bold: true);
+        root.AddComponent<CanvasGroup>();
+        var badge = Ui.Node(root, "Backdrop", Ui.Centre, Vector2.Zero, new Vector2(200, 110));
+        Ui.Image(badge, Popup.Sprite(parent, "Sprites/Common_UI/toast_bg"), Backdrop).type = ImageType.Sliced;
+        var label = Ui.Label(root, "Label", "+18", 76, Ui.Centre, Vector2.Zero, new Vector2(300, 120), Ui.Hex("#FFFFFF"), bold: true);
+        root.AddComponent<TextBackdrop>().Bind(label, badge.transform, new Vector2(84, 8));
         root.AddComponent<FloatingScore>();
         root.AddComponent<DestroyMe>().destroyTime = 1f;
         return root;
@@ -24,11 +31,12 @@ internal static class EffectTemplates
     {
         var root = Ui.Node(parent, "ScoreAddedPanel", Ui.Centre, new Vector2(0, PlayScreenTemplate.BoardCentreY + 60), new Vector2(700, 420));
         root.AddComponent<CanvasGroup>();
-        // Child 0: a dark copy of the words just behind them, so they read on a light board too.
-        var shadow = Ui.Label(root, "Shadow", "", 110, Ui.Centre, new Vector2(5, -116), new Vector2(960, 230), new Color(0.08f, 0.12f, 0.22f, 0.55f), bold: true);
+        // Child 0: a dark badge behind the words, sized to them, so they read on a light board too.
+        var badge = Ui.Node(root, "Backdrop", Ui.Centre, new Vector2(0, -110), new Vector2(400, 170));
+        Ui.Image(badge, Popup.Sprite(parent, "Sprites/Common_UI/toast_bg"), Backdrop).type = ImageType.Sliced;
         // Child 1: the points; its first child shows the picture of the level reached.
         var label = Ui.Label(root, "Message", "", 110, Ui.Centre, new Vector2(0, -110), new Vector2(960, 230), Ui.Hex("#FFFFFF"), bold: true);
-        root.AddComponent<TextShadow>().Bind(label, shadow);
+        root.AddComponent<TextBackdrop>().Bind(label, badge.transform, new Vector2(100, 20));
         var pic = Ui.Node(label.gameObject, "Picture", Ui.Centre, new Vector2(0, 210), new Vector2(560, 210));
         var img = Ui.Image(pic, null);
         img.preserveAspect = true;

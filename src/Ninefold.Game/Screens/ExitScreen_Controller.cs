@@ -25,8 +25,9 @@ public sealed class ExitScreen_Controller : ListedScreen
     {
         var (root, panel) = Popup.Make(parent, "ExitScreen", new Vector2(820, 600));
         var c = root.AddComponent<ExitScreen_Controller>();
-        Ui.Label(panel, "Title", "Leaving?", 72, Ui.Top, new Vector2(0, -110), new Vector2(700, 100), Popup.Ink, bold: true);
-        Ui.Label(panel, "Body", UnsavedText, 44, Ui.Centre, new Vector2(0, 40), new Vector2(700, 140), Popup.SoftInk);
+        var title = Ui.Label(panel, "Title", "Leaving?", 72, Ui.Top, new Vector2(0, -110), new Vector2(700, 100), Popup.Ink, bold: true);
+        var body = Ui.Label(panel, "Body", UnsavedText, 44, Ui.Centre, new Vector2(0, 40), new Vector2(700, 140), Popup.SoftInk);
+        AlertLooks.Add(root, panel, title, body);
         Popup.WideButton(panel, "Cancel", "Stay", "button_green", new Vector2(-180, -170), new Vector2(320, 140), c.Back_Button_Click).mainAction = true;
         Popup.WideButton(panel, "Quit", "Quit", "button_red", new Vector2(180, -170), new Vector2(320, 140), c.Quit_Button_Click);
         return root;

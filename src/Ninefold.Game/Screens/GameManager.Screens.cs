@@ -67,8 +67,23 @@ public sealed partial class GameManager
         var home = homeScreen.Exists() ? homeScreen.GetComponent<HomeScreen_Controller>() : null;
         if (home?.currentSelectedThemeText is { } label) label.text = ThemeManager.Get_Selected_Theme_Name();
         home?.Setup_Theme();
-        if (!GameDataManager.is_Tutorial_Showed || !mainBG.Exists()) return;
+        if (!mainBG.Exists()) return;
+        // Only the tutorial's own play screen keeps the template look; the home screen behind a
+        // first theme change takes it whole, or its labels land on the wrong background.
+        if (!GameDataManager.is_Tutorial_Showed && gamePlayScreen.Exists() && !gamePlayScreen!.IsBeingDestroyed)
+        {
+            Show_Template_Background();
+            return;
+        }
         mainBG.color = ThemeManager.Pick(ThemeManager.inst?.mainBgColor ?? ThemeManager.DefaultMainBg);
         mainBG.sprite = GameDataManager.selectedTheme == 2 ? ThemeManager.GetCommonSpriteByName("BG") : null;
+    }
+
+    /// <summary>The light background the tutorial is drawn on.</summary>
+    internal void Show_Template_Background()
+    {
+        if (!mainBG.Exists()) return;
+        mainBG.color = ThemeManager.DefaultMainBg[0];
+        mainBG.sprite = null;
     }
 }

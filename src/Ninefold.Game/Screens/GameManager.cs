@@ -85,6 +85,8 @@ public sealed partial class GameManager : Behaviour
         GameDataManager.cellList_BoxWise.Clear();
         Disable_ActiveScreen();
         homeScreen.SetActive(true);
+        // Back from the tutorial's light board, the home screen wears the theme again.
+        if (!GameDataManager.is_Tutorial_Showed) Setup_Theme();
     }
 
     public void Restart_Game()

@@ -83,7 +83,7 @@ public sealed class GameOverScreen_Controller : Behaviour
         var title = Ui.Node(panel, "Title", Ui.Top, new Vector2(0, -40), new Vector2(720, 225));
         g.titleTextImage = Ui.Image(title, Popup.Sprite(parent, "Sprites/Common_UI/game_over_title"));
         Ui.Label(panel, "ScoreCaption", "Score", 44, Ui.Centre, new Vector2(0, 170), new Vector2(500, 60), Popup.SoftInk, bold: true);
-        g.scoreText = Ui.Label(panel, "Score", "0", 130, Ui.Centre, new Vector2(0, 70), new Vector2(700, 150), Popup.Ink, bold: true);
+        g.scoreText = Ui.Label(panel, "Score", "0", 130, Ui.Centre, new Vector2(0, 70), new Vector2(700, 160), Popup.Ink, bold: true);
         var best = Ui.Node(panel, "Best", Ui.Centre, new Vector2(0, -60), new Vector2(500, 70));
         Ui.Image(Ui.Node(best, "Crown", Ui.Centre, new Vector2(-100, 0), new Vector2(60, 60)), ThemeManager.GetCommonSpriteByName("crown_icon"), Ui.Hex("#F2B632"));
         g.highScoreText = Ui.Label(best, "HighScore", "0", 56, Ui.Centre, new Vector2(50, 0), new Vector2(260, 70), Popup.Ink, bold: true, align: TextAnchor.MiddleLeft);

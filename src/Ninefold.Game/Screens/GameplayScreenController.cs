@@ -15,6 +15,8 @@ public sealed partial class GameplayScreenController : Behaviour
     public RectTransform bottomPanelRT = null!;
     public RectTransform topContainerRT = null!;
     public RectTransform? tutorialImgRT;
+    /// <summary>The banner behind the tutorial's words; it follows the picture's size.</summary>
+    public RectTransform? tutorialBannerRT;
     public GridLayoutGroup gridLayoutGroup = null!;
     public RectTransform spareBlockBox = null!;
     public ShapeBlockSpawner blockSpawner = null!;
@@ -69,6 +71,7 @@ public sealed partial class GameplayScreenController : Behaviour
 
     private void Present_Tutorial(GameManager gm)
     {
+        gm.Show_Template_Background();
         gm.Show_Hand_Guide();
         if (gm.handGuide.Exists()) gm.handGuide!.SetActive(true);
         gm.Play_Hand_Guid_Anim(false);
@@ -84,6 +87,7 @@ public sealed partial class GameplayScreenController : Behaviour
                 picture.enabled = picture.sprite is not null; // no sprite: nothing over the board, the text stays
             }
             tutorialImgRT.gameObject.SetActive(true);
+            tutorialBannerRT?.gameObject.SetActive(label is not null && label.text.Length > 0);
         }
         topContainerRT.gameObject.SetActive(false);
         rotatePowerObj.SetActive(step == 2);
@@ -138,6 +142,8 @@ public sealed partial class GameplayScreenController : Behaviour
 
     public void Setup_Theme()
     {
+        // Every common piece first (crowns, plus signs, the coins on the price tags), then the named ones.
+        foreach (var image in gameObject.GetComponentsInChildren<Image>(true)) ThemeManager.Swap_Common_Sprite(image);
         Sprite? C(Image i) => ThemeManager.GetCommonSpriteByName(i.sprite?.name ?? "");
         var pill = C(settingBg);
         coinBg.sprite = pill;
@@ -177,7 +183,8 @@ public sealed partial class GameplayScreenController : Behaviour
     }
 
     // The caption is grey in Light and white elsewhere; the face under it must be light in Light
-    // (a white pill) and dark enough in Wood (the light wood face, stained).
+    // (a white pill) and dark enough in Wood (the light wood face, stained). On the white pill the
+    // camera keeps its coloured disc: grey and white alone would look switched off.
     private void Setup_FreeCoin_Face(int theme)
     {
         if (!free_Coin_Btn.Exists()) return;
@@ -187,11 +194,12 @@ public sealed partial class GameplayScreenController : Behaviour
             face.sprite = ThemeManager.GetCommonSpriteByName(theme == 0 ? "pill_bg" : "free_coin_button_bg");
             face.color = theme == 2 ? Ui.Hex("#9A6A3E") : Color.white;
         }
+        free_Coin_Btn.Find("Face/VideoBadge")?.SetActive(theme == 0);
         var video = free_Coin_Btn.Find("Face/Video")?.GetComponent<Image>();
         if (video is not null)
         {
             if (theme == 2) video.sprite = face?.Engine.Resources.Load<Sprite>("Sprites/Light_Dark_UI/video_icon");
-            video.color = theme == 0 ? Color.grey : Color.white;
+            video.color = Color.white;
         }
     }
 
@@ -208,7 +216,12 @@ public sealed partial class GameplayScreenController : Behaviour
         bottomPanelRT.SetSizeWithCurrentAnchors(0, side);
         topContainerRT.sizeDelta = new Vector2(side, 0);
         scoreBg.transform.sizeDelta = new Vector2(side - 578, 104);
-        if (!GameDataManager.is_Tutorial_Showed && tutorialImgRT is not null) tutorialImgRT.sizeDelta = new Vector2(side + 20, side + 20);
+        if (!GameDataManager.is_Tutorial_Showed && tutorialImgRT is not null)
+        {
+            tutorialImgRT.sizeDelta = new Vector2(side + 20, side + 20);
+            if (tutorialBannerRT is not null)
+                tutorialBannerRT.anchoredPosition = tutorialImgRT.anchoredPosition + new Vector2(0, (side + 20) / 2 + PlayScreenTemplate.TutorialTextRise);
+        }
     }
 
     private IEnumerator Generate_Grid()

@@ -55,7 +55,7 @@ public sealed class HomeScreen_Controller : Behaviour
         foreach (var path in new[] { "Theme/Label", "Shop/Label", "MoreGames/Label" })
             if (gameObject.Find(path)?.GetComponent<Text>() is { } caption) caption.color = ink;
         highScoreText.color = ink;
-        if (gameObject.Find("Logo")?.GetComponent<Image>() is { } logo) logo.sprite = ThemeManager.GetSpriteByName("logo");
+        if (gameObject.Find("Logo")?.GetComponent<Image>() is { } logo) logo.sprite = ThemeManager.GetSelectedThemeSprite("logo");
         // The challenge card takes the theme's panel colour and the ink that reads on it.
         if (gameObject.Find("DailyChallenge")?.GetComponent<Image>() is { } card) card.color = ThemeManager.Pick(tm.menuPanelColor);
         if (gameObject.Find("DailyChallenge/Title")?.GetComponent<Text>() is { } title) title.color = ThemeManager.Pick(tm.menuFontColor);
@@ -127,7 +127,7 @@ public sealed class HomeScreen_Controller : Behaviour
         Ui.Image(Ui.Node(settings, "Icon", Ui.Centre, new Vector2(0, 3), new Vector2(64, 64)), Common("settings_icon"), Color.white);
 
         var logo = Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 560), new Vector2(720, 320));
-        Ui.Image(logo, ThemeManager.GetSpriteByName("logo"));
+        Ui.Image(logo, ThemeManager.GetSelectedThemeSprite("logo"));
 
         var best = Ui.Node(root, "Best", Ui.Centre, new Vector2(0, 380), new Vector2(420, 80));
         Ui.Image(Ui.Node(best, "Crown", Ui.Centre, new Vector2(-110, 0), new Vector2(64, 64)), Common("crown_icon"), Ui.Hex("#F2B632"));
@@ -145,10 +145,12 @@ public sealed class HomeScreen_Controller : Behaviour
         Ui.Button(calendarIcon, home.Open_DailyChallengeScreen_Btn_Click);
         Ui.Label(card, "Title", "Daily Challenge", 44, Ui.Centre, new Vector2(50, 34), new Vector2(420, 60), Popup.Ink, bold: true, align: TextAnchor.MiddleLeft);
         home.todayChallengeDataText = Ui.Label(card, "Date", "", 38, Ui.Centre, new Vector2(50, -30), new Vector2(420, 54), Popup.SoftInk, align: TextAnchor.MiddleLeft);
-        var state = Ui.Node(card, "State", new Vector2(1, 0.5f), new Vector2(-110, -30), new Vector2(180, 64));
-        var statePill = Ui.Image(state, Ui_("button_orange"));
+        // Wide enough for "Completed" as well as "Play".
+        var state = Ui.Node(card, "State", new Vector2(1, 0.5f), new Vector2(-140, -30), new Vector2(244, 68));
+        var statePill = Ui.Image(state, Ui_("state_pill"));
         statePill.type = ImageType.Sliced;
-        home.challengeCompletedText = Ui.Label(state, "Label", "Play", 34, Ui.Centre, new Vector2(0, 2), new Vector2(170, 56), Color.white, bold: true);
+        // Large enough to read white on the orange pill.
+        home.challengeCompletedText = Ui.Label(state, "Label", "Play", 38, Ui.Centre, new Vector2(0, 3), new Vector2(232, 60), Color.white, bold: true);
 
         // Theme, shop and more games along the bottom.
         RoundButton(root, "Theme", new Vector2(-260, -640), Common("theme_icon"), home.On_Theme_Select_Btn_Click, out var themeLabel);
@@ -167,6 +169,7 @@ public sealed class HomeScreen_Controller : Behaviour
         Ui.Image(o, ThemeManager.GetCommonSpriteByName("round_button_bg"), Color.white, raycast: true);
         Ui.Button(o, handler);
         Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 4), new Vector2(88, 88)), icon, Color.white);
-        label = Ui.Label(o, "Label", "", 34, Ui.Centre, new Vector2(0, -150), new Vector2(220, 90), Popup.Ink, bold: true);
+        // Large type: the captions stand on the background picture, wood grain included.
+        label = Ui.Label(o, "Label", "", 38, Ui.Centre, new Vector2(0, -156), new Vector2(240, 100), Popup.Ink, bold: true);
     }
 }

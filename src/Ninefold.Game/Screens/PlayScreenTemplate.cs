@@ -142,6 +142,9 @@ internal static class PlayScreenTemplate
         Ui.Image(free, null, Color.clear, raycast: true);
         // The face is what the player sees and presses; the clear root only keeps the hit area while it shrinks.
         Ui.Button(free, s.Watch_Video_Btn_CLick).targetGraphic = faceImage;
+        // On the white pill of Light the camera sits on a coloured disc, so the button reads as one to press.
+        var badge = Ui.Node(face, "VideoBadge", new Vector2(0, 0.5f), new Vector2(62, 2), new Vector2(92, 96));
+        Ui.Image(badge, ThemeManager.GetTemplateCommonSprite("round_button_bg"), Color.white);
         Ui.Image(Ui.Node(face, "Video", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(64, 64)), ThemeManager.GetTemplateCommonSprite("video_icon"), Color.white);
         s.freeCoinBtnText = Ui.Label(face, "Caption", "Free", 44, Ui.Centre, new Vector2(34, 2), new Vector2(170, 70), Color.white, bold: true);
         var anim = face.AddComponent<Animator>();
@@ -164,11 +167,19 @@ internal static class PlayScreenTemplate
         return (o, bg, img, tagBg, text);
     }
 
+    /// <summary>How far the tutorial's words sit above the top of its picture.</summary>
+    internal const float TutorialTextRise = 150;
+
     private static void BuildTutorial(GameObject root, GameplayScreenController s)
     {
+        // A navy banner under the step's words: white and orange both read on it, whatever is behind.
+        var banner = Ui.Node(root, "TutorialBanner", Ui.Centre, new Vector2(0, BoardCentreY + 510 + TutorialTextRise), new Vector2(1040, 200));
+        Ui.Image(banner, Popup.Sprite(root, "Sprites/Common_UI/panel_bg"), Popup.Ink).type = ImageType.Sliced;
+        banner.SetActive(false);
+        s.tutorialBannerRT = banner.transform;
         var pic = Ui.Node(root, "TutorialImg", Ui.Centre, new Vector2(0, BoardCentreY), new Vector2(1020, 1020));
         Ui.Image(pic, null);
-        var text = Ui.Label(pic, "TutorialText", "", 58, Ui.Top, new Vector2(0, 150), new Vector2(1000, 180), Ui.Hex("#23395B"), bold: true);
+        var text = Ui.Label(pic, "TutorialText", "", 58, Ui.Top, new Vector2(0, TutorialTextRise), new Vector2(1000, 180), Color.white, bold: true);
         text.transform.pivot = new Vector2(0.5f, 0.5f);
         pic.SetActive(false);
         s.tutorialImgRT = pic.transform;

@@ -32,7 +32,9 @@ internal static class Popup
         var img = Ui.Image(o, Sprite(parent, "Sprites/Common_UI/" + face), Color.white, raycast: true);
         img.type = ImageType.Sliced;
         var b = Ui.Button(o, handler);
-        Ui.Label(o, "Caption", caption, fontSize, Ui.Centre, new Vector2(0, 4), size - new Vector2(40, 20), Color.white, bold: true);
+        // White does not read on the light grey face: the quiet button takes the dark ink.
+        var ink = face == "button_grey" ? Ink : Color.white;
+        Ui.Label(o, "Caption", caption, fontSize, Ui.Centre, new Vector2(0, 4), size - new Vector2(40, 20), ink, bold: true);
         return b;
     }
 

@@ -19,13 +19,26 @@ public sealed partial class ThemeManager : Behaviour
     private static int Theme => GameDataManager.selectedTheme;
 
     private static string SpriteFolder =>
-        !GameDataManager.is_Tutorial_Showed ? "Light" : Theme switch { 1 => "Dark", 2 => "Wooden", _ => "Light" };
+        !GameDataManager.is_Tutorial_Showed ? "Light" : ThemeFolderOf(Theme);
 
-    private static string CommonFolder => Theme == 2 ? "Wooden_UI" : "Light_Dark_UI";
+    private static string CommonFolder => CommonFolderOf(Theme);
+
+    private static string CommonFolderOf(int theme) => theme == 2 ? "Wooden_UI" : "Light_Dark_UI";
+
+    private static string ThemeFolderOf(int theme) => theme switch { 1 => "Dark", 2 => "Wooden", _ => "Light" };
 
     public static Sprite? GetSpriteByName(string name) => World?.Resources.Load<Sprite>("Sprites/" + SpriteFolder + "/" + name);
 
     public static Sprite? GetCommonSpriteByName(string name) => World?.Resources.Load<Sprite>("Sprites/" + CommonFolder + "/" + name);
+
+    /// <summary>A piece of one theme's common set, for a screen that shows a theme other than the stored one.</summary>
+    internal static Sprite? GetCommonSpriteOf(int theme, string name) => World?.Resources.Load<Sprite>("Sprites/" + CommonFolderOf(theme) + "/" + name);
+
+    /// <summary>
+    /// A picture of the selected theme outside the board (the home screen's logo): only the
+    /// tutorial's board is kept light, so the home screen wears the theme from the first choice.
+    /// </summary>
+    internal static Sprite? GetSelectedThemeSprite(string name) => World?.Resources.Load<Sprite>("Sprites/" + ThemeFolderOf(Theme) + "/" + name);
 
     /// <summary>A common piece for a template: the Light set while the tutorial runs, as the tutorial is never themed.</summary>
     internal static Sprite? GetTemplateCommonSprite(string name) =>
@@ -53,7 +66,7 @@ public sealed partial class ThemeManager : Behaviour
         foreach (var folder in ThemeFolders)
         {
             // The tutorial's templates take the Light common set whatever the theme.
-            bool shown = folder == SpriteFolder || folder == CommonFolder || (!GameDataManager.is_Tutorial_Showed && folder == "Light_Dark_UI");
+            bool shown = folder == SpriteFolder || folder == CommonFolder || folder == ThemeFolderOf(Theme) || (!GameDataManager.is_Tutorial_Showed && folder == "Light_Dark_UI");
             if (!shown) World.Resources.ReleaseTextures("Sprites/" + folder);
         }
     }

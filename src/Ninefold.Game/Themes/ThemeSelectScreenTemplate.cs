@@ -7,9 +7,9 @@ namespace Ninefold.Game;
 internal static class ThemeSelectScreenTemplate
 {
     /// <summary>Preview pictures in theme order; their names are the titles.</summary>
-    public static readonly string[] PreviewNames = { "Classic Light", "Midnight Dark", "Warm Wood" };
+    public static readonly string[] PreviewNames = { "Light Theme", "Dark Theme", "Wooden Theme" };
     private static readonly string[] ButtonSprites = { "light", "dark", "wooden" };
-    private static readonly string[] ButtonCaptions = { "Light", "Dark", "Wood" };
+    private static readonly string[] ButtonCaptions = { "Light", "Dark", "Wooden" };
 
     public const float ButtonSide = 192f;
 

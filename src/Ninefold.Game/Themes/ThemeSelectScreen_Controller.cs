@@ -70,15 +70,27 @@ public sealed class ThemeSelectScreen_Controller : ListedScreen
         tickMark.anchoredPosition = new Vector2(tickMarkPosition, tickMarkPosition);
     }
 
-    /// <summary>The title and back icon stay readable on the panel colour of the theme shown.</summary>
+    /// <summary>
+    /// The panel, back icon and tick take the pieces of the theme shown, and the title and
+    /// captions its ink, so the screen previews the whole theme rather than a mix of two.
+    /// </summary>
     private void Show_Theme_Ink(int theme)
     {
+        Swap_To(mainBg, theme);
+        Swap_To(backIcon, theme);
+        Swap_To(tickMark.GetComponent<Image>(), theme);
         var tm = ThemeManager.inst;
         if (tm is null) return;
         var ink = tm.themeSelectInkColor[theme];
         titleText.color = ink;
         if (backIcon is not null) backIcon.color = ink;
         foreach (var caption in themeCaptions) caption.color = ink;
+    }
+
+    private static void Swap_To(Image? image, int theme)
+    {
+        if (image?.sprite is not { } shown) return;
+        if (ThemeManager.GetCommonSpriteOf(theme, shown.name) is { } piece) image.sprite = piece;
     }
 
     // The back icon and the button captions take the title's colour.

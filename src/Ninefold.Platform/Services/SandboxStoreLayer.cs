@@ -92,7 +92,9 @@ internal sealed class SandboxStoreLayer : Behaviour, IBackKeyHandler
         image.raycastTarget = true;
         var button = o.AddComponent<Button>();
         button.onClick.AddListener(handler);
-        Label(o, "Caption", caption, 54, new Vector2(0, 4), new Vector2(300, 120), Color.white, bold: true);
+        // White does not read on the light grey face: the quiet button takes the panel's dark ink.
+        var ink = face.EndsWith("button_grey", StringComparison.Ordinal) ? new Color(0.137f, 0.224f, 0.357f, 1f) : Color.white;
+        Label(o, "Caption", caption, 54, new Vector2(0, 4), new Vector2(300, 120), ink, bold: true);
         return button;
     }
 }

@@ -34,7 +34,7 @@ internal sealed class PlayWorld : IDisposable
     /// </param>
     public PlayWorld(bool tutorialDone = true, string? shapesJson = null, Action<PreferenceStore>? prepare = null, int seed = 3,
         string? folder = null, int screenWidth = 1080, int screenHeight = 1920, DateTime? now = null, bool dailyRewardDue = false,
-        AdSupply ads = AdSupply.VideosOnly, AdSettings? adSettings = null)
+        ITextMeasurer? metrics = null, AdSupply ads = AdSupply.VideosOnly, AdSettings? adSettings = null)
     {
         ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
@@ -52,6 +52,7 @@ internal sealed class PlayWorld : IDisposable
             Seed = seed,
             Store = Store,
             Logging = factory,
+            TextMeasurer = metrics,
         });
         Engine.Camera.SetScreenSize(screenWidth, screenHeight);
         StandIns = StandInServices.Register(Engine, new StandInOptions { DataFolder = Folder, Ads = ads, StoreCatalogue = CoinPacks.SandboxCatalogue() });

@@ -82,9 +82,9 @@ public class ThemeTests
     }
 
     [Theory]
-    [InlineData(0, 1, "Classic Light")]
-    [InlineData(1, 2, "Midnight Dark")]
-    [InlineData(2, 2, "Warm Wood")]
+    [InlineData(0, 1, "Light Theme")]
+    [InlineData(1, 2, "Dark Theme")]
+    [InlineData(2, 2, "Wooden Theme")]
     public void Opening_the_theme_screen_selects_the_stored_theme_once(int stored, int clicks, string title)
     {
         using var w = AtHome(stored);

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Ninefold.Content.Tests;
 
 /// <summary>Just enough PNG reading for the checks: 8-bit RGBA or RGB, not interlaced.</summary>
-sealed class Png
+internal sealed class Png
 {
     public int Width { get; }
     public int Height { get; }
@@ -65,6 +65,15 @@ sealed class Png
     }
 
     public byte Alpha(int x, int y) => _rgba[(y * Width + x) * 4 + 3];
+
+    /// <summary>The pixel at (x, y) from the top-left, as red, green, blue and alpha from 0 to 1.</summary>
+    public (float r, float g, float b, float a) Pixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = (y * Width + x) * 4;
+        return (_rgba[i] / 255f, _rgba[i + 1] / 255f, _rgba[i + 2] / 255f, _rgba[i + 3] / 255f);
+    }
 
     /// <summary>Mean relative luminance (sRGB, as contrast ratios use it) of the pixels at least half opaque in a region.</summary>
     public double MeanLuminance(int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)

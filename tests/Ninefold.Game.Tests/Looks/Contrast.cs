@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
+using Ninefold.Content.Tests;
 
 namespace Ninefold.Game.Tests.Looks;
 

@@ -14,6 +14,12 @@ namespace Ninefold.Desktop;
 /// </summary>
 internal static class DesktopServices
 {
+    /// <summary>
+    /// The advertising identifiers of the desktop build. Its advertising is the house-ad stand-in,
+    /// which serves any identifier alike: the build asks with the ones it publishes for tests.
+    /// </summary>
+    public static AdSettings Ads => AdSettings.Testing(StandInAdvertisingService.TestUnits);
+
     /// <summary>Registers the services; the returned ones are the caller's to dispose at exit.</summary>
     public static List<IDisposable> Register(Engine engine, LaunchOptions options, string dataFolder, ILoggerFactory logging)
     {
@@ -26,6 +32,9 @@ internal static class DesktopServices
             Network = options.Network switch { Switch.On => true, Switch.Off => false, _ => null },
             SystemNetwork = standIns ? null : NetworkSwitch.SystemReachable,
             Clipboard = standIns ? null : new SystemClipboard(),
+            StoreCatalogue = CoinPacks.SandboxCatalogue(),
+            // The store of a Mac restores purchases; the desktop's other stores have nothing to restore.
+            StoreRestores = OperatingSystem.IsMacOS(),
         });
         if (!standIns)
         {

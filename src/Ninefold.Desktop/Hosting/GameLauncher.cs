@@ -141,7 +141,7 @@ internal static class GameLauncher
         try
         {
             attachStore();
-            MainScene.Build(engine);
+            MainScene.Build(engine, DesktopServices.Ads);
             code = RunHost(engine, host, options, script, output, error, capture);
         }
         catch (Ninefold.Game.ContentException e)

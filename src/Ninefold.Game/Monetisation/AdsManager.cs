@@ -1,4 +1,3 @@
-using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Ninefold.Platform;
 
@@ -15,18 +14,11 @@ public sealed class AdsManager : Behaviour
     /// <summary>Frames per second asked of the application; the window meets it with vsync (it never runs faster than the display).</summary>
     public const int TargetFrameRate = 500;
 
-    // Settings, set with the scene: the test identifiers unless configured for production.
+    // Settings, given where the scene is built (Configure), before the manager wakes.
     public bool useTestId = true;
-    public string AndroidAppID = StandInAdvertisingService.TestAppId,
-        AndroidBannerID = StandInAdvertisingService.TestBannerId,
-        AndroidRewardVideoID = StandInAdvertisingService.TestRewardedVideoId,
-        AndroidIntertitialID = StandInAdvertisingService.TestInterstitialId,
-        SpleshAndroidInterstitialID = StandInAdvertisingService.TestInterstitialId;
-    public string IOSAppID = StandInAdvertisingService.TestAppId,
-        IOSBannerID = StandInAdvertisingService.TestBannerId,
-        IOSRewardVideoID = StandInAdvertisingService.TestRewardedVideoId,
-        IOSIntertitialID = StandInAdvertisingService.TestInterstitialId,
-        SpleshIOSIntertitialID = StandInAdvertisingService.TestInterstitialId;
+    public string AndroidAppID = "", AndroidBannerID = "", AndroidRewardVideoID = "", AndroidIntertitialID = "", SpleshAndroidInterstitialID = "";
+    public string IOSAppID = "", IOSBannerID = "", IOSRewardVideoID = "", IOSIntertitialID = "", SpleshIOSIntertitialID = "";
+    private AdUnitIds testIds = new("", "", "", "", "");
 
     /// <summary>Identifiers in use, chosen at creation.</summary>
     public string appID = "", BannerID = "", RewardVideoID = "", IntertitialID = "", Splesh_InterstitialID = "";
@@ -34,6 +26,8 @@ public sealed class AdsManager : Behaviour
     /// <summary>Whether a banner has been made (and not destroyed since).</summary>
     public bool bannerView;
     public string rewardType = "";
+    // The reward of the video on screen, and of the watched one until it is paid.
+    private VideoReward? showingReward, earnedReward;
     public string interstitalType = "";
     /// <summary>Set when a video pays (or a continue is bought); never cleared while the application runs.</summary>
     public static bool rewardVideoCompleted;
@@ -55,11 +49,11 @@ public sealed class AdsManager : Behaviour
         Engine.targetFrameRate = TargetFrameRate;
         if (useTestId)
         {
-            AndroidAppID = StandInAdvertisingService.TestAppId;
-            AndroidBannerID = StandInAdvertisingService.TestBannerId;
-            AndroidRewardVideoID = StandInAdvertisingService.TestRewardedVideoId;
-            AndroidIntertitialID = StandInAdvertisingService.TestInterstitialId;
-            SpleshAndroidInterstitialID = StandInAdvertisingService.TestInterstitialId;
+            AndroidAppID = testIds.AppId;
+            AndroidBannerID = testIds.BannerId;
+            AndroidRewardVideoID = testIds.RewardedVideoId;
+            AndroidIntertitialID = testIds.InterstitialId;
+            SpleshAndroidInterstitialID = testIds.SplashInterstitialId;
         }
         appID = AndroidAppID;
         BannerID = AndroidBannerID;
@@ -67,6 +61,16 @@ public sealed class AdsManager : Behaviour
         IntertitialID = AndroidIntertitialID;
         Splesh_InterstitialID = SpleshAndroidInterstitialID;
         Service?.Initialise();
+    }
+
+    /// <summary>Takes the build's identifiers; called while the scene is built, before <see cref="Awake"/> picks the ones in use.</summary>
+    public void Configure(AdSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        useTestId = settings.UseTestId;
+        testIds = settings.TestIds;
+        (AndroidAppID, AndroidBannerID, AndroidRewardVideoID, AndroidIntertitialID, SpleshAndroidInterstitialID) = settings.Android;
+        (IOSAppID, IOSBannerID, IOSRewardVideoID, IOSIntertitialID, SpleshIOSIntertitialID) = settings.IOS;
     }
 
     protected override void Start()
@@ -175,12 +179,21 @@ public sealed class AdsManager : Behaviour
     public static bool IsRewardedVideoLoded() =>
         GameDataManager.World?.Services.Get<IAdvertisingService>()?.IsRewardedVideoReady ?? false;
 
-    /// <summary>Shows a rewarded video for a reward type; without one ready, says so in a toast.</summary>
-    public bool ShowRewardVideo(string RewardType)
+    /// <summary>Shows a rewarded video for a reward type text (see <see cref="VideoRewards"/>); without one ready, says so in a toast.</summary>
+    public bool ShowRewardVideo(string RewardType) => ShowRewardVideo(VideoRewards.For(RewardType, Log));
+
+    /// <summary>Shows a rewarded video that pays <paramref name="reward"/> once watched; without one ready, says so in a toast.</summary>
+    public bool ShowRewardVideo(VideoReward reward)
     {
-        rewardType = RewardType;
+        ArgumentNullException.ThrowIfNull(reward);
+        rewardType = reward.Type;
         var service = Service;
-        if (service is not null && service.IsRewardedVideoReady && service.ShowRewardedVideo(Rewarded_Video_Ended)) return true;
+        // The service answers on a later frame, never inside this call: the reward is in place by then.
+        if (service is not null && service.IsRewardedVideoReady && service.ShowRewardedVideo(Rewarded_Video_Ended))
+        {
+            showingReward = reward;
+            return true;
+        }
         GameManager.inst?.Show_Toast(GameDataManager.videoNotLodedMsg);
         return false;
     }
@@ -196,50 +209,25 @@ public sealed class AdsManager : Behaviour
     public void HandleUserEarnedReward()
     {
         rewardVideoCompleted = true;
+        // The watched video's reward, whatever is asked for before it is paid.
+        earnedReward = showingReward;
         // From the game's own loop, not from inside the service's notification.
         Invoke(Give_Reward, 0.02f);
     }
 
     public void HandleRewardedAdClosed()
     {
-        if (rewardType == "Continue" && !rewardVideoCompleted)
-            GameoverContinueScreenController.Current?.CloseThisScreen();
+        var closed = showingReward;
+        showingReward = null;
+        if (!rewardVideoCompleted) closed?.ClosedUnpaid?.Invoke();
         RequestAndLoadRewardedAd();
     }
 
-    /// <summary>Pays what the last video was asked for.</summary>
+    /// <summary>Pays the reward of the video last watched, once.</summary>
     public void Give_Reward()
     {
-        var gm = GameManager.inst;
-        switch (rewardType)
-        {
-            case "Continue":
-                GameoverContinueScreenController.Current?.CloseThisScreen();
-                var play = GameplayScreenController.inst;
-                if (play.Exists()) play!.GetComponent<GamePlayManager>()?.Continue_Gameplay();
-                break;
-            case "EarnFreeCoins":
-                if (gm is null) break;
-                // Paid here, once per watched video; the coin that flies afterwards only shows it.
-                if (gm.shopScreen.Exists())
-                {
-                    GameDataManager.iapWatchVideoCount--;
-                    gm.shopScreen!.GetComponentInChildren<IShopFreeCoins>()?.FreeCoinsBtn_TextSetup();
-                    int paid = GameDataManager.Pay_Coins(GameDataManager.rewardVideoCoin);
-                    gm.GiveCoins_Overlay(paid, true);
-                }
-                else if (GameplayScreenController.inst is { } screen && screen.Exists())
-                {
-                    var from = screen.free_Coin_Btn.Exists() ? screen.free_Coin_Btn!.transform.position : Vector3.Zero;
-                    gm.Give_Coins(GameDataManager.Pay_Coins(GameDataManager.rewardVideoCoin), from);
-                }
-                break;
-            case "DoubleReward":
-                if (gm?.dailyRewardScreen.Exists() == true) gm.dailyRewardScreen!.GetComponentInChildren<IDailyRewardClaim>()?.On_Reward_Claimed();
-                break;
-            default:
-                if (rewardType.Length > 0) Log.LogInformation("Give_Reward: nothing is paid for '{Type}'", rewardType);
-                break;
-        }
+        var reward = earnedReward;
+        earnedReward = null;
+        reward?.Paid();
     }
 }

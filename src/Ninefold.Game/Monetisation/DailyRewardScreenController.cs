@@ -8,7 +8,7 @@ namespace Ninefold.Game;
 /// The daily reward strip: seven days in a cycle, one claim per calendar day, and a rewarded video
 /// that pays the day's amount a second time.
 /// </summary>
-public sealed class DailyRewardScreenController : ListedScreen, IDailyRewardClaim
+public sealed class DailyRewardScreenController : ListedScreen
 {
     public const string DateFormat = "dd/MM/yyyy";
     public const string CheckedInText = "Checked-In";
@@ -108,7 +108,7 @@ public sealed class DailyRewardScreenController : ListedScreen, IDailyRewardClai
     }
 
     /// <summary>Asks for the double-reward video; without one ready, the video's toast says so.</summary>
-    public void On_Double_Reward_Btn_Click() => AdsManager.inst?.ShowRewardVideo("DoubleReward");
+    public void On_Double_Reward_Btn_Click() => AdsManager.inst?.ShowRewardVideo(VideoRewards.DoubleReward);
 
     /// <summary>The double-reward video has paid: today's amount once more, once, after the day's claim.</summary>
     public void On_Reward_Claimed()

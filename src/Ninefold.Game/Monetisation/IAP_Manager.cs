@@ -13,7 +13,7 @@ namespace Ninefold.Game;
 /// a later frame, once both are stored: a quit or kill in between has the store hand it over
 /// again, and the note keeps it from being paid twice. The overlay 0.4 s later only shows it.
 /// </summary>
-public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
+public sealed class IAP_Manager : ListedScreen
 {
     public static IAP_Manager? inst;
 
@@ -36,21 +36,14 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
     public Text freeCoinBtnText = null!;
     public GameManager? gameManager;
 
-    /// <summary>An answer for <see cref="IsAppleDevice"/> that tests give; null asks the system.</summary>
-    internal static Func<bool>? appleDeviceAnswer;
-
     // An unreadable price map is said once a run, not at every offline opening.
     private static bool unreadablePricesLogged;
 
     internal static void ResetStatics()
     {
         inst = null;
-        appleDeviceAnswer = null;
         unreadablePricesLogged = false;
     }
-
-    /// <summary>An iPhone or a Mac: the only devices whose store restores purchases.</summary>
-    public static bool IsAppleDevice() => appleDeviceAnswer?.Invoke() ?? (OperatingSystem.IsMacOS() || OperatingSystem.IsIOS());
 
     private IPurchaseService? Service => Engine.Services.Get<IPurchaseService>();
 
@@ -249,7 +242,7 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
             Log.LogWarning("RestorePurchases: IAPManager not initialized.");
             return;
         }
-        if (!IsAppleDevice())
+        if (!extensionProvider!.CanRestorePurchases)
         {
             Log.LogWarning("RestorePurchases: Device is not iOS, no need to call this method.");
             return;
@@ -348,7 +341,19 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
             GameManager.inst?.Show_Toast(VideoLimitMsg);
             return;
         }
-        AdsManager.inst?.ShowRewardVideo("EarnFreeCoins");
+        AdsManager.inst?.ShowRewardVideo(VideoRewards.EarnFreeCoins);
+    }
+
+    /// <summary>
+    /// A free-coins video has paid while the shop is open: one of today's videos is used, the 50
+    /// coins are paid now, and the overlay's coin only refreshes the shop's label when it lands.
+    /// </summary>
+    internal static void Pay_Free_Coins_Video(GameManager gm)
+    {
+        GameDataManager.iapWatchVideoCount--;
+        gm.shopScreen?.GetComponentInChildren<IAP_Manager>()?.FreeCoinsBtn_TextSetup();
+        int paid = GameDataManager.Pay_Coins(GameDataManager.rewardVideoCoin);
+        gm.GiveCoins_Overlay(paid, true);
     }
 
     public void CloseThisScreen()
@@ -369,7 +374,7 @@ public sealed class IAP_Manager : ListedScreen, IShopFreeCoins
     private static IEnumerator GiveCoinsIAP(string productId, List<ProductsInfos> packs, ILogger log)
     {
         yield return new WaitForSeconds(0.4f);
-        log.LogError("Product Purchased Successfully....");
+        log.LogInformation("Product Purchased Successfully....");
         int amount = PackAmount(productId, packs);
         if (amount == 0) yield break;
         var gm = GameManager.inst;

@@ -13,12 +13,11 @@ internal static class ShopTemplate
 {
     public static readonly Vector2 CardSize = new(290, 380);
 
-    /// <summary>Sets the shop's template, hands the sandbox store its catalogue and checks the pack list.</summary>
+    /// <summary>Sets the shop's template and checks the pack list (the host gives the sandbox store its catalogue).</summary>
     public static void Wire(GameManager gm)
     {
         gm.shopPrefab = Build;
         var engine = gm.Engine;
-        if (engine.Services.Get<IPurchaseService>() is SandboxStore sandbox) sandbox.Catalogue = CoinPacks.SandboxCatalogue();
         foreach (var id in CoinPacks.DuplicateIds(CoinPacks.ProductList()))
             engine.GetLogger(nameof(IAP_Manager)).LogError("Two coin packs have the product id \"{Id}\": only the last one is paid for", id);
     }

@@ -51,7 +51,7 @@ public sealed class GameoverContinueScreenController : Behaviour
     public void Continue_Btn_Click()
     {
         if (answered) return;
-        AdsManager.inst?.ShowRewardVideo("Continue");
+        AdsManager.inst?.ShowRewardVideo(VideoRewards.Continue);
     }
 
     public void Continue_Using_Coins_Btn_Click()
@@ -72,6 +72,14 @@ public sealed class GameoverContinueScreenController : Behaviour
         GameDataManager.Charge_Coins(GameDataManager.gameContinueCoinsPrice);
         AdsManager.rewardVideoCompleted = true;
         CloseThisScreen();
+        var play = GameplayScreenController.inst;
+        if (play.Exists()) play!.GetComponent<GamePlayManager>()?.Continue_Gameplay();
+    }
+
+    /// <summary>A continue video has paid: the offer closes, if it is still open, and the game goes on.</summary>
+    public static void Continue_After_Video()
+    {
+        Current?.CloseThisScreen();
         var play = GameplayScreenController.inst;
         if (play.Exists()) play!.GetComponent<GamePlayManager>()?.Continue_Gameplay();
     }

@@ -6,12 +6,15 @@ namespace Ninefold.Game.Scene;
 /// <summary>
 /// Builds the game's scene: the long-lived objects, the home screen, the splash, the screen
 /// parent and every template. Building it resets every shared value, so each scene starts a
-/// fresh run (scene tests build one after another in one process).
+/// fresh run (scene tests build one after another in one process). The build's configuration
+/// (the ad identifiers) comes from the host that picked the services; a scene built without it
+/// asks the house-ad stand-in for its test identifiers.
 /// </summary>
 public static class GameScene
 {
-    public static void Build(Engine engine, string? shapesJson = null)
+    public static void Build(Engine engine, string? shapesJson = null, AdSettings? ads = null)
     {
+        ads ??= AdSettings.Testing(StandInAdvertisingService.TestUnits);
         var store = engine.Store ?? throw new InvalidOperationException("The game needs a preference store.");
         ResetStatics(engine, store);
         var shapes = shapesJson is null ? ShapeBlockListManager.Load(engine) : ShapeBlockListManager.FromJson(engine, shapesJson);
@@ -28,7 +31,7 @@ public static class GameScene
             var gm = managers.AddComponent<GameManager>();
             managers.AddComponent<ThemeManager>();
             managers.AddComponent<SaveTroubleNotice>();
-            new GameObject("AdsManager", canvas).AddComponent<AdsManager>();
+            new GameObject("AdsManager", canvas).AddComponent<AdsManager>().Configure(ads);
             new GameObject("SoundManager", canvas).AddComponent<SoundManager>().LoadCatalogue();
 
             var home = HomeScreen_Controller.Build(canvas);

@@ -5,9 +5,11 @@ namespace Ninefold.Game.Scene;
 /// <summary>Builds the main scene at start: the game as the player meets it.</summary>
 public static class MainScene
 {
-    public static void Build(Engine engine)
+    /// <param name="ads">The build's advertising identifiers, chosen with the advertising service.</param>
+    public static void Build(Engine engine, AdSettings ads)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        GameScene.Build(engine);
+        ArgumentNullException.ThrowIfNull(ads);
+        GameScene.Build(engine, ads: ads);
     }
 }

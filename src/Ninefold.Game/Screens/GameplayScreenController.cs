@@ -115,8 +115,16 @@ public sealed partial class GameplayScreenController : Behaviour
 
     public void Watch_Video_Btn_CLick()
     {
-        AdsManager.inst?.ShowRewardVideo("EarnFreeCoins");
+        AdsManager.inst?.ShowRewardVideo(VideoRewards.EarnFreeCoins);
         Disable_FreeCoin_Btn();
+    }
+
+    /// <summary>The free-coin video has paid: 50 coins now, shown by a coin flying from the button.</summary>
+    public void Pay_Free_Coin_Video()
+    {
+        if (GameManager.inst is not { } gm) return;
+        var from = free_Coin_Btn.Exists() ? free_Coin_Btn!.transform.position : Vector3.Zero;
+        gm.Give_Coins(GameDataManager.Pay_Coins(GameDataManager.rewardVideoCoin), from);
     }
 
     public void Disable_FreeCoin_Btn()

@@ -19,6 +19,9 @@ public interface IPurchaseService
     /// <summary>Restores earlier non-consumable purchases where the store supports it; the flag says whether it ran.</summary>
     void RestorePurchases(Action<bool> completed);
 
+    /// <summary>Whether this store restores purchases at all (the Apple stores do); the shop offers its restore button only then.</summary>
+    bool CanRestorePurchases => false;
+
     /// <summary>
     /// Once initialised: purchases charged for whose delivery was never confirmed (the game was
     /// stopped between the charge and the confirmation). They are to be delivered, and confirmed.

@@ -46,6 +46,9 @@ public sealed class SandboxStore : IPurchaseService
 
     public bool IsInitialised { get; private set; }
 
+    /// <summary>Whether it plays a store that restores purchases; the host says so where the real store would (a Mac).</summary>
+    public bool CanRestorePurchases { get; set; }
+
     public IReadOnlyList<ProductInfo> Products => products;
 
     /// <summary>The product whose confirm dialog is open, or null.</summary>

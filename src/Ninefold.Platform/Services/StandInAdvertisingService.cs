@@ -26,6 +26,9 @@ public sealed class StandInAdvertisingService : StandInService, IAdvertisingServ
     public const string TestInterstitialId = "ninefold-house/interstitial";
     public const string TestRewardedVideoId = "ninefold-house/rewarded";
 
+    /// <summary>The published test identifiers as one set; the splash interstitial uses the interstitial's.</summary>
+    public static AdUnitIds TestUnits { get; } = new(TestAppId, TestBannerId, TestRewardedVideoId, TestInterstitialId, TestInterstitialId);
+
     private readonly Engine engine;
     private readonly MainThreadQueue queue;
     private readonly Slot banner = new();

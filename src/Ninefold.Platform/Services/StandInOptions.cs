@@ -15,6 +15,12 @@ public sealed record StandInOptions
     /// <summary>The system's reachability; null answers yes, so headless runs and tests repeat anywhere.</summary>
     public Func<bool>? SystemNetwork { get; init; }
 
+    /// <summary>What the sandbox store sells, by product id; none when not given.</summary>
+    public IReadOnlyDictionary<string, SandboxProduct>? StoreCatalogue { get; init; }
+
+    /// <summary>Whether the sandbox store plays one that restores purchases, as the store of an iPhone or a Mac does.</summary>
+    public bool StoreRestores { get; init; }
+
     /// <summary>The system clipboard where there is one; a clipboard of the run's own otherwise.</summary>
     public IClipboard? Clipboard { get; init; }
 }

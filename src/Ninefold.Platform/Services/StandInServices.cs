@@ -23,7 +23,11 @@ public sealed class StandInServices : IDisposable
             Available = options.Ads != AdSupply.None,
             BannersAndInterstitials = options.Ads == AdSupply.All,
         };
-        Purchases = new SandboxStore(engine, Network, Path.Combine(options.DataFolder, SandboxStore.LedgerFileName));
+        Purchases = new SandboxStore(engine, Network, Path.Combine(options.DataFolder, SandboxStore.LedgerFileName))
+        {
+            CanRestorePurchases = options.StoreRestores,
+            Catalogue = options.StoreCatalogue ?? new Dictionary<string, SandboxProduct>(),
+        };
         Launcher = new StandInAppLauncher();
         Clipboard = options.Clipboard ?? new StandInClipboard();
         Share = new StandInShareService(Clipboard);

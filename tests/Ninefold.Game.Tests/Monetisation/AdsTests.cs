@@ -228,4 +228,69 @@ public sealed class AdsTests
         Assert.Equal(500, w.Engine.targetFrameRate);
         Assert.True(w.StandIns.Ads.Initialised);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ads_asked_for_carry_the_identifiers_the_build_is_configured_with(bool useTestId)
+    {
+        var test = new AdUnitIds("test~app", "test/banner", "test/video", "test/interstitial", "test/splash");
+        var android = new AdUnitIds("android~app", "android/banner", "android/video", "android/interstitial", "android/splash");
+        var ios = new AdUnitIds("ios~app", "ios/banner", "ios/video", "ios/interstitial", "ios/splash");
+        using var w = new PlayWorld(ads: AdSupply.All, prepare: s => s.SetInt(AdsManager.SplashShowCountKey, 2),
+            adSettings: new AdSettings(useTestId, test, android, ios));
+        var expected = useTestId ? test : android;
+        var calls = w.StandIns.Ads.Calls;
+
+        w.Seconds(2.2); // the video is asked for at start, the splash interstitial a second later, shown once loaded
+        Assert.Equal(StandInAdvertisingService.AdKind.Interstitial, w.StandIns.Ads.Showing);
+        Assert.True(w.StandIns.Ads.CloseShowingAd());
+        w.Seconds(0.7); // its closing ends the splash; the banner is asked for 0.6 s later
+        Ads.RequestAndLoadInterstitialAd(false);
+
+        Assert.Equal(expected.AppId, Ads.appID);
+        Assert.Contains($"LoadRewardedVideo({expected.RewardedVideoId})", calls);
+        Assert.Contains($"LoadInterstitial({expected.SplashInterstitialId})", calls);
+        Assert.Contains($"LoadBanner({expected.BannerId})", calls);
+        Assert.Contains($"LoadInterstitial({expected.InterstitialId})", calls);
+        Assert.DoesNotContain(calls, c => c.Contains("ios", StringComparison.Ordinal));
+        Assert.DoesNotContain(calls, c => c.Contains(useTestId ? "android" : "test", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_runs_its_own_reward_once_when_watched_and_its_closing_action_only_when_not(bool watched)
+    {
+        using var w = new PlayWorld().Started();
+        w.Seconds(1.1);
+        int paid = 0, closedUnpaid = 0;
+        Assert.True(Ads.ShowRewardVideo(new VideoReward("Test", () => paid++, () => closedUnpaid++)));
+        Assert.Equal("Test", Ads.rewardType);
+        Assert.True(watched ? w.StandIns.Ads.FinishShowingAd() : w.StandIns.Ads.CloseShowingAd());
+        w.Seconds(1);
+        Ads.Give_Reward(); // a late or repeated payout call finds nothing left to pay
+        w.Seconds(1);
+        Assert.Equal(watched ? 1 : 0, paid);
+        Assert.Equal(watched ? 0 : 1, closedUnpaid);
+    }
+
+    [Fact]
+    public void The_watched_video_pays_its_own_reward_even_when_another_is_asked_for_before_the_payout()
+    {
+        using var w = new PlayWorld().Started();
+        GameDataManager.coins = 10;
+        w.Seconds(1.1);
+        Assert.True(Ads.ShowRewardVideo("EarnFreeCoins"));
+        Assert.True(w.StandIns.Ads.FinishShowingAd());
+        w.Frames(1); // the service's word has come; the payout follows 0.02 s later
+        Assert.True(AdsManager.rewardVideoCompleted);
+        Assert.Equal(10, GameDataManager.coins);
+        int otherPaid = 0;
+        Assert.False(Ads.ShowRewardVideo(new VideoReward("DoubleReward", () => otherPaid++)));
+        Assert.Equal("DoubleReward", Ads.rewardType);
+        w.Seconds(0.5);
+        Assert.Equal(60, GameDataManager.coins);
+        Assert.Equal(0, otherPaid);
+    }
 }

@@ -170,7 +170,7 @@ public class ShopTests
         w.Seconds(0.05);
         Assert.Equal(before + 500, GameDataManager.coins);
         Assert.Equal("500", Gm.giveCoin!.transform.GetChild(0).GetComponent<Text>()!.text);
-        Assert.Contains("[Error] Product Purchased Successfully....", Logs(w));
+        Assert.Contains("[Information] Product Purchased Successfully....", Logs(w));
         w.Seconds(2.5);
         Assert.Equal(before + 500, GameDataManager.coins); // the flying coin only refreshes the label
         Assert.Equal((before + 500).ToString(System.Globalization.CultureInfo.InvariantCulture), Shop.coinText.text);
@@ -415,7 +415,7 @@ public class ShopTests
     public void The_restore_button_shows_only_where_the_store_restores(bool apple)
     {
         using var w = AtHome();
-        IAP_Manager.appleDeviceAnswer = () => apple;
+        w.StandIns.Purchases.CanRestorePurchases = apple;
         OpenShop(w);
         var restore = Shop.storeListContent.GetChild(1).gameObject;
         Assert.Equal(apple, restore.activeSelf);

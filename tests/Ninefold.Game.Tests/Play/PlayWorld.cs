@@ -27,13 +27,14 @@ internal sealed class PlayWorld : IDisposable
     public const string Today = "14/03/2026";
 
     /// <param name="ads">Which ads the stand-in serves: the player's build by default (videos only); <see cref="AdSupply.All"/> as <c>--ads on</c>.</param>
+    /// <param name="adSettings">The build's ad identifiers; by default the scene's own (the stand-in's test identifiers).</param>
     /// <param name="dailyRewardDue">
     /// Whether today's daily reward is still to claim, so its screen opens at the splash's end;
     /// by default it was claimed already, and the splash ends on the bare home screen.
     /// </param>
     public PlayWorld(bool tutorialDone = true, string? shapesJson = null, Action<PreferenceStore>? prepare = null, int seed = 3,
         string? folder = null, int screenWidth = 1080, int screenHeight = 1920, DateTime? now = null, bool dailyRewardDue = false,
-        ITextMeasurer? metrics = null, AdSupply ads = AdSupply.VideosOnly)
+        ITextMeasurer? metrics = null, AdSupply ads = AdSupply.VideosOnly, AdSettings? adSettings = null)
     {
         ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
@@ -54,8 +55,8 @@ internal sealed class PlayWorld : IDisposable
             TextMeasurer = metrics,
         });
         Engine.Camera.SetScreenSize(screenWidth, screenHeight);
-        StandIns = StandInServices.Register(Engine, new StandInOptions { DataFolder = Folder, Ads = ads });
-        GameScene.Build(Engine, shapesJson);
+        StandIns = StandInServices.Register(Engine, new StandInOptions { DataFolder = Folder, Ads = ads, StoreCatalogue = CoinPacks.SandboxCatalogue() });
+        GameScene.Build(Engine, shapesJson, adSettings);
     }
 
     public void Frames(int n = 1)

@@ -81,6 +81,7 @@ public sealed partial class GameDataManager : Behaviour
         dailyChallenge_SavedDatas = new();
         dailyChallenge_Completed_Datas = new();
         ResetPurse();
+        ResetAnnouncements();
     }
 
     // ---- stored values ----
@@ -99,7 +100,15 @@ public sealed partial class GameDataManager : Behaviour
     }
 
     public static int score { get => Store.GetInt(StoreKeys.Score, StoreKeys.ScoreDefault); set => Store.SetInt(StoreKeys.Score, value); }
-    public static int highScore { get => Store.GetInt(StoreKeys.HighScore, StoreKeys.HighScoreDefault); set => Store.SetInt(StoreKeys.HighScore, value); }
+    public static int highScore
+    {
+        get => Store.GetInt(StoreKeys.HighScore, StoreKeys.HighScoreDefault);
+        set
+        {
+            Store.SetInt(StoreKeys.HighScore, value);
+            highScoreChanged?.Invoke();
+        }
+    }
     public static bool is_Beat_Highscore { get => GetBool(StoreKeys.Is_Beat_Highscore, StoreKeys.Is_Beat_HighscoreDefault); set => SetBool(StoreKeys.Is_Beat_Highscore, value); }
     public static bool is_FreshGame => GetBool(StoreKeys.FreshGame, StoreKeys.FreshGameDefault);
     public static bool is_Tutorial_Showed { get => GetBool(StoreKeys.TutorialShowed, StoreKeys.TutorialShowedDefault); set => SetBool(StoreKeys.TutorialShowed, value); }
@@ -172,18 +181,13 @@ public sealed partial class GameDataManager : Behaviour
     {
         if (is_Challenge_Playing) currentDailyChallengeScore = SaturatingAdd(currentDailyChallengeScore, scoreAdded);
         else score = SaturatingAdd(score, scoreAdded);
-        var screen = GameplayScreenController.inst;
-        if (!screen.Exists()) return;
-        if (is_Challenge_Playing) screen!.UpdateScore_For_Challenge();
-        else screen!.scoreText.text = score.ToString(CultureInfo.InvariantCulture);
+        scoreChanged?.Invoke();
         int s = score;
         if (s <= highScore) return;
         highScore = s;
-        if (is_FreshGame) return;
-        screen.highscoreText.text = highScore.ToString(CultureInfo.InvariantCulture);
-        if (is_Beat_Highscore) return;
+        if (is_FreshGame || is_Beat_Highscore) return;
         is_Beat_Highscore = true;
-        GameManager.inst?.Create_Confetti(screen.gridViewBgRT.position);
+        highScoreBeaten?.Invoke();
     }
 
     /// <summary>A sum that stops at the ends of the integer range instead of wrapping round.</summary>

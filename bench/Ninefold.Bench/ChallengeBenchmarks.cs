@@ -29,8 +29,8 @@ public class ChallengeBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "ninefold-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         store = SqlitePreferenceStore.Open(Path.Combine(folder, "preferences.db"), NullLogger.Instance);
-        store.SetInt("TutorialShowed", 1);
-        store.SetString("GameInstallDate", "2025-01-01T00:00:00.0000000");
+        store.SetInt(StoreKeys.TutorialShowed, 1);
+        store.SetString(StoreKeys.GameInstallDate, "2025-01-01T00:00:00.0000000");
         engine = BenchScene.NewEngine(store);
         GameScene.Build(engine);
         engine.RunFrame(BenchScene.Step);

@@ -37,7 +37,7 @@ public class PlayFieldBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "ninefold-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         store = SqlitePreferenceStore.Open(Path.Combine(folder, "preferences.db"), NullLogger.Instance);
-        store.SetInt("TutorialShowed", 1);
+        store.SetInt(StoreKeys.TutorialShowed, 1);
         engine = BenchScene.NewEngine(store);
         GameScene.Build(engine);
         engine.RunFrame(BenchScene.Step);

@@ -32,7 +32,7 @@ public sealed class AdsManager : Behaviour
     /// <summary>Set when a video pays (or a continue is bought); never cleared while the application runs.</summary>
     public static bool rewardVideoCompleted;
 
-    public const string SplashShowCountKey = "SpleshInterstitialShowCount";
+    public const string SplashShowCountKey = StoreKeys.SpleshInterstitialShowCount;
 
     private IAdvertisingService? Service => Engine.Services.Get<IAdvertisingService>();
 
@@ -118,12 +118,12 @@ public sealed class AdsManager : Behaviour
     public bool isSplesh_InterstitialShowTime()
     {
         var store = GameDataManager.Store;
-        int count = store.GetInt(SplashShowCountKey, 1);
+        int count = store.GetInt(SplashShowCountKey, StoreKeys.SpleshInterstitialShowCountDefault);
         store.SetInt(SplashShowCountKey, 2);
         return count == 2;
     }
 
-    public void Reset_SplashShowCount() => GameDataManager.Store.SetInt(SplashShowCountKey, 1);
+    public void Reset_SplashShowCount() => GameDataManager.Store.SetInt(SplashShowCountKey, StoreKeys.SpleshInterstitialShowCountDefault);
 
     public void LoadSplashInterstitial() => RequestAndLoadInterstitialAd(true);
 

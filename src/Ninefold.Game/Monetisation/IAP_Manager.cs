@@ -17,9 +17,9 @@ public sealed class IAP_Manager : ListedScreen
 {
     public static IAP_Manager? inst;
 
-    public const string SavedDataKey = "IAPSavedData";
+    public const string SavedDataKey = StoreKeys.IAPSavedData;
     /// <summary>Transactions paid but not yet confirmed to the store, one id a line.</summary>
-    public const string PaidTransactionsKey = "IAPPaidTransactions";
+    public const string PaidTransactionsKey = StoreKeys.IAPPaidTransactions;
     public const string NotConnectedMsg = "Looks like you're not connected to the internet. Please try again when you're online.";
     public const string VideoLimitMsg = "Times of watching videos today has reached the limit, come back tomorrow!";
 

@@ -38,6 +38,17 @@ public sealed partial class GameManager : Behaviour
         handGuideAnimName = "";
     }
 
+    private Action? showTheme;
+
+    // The full-screen background and the home screen follow the theme for the whole scene.
+    protected override void OnEnable()
+    {
+        showTheme ??= Setup_Theme;
+        GameDataManager.themeShownChanged += showTheme;
+    }
+
+    protected override void OnDisable() => GameDataManager.themeShownChanged -= showTheme;
+
     protected override void Start()
     {
         Engine.Services.Get<IVibrationService>()?.Initialise();

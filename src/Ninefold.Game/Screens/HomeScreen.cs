@@ -19,15 +19,25 @@ public sealed class HomeScreen_Controller : Behaviour
         "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December",
     };
 
+    private Action? showHighScore;
+
     protected override void OnEnable()
     {
-        var highParent = highScoreText.transform.parent!.gameObject;
-        highParent.SetActive(GameDataManager.highScore > 0);
-        highScoreText.text = GameDataManager.highScore.ToString(CultureInfo.InvariantCulture);
+        showHighScore ??= Show_HighScore;
+        GameDataManager.highScoreChanged += showHighScore;
+        Show_HighScore();
         Setup_CoinsText();
         var today = Engine.Clock.LocalNow();
         todayChallengeDataText.text = Months[today.Month - 1] + " " + today.Day.ToString(CultureInfo.InvariantCulture);
         Invoke(Check_Continue_Btn, 0.1f);
+    }
+
+    protected override void OnDisable() => GameDataManager.highScoreChanged -= showHighScore;
+
+    private void Show_HighScore()
+    {
+        highScoreText.transform.parent!.gameObject.SetActive(GameDataManager.highScore > 0);
+        highScoreText.text = GameDataManager.highScore.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Check_Continue_Btn()

@@ -12,7 +12,17 @@ public sealed class MenuScreen_Controller : ListedScreen
     public Image closeIcon = null!, musicIcon = null!, vibrateIcon = null!, homeIcon = null!, homeIconBg = null!,
         themeIcon = null!, themeIconBg = null!, retryIcon = null!, retryIconBg = null!;
 
+    private Action? showTheme;
+
     protected override void Start() => Setup_Theme();
+
+    protected override void OnEnable()
+    {
+        showTheme ??= Setup_Theme;
+        GameDataManager.themeShownChanged += showTheme;
+    }
+
+    protected override void OnDisable() => GameDataManager.themeShownChanged -= showTheme;
 
     public void Setup_Theme()
     {

@@ -12,8 +12,8 @@ namespace Ninefold.Game;
 public sealed class EarnScreenManager : ListedScreen
 {
     public const string EndpointPath = "/iApp/AdService/getGameAd.php";
-    public const string OpenDateKey = "OpenDate";
-    public const string JsonDataStringKey = "JsonDataString";
+    public const string OpenDateKey = StoreKeys.OpenDate;
+    public const string JsonDataStringKey = StoreKeys.JsonDataString;
     /// <summary>Longest part of a response body written to the log.</summary>
     public const int LoggedBodyLength = 2000;
     /// <summary>Shown where the games would be when there is no list to show: offline, or a failed load.</summary>

@@ -113,7 +113,7 @@ public sealed class GameDetailHandler : Behaviour
             SetupButtonImage(installBtnImage.name);
             click.AddListener(nameof(Open_Store_Page), Open_Store_Page, thisGameName);
         }
-        else if (GameDataManager.Store.HasKey(gamePackageName))
+        else if (GameDataManager.Store.HasKey(StoreKeys.PromotedGameClaim(gamePackageName)))
         {
             SetupButtonImage(openBtnImage.name);
             click.AddListener(nameof(OpenApplication), () => OpenApplication(gamePackageName), thisGameName);
@@ -145,8 +145,8 @@ public sealed class GameDetailHandler : Behaviour
     public void ClaimedReward()
     {
         // A second press before the face turns to Open must not pay again.
-        if (!PackageIds.IsPlain(gamePackageName) || GameDataManager.Store.HasKey(gamePackageName)) return;
-        GameDataManager.Store.SetString(gamePackageName, ClaimedValue);
+        if (!PackageIds.IsPlain(gamePackageName) || GameDataManager.Store.HasKey(StoreKeys.PromotedGameClaim(gamePackageName))) return;
+        GameDataManager.Store.SetString(StoreKeys.PromotedGameClaim(gamePackageName), ClaimedValue);
         Invoke(SetUpButtonClickListner, 0.4f);
         GiveCoinToUser(AmountOf(installBtnImage));
     }

@@ -18,8 +18,8 @@ public sealed class SocialShareButton : Behaviour
     public GameObject shareBtnImage = null!;
     public GameObject claimBtnImage = null!;
 
-    private string ShareKey => name + "Share";
-    private string RewardCollectDateKey => name + "RewardCollectDate";
+    private string ShareKey => StoreKeys.Share(name);
+    private string RewardCollectDateKey => StoreKeys.RewardCollectDate(name);
 
     protected override void Start()
     {

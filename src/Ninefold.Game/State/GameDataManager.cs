@@ -6,7 +6,7 @@ namespace Ninefold.Game;
 
 /// <summary>
 /// Holder of every stored setting and counter (typed accessors over the preference store, read
-/// on every call) and of the values the whole run shares. Only this class spells stored keys.
+/// on every call) and of the values the whole run shares. The keys themselves are <see cref="StoreKeys"/>.
 /// </summary>
 public sealed partial class GameDataManager : Behaviour
 {
@@ -30,10 +30,10 @@ public sealed partial class GameDataManager : Behaviour
     public static bool is_Challenge_Playing;
     public static int tutorial_No = 1;
     public const string spareBlockBoxName = "SpareBlockBox";
-    public const string SavedCellDataKey = "SavedCellData";
-    public const string AvailableBlockSavedDataKey = "AvailableBlockSavedData";
-    public const string Saved_ChallengeLevelDataKey = "Saved_ChallengeLevelData";
-    public const string DailyChallenge_Completed_DataKey = "DailyChallenge_Completed_Data";
+    public const string SavedCellDataKey = StoreKeys.SavedCellData;
+    public const string AvailableBlockSavedDataKey = StoreKeys.AvailableBlockSavedData;
+    public const string Saved_ChallengeLevelDataKey = StoreKeys.Saved_ChallengeLevelData;
+    public const string DailyChallenge_Completed_DataKey = StoreKeys.DailyChallenge_Completed_Data;
     public static int generatedBlocksCount;
     public static List<int> coinsPowerBlocksNumberList = new();
     public const int rotateBlockPowerPrice = 50;
@@ -81,6 +81,7 @@ public sealed partial class GameDataManager : Behaviour
         dailyChallenge_SavedDatas = new();
         dailyChallenge_Completed_Datas = new();
         ResetPurse();
+        ResetAnnouncements();
     }
 
     // ---- stored values ----
@@ -90,64 +91,72 @@ public sealed partial class GameDataManager : Behaviour
     /// <summary>The stored balance. Awards and prices go through <see cref="Pay_Coins"/> and <see cref="Charge_Coins"/>.</summary>
     public static int coins
     {
-        get => Store.GetInt("Coins", 110);
+        get => Store.GetInt(StoreKeys.Coins, StoreKeys.CoinsDefault);
         set
         {
-            Store.SetInt("Coins", value);
+            Store.SetInt(StoreKeys.Coins, value);
             coinsShownChanged?.Invoke();
         }
     }
 
-    public static int score { get => Store.GetInt("Score", 0); set => Store.SetInt("Score", value); }
-    public static int highScore { get => Store.GetInt("HighScore", 0); set => Store.SetInt("HighScore", value); }
-    public static bool is_Beat_Highscore { get => GetBool("Is_Beat_Highscore", false); set => SetBool("Is_Beat_Highscore", value); }
-    public static bool is_FreshGame => GetBool("FreshGame", true);
-    public static bool is_Tutorial_Showed { get => GetBool("TutorialShowed", false); set => SetBool("TutorialShowed", value); }
+    public static int score { get => Store.GetInt(StoreKeys.Score, StoreKeys.ScoreDefault); set => Store.SetInt(StoreKeys.Score, value); }
+    public static int highScore
+    {
+        get => Store.GetInt(StoreKeys.HighScore, StoreKeys.HighScoreDefault);
+        set
+        {
+            Store.SetInt(StoreKeys.HighScore, value);
+            highScoreChanged?.Invoke();
+        }
+    }
+    public static bool is_Beat_Highscore { get => GetBool(StoreKeys.Is_Beat_Highscore, StoreKeys.Is_Beat_HighscoreDefault); set => SetBool(StoreKeys.Is_Beat_Highscore, value); }
+    public static bool is_FreshGame => GetBool(StoreKeys.FreshGame, StoreKeys.FreshGameDefault);
+    public static bool is_Tutorial_Showed { get => GetBool(StoreKeys.TutorialShowed, StoreKeys.TutorialShowedDefault); set => SetBool(StoreKeys.TutorialShowed, value); }
     /// <summary>
     /// Continues taken in the game on the board. Each game keeps its own: the endless game's is
     /// stored, a challenge's lives in <see cref="challengeContinueCount"/> and in its saved entry.
     /// </summary>
     public static int continueCount
     {
-        get => is_Challenge_Playing ? challengeContinueCount : Store.GetInt("ContinueCount", 0);
+        get => is_Challenge_Playing ? challengeContinueCount : Store.GetInt(StoreKeys.ContinueCount, StoreKeys.ContinueCountDefault);
         set
         {
             if (is_Challenge_Playing) challengeContinueCount = value;
-            else Store.SetInt("ContinueCount", value);
+            else Store.SetInt(StoreKeys.ContinueCount, value);
         }
     }
-    public static int coinsEarnedBeforeGameOver { get => Store.GetInt("CoinsEarnedBeforeGameOver", 0); set => Store.SetInt("CoinsEarnedBeforeGameOver", value); }
-    public static int selectedTheme { get => Store.GetInt("SelectedTheme", 0); set => Store.SetInt("SelectedTheme", value); }
+    public static int coinsEarnedBeforeGameOver { get => Store.GetInt(StoreKeys.CoinsEarnedBeforeGameOver, StoreKeys.CoinsEarnedBeforeGameOverDefault); set => Store.SetInt(StoreKeys.CoinsEarnedBeforeGameOver, value); }
+    public static int selectedTheme { get => Store.GetInt(StoreKeys.SelectedTheme, StoreKeys.SelectedThemeDefault); set => Store.SetInt(StoreKeys.SelectedTheme, value); }
 
     public static bool IsMusicOn
     {
-        get => GetBool("Music", true);
+        get => GetBool(StoreKeys.Music, StoreKeys.MusicDefault);
         set
         {
             if (!value)
             {
                 SoundManager.inst?.Stop("bg");
-                SetBool("Music", false);
+                SetBool(StoreKeys.Music, false);
             }
             else
             {
-                SetBool("Music", true);
+                SetBool(StoreKeys.Music, true);
                 SoundManager.inst?.Play("bg", true, 0);
             }
         }
     }
 
-    public static bool IsVibrateOn { get => GetBool("Vibrate", true); set => SetBool("Vibrate", value); }
-    public static string gameInstallDate { get => Store.GetString("GameInstallDate"); set => Store.SetString("GameInstallDate", value); }
-    public static int dailyRewardClimedDayCount { get => Store.GetInt("DailyRewardClimedDayCount", 1); set => Store.SetInt("DailyRewardClimedDayCount", value); }
-    public static string dailyRewardOpenDate { get => Store.GetString("DailyRewardOpenDate"); set => Store.SetString("DailyRewardOpenDate", value); }
-    public static int iapWatchVideoCount { get => Store.GetInt("IapWatchVideoCount", 5); set => Store.SetInt("IapWatchVideoCount", value); }
-    public const string RateUsKey = "RateUs_PopUpOpenDate";
+    public static bool IsVibrateOn { get => GetBool(StoreKeys.Vibrate, StoreKeys.VibrateDefault); set => SetBool(StoreKeys.Vibrate, value); }
+    public static string gameInstallDate { get => Store.GetString(StoreKeys.GameInstallDate); set => Store.SetString(StoreKeys.GameInstallDate, value); }
+    public static int dailyRewardClimedDayCount { get => Store.GetInt(StoreKeys.DailyRewardClimedDayCount, StoreKeys.DailyRewardClimedDayCountDefault); set => Store.SetInt(StoreKeys.DailyRewardClimedDayCount, value); }
+    public static string dailyRewardOpenDate { get => Store.GetString(StoreKeys.DailyRewardOpenDate); set => Store.SetString(StoreKeys.DailyRewardOpenDate, value); }
+    public static int iapWatchVideoCount { get => Store.GetInt(StoreKeys.IapWatchVideoCount, StoreKeys.IapWatchVideoCountDefault); set => Store.SetInt(StoreKeys.IapWatchVideoCount, value); }
+    public const string RateUsKey = StoreKeys.RateUs_PopUpOpenDate;
     public static string rateUsPopupOpenDate { get => Store.GetString(RateUsKey); set => Store.SetString(RateUsKey, value); }
 
     public static void Set_FreshGame()
     {
-        if (is_FreshGame) Store.SetInt("FreshGame", 0);
+        if (is_FreshGame) SetBool(StoreKeys.FreshGame, false);
     }
 
     // ---- start-up and quit ----
@@ -172,18 +181,13 @@ public sealed partial class GameDataManager : Behaviour
     {
         if (is_Challenge_Playing) currentDailyChallengeScore = SaturatingAdd(currentDailyChallengeScore, scoreAdded);
         else score = SaturatingAdd(score, scoreAdded);
-        var screen = GameplayScreenController.inst;
-        if (!screen.Exists()) return;
-        if (is_Challenge_Playing) screen!.UpdateScore_For_Challenge();
-        else screen!.scoreText.text = score.ToString(CultureInfo.InvariantCulture);
+        scoreChanged?.Invoke();
         int s = score;
         if (s <= highScore) return;
         highScore = s;
-        if (is_FreshGame) return;
-        screen.highscoreText.text = highScore.ToString(CultureInfo.InvariantCulture);
-        if (is_Beat_Highscore) return;
+        if (is_FreshGame || is_Beat_Highscore) return;
         is_Beat_Highscore = true;
-        GameManager.inst?.Create_Confetti(screen.gridViewBgRT.position);
+        highScoreBeaten?.Invoke();
     }
 
     /// <summary>A sum that stops at the ends of the integer range instead of wrapping round.</summary>

@@ -105,28 +105,12 @@ public sealed class ThemeSelectScreen_Controller : ListedScreen
 
     protected override void OnDestroy()
     {
-        Apply_Theme_Everywhere();
-        base.OnDestroy();
-    }
-
-    /// <summary>Re-themes what is on screen behind this one: background, play screen, board, tray, menu.</summary>
-    private static void Apply_Theme_Everywhere()
-    {
-        var gm = GameManager.inst;
-        if (gm is null) return;
-        gm.Setup_Theme();
-        var play = GameplayScreenController.inst;
-        if (gm.gamePlayScreen.Exists() && play.Exists())
+        // The screens behind take the stored theme now, then the other themes' sprites can go.
+        if (GameManager.inst is not null)
         {
-            play!.Setup_Theme();
-            foreach (var cell in GameDataManager.all_Cell_List)
-                if (cell.Exists()) cell.Setup_Theme();
-            var tray = ShapeBlockSpawner.inst;
-            if (tray.Exists())
-                for (int i = 0; i < tray!.shapePlacementContainer.Length; i++)
-                    tray.ShapeIn(i)?.Setup_Theme();
+            GameDataManager.Show_Selected_Theme();
+            ThemeManager.Release_Unshown_Themes();
         }
-        if (gm.menuScreen.Exists()) gm.menuScreen!.GetComponent<MenuScreen_Controller>()?.Setup_Theme();
-        ThemeManager.Release_Unshown_Themes();
+        base.OnDestroy();
     }
 }

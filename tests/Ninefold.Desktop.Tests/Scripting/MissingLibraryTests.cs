@@ -4,6 +4,8 @@ using Ninefold.Desktop;
 namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>An installed folder that lacks one of its native libraries: a plain message and exit 3, never an abort.</summary>
+// With the window tests, never beside them: a window of its own would cover theirs.
+[Collection("Window")]
 public sealed class MissingLibraryTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "ninefold-missing-" + Guid.NewGuid().ToString("N"));

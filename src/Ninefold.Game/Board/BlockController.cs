@@ -31,7 +31,7 @@ public sealed class BlockController : Behaviour
         }
         Setup_Theme();
         Invoke(CheckShapeCanPlace, 0.1f);
-        if (GameDataManager.is_Tutorial_Showed && !GameDataManager.is_Challenge_Playing) CoinStep();
+        if (GameDataManager.is_Tutorial_Showed && GameDataManager.mode.DealsCoinCells) CoinStep();
     }
 
     /// <summary>Builds the block list once; safe to call again (a fresh shape may need it before Start).</summary>

@@ -62,8 +62,6 @@ public sealed partial class GamePlayManager
         var span = look.AsSpan();
         GameDataManager.FillBoardValues(span[..81]);
         GameDataManager.FillTrayValues(span.Slice(81, 4));
-        bool challenge = GameDataManager.is_Challenge_Playing;
-        span[85] = challenge ? GameDataManager.currentDailyChallengeScore : 0;
-        span[86] = challenge ? GameDataManager.currentDailyChallengeTargetScore : 0;
+        GameDataManager.mode.FillScores(span.Slice(85, 2));
     }
 }

@@ -151,7 +151,7 @@ public static partial class CalanderAndDayChallengeManager
             gm.Show_Toast("This day's challenge can't be played.");
             return false;
         }
-        GameDataManager.is_Challenge_Playing = true;
+        GameDataManager.mode = new ChallengeMode();
         currentChallengeName = ChallengeName(day);
         GameDataManager.is_OutOfMoves = false;
         GameDataManager.challengeContinueCount =

@@ -103,8 +103,7 @@ public sealed class GameoverContinueScreenController : Behaviour
     {
         var gm = GameManager.inst;
         if (gm is null) return;
-        if (GameDataManager.is_Challenge_Playing) gm.Show_Challenge_Complete_And_Over_Screen();
-        else gm.Show_GameOver_Screen();
+        GameDataManager.mode.ShowEndScreen(gm);
     }
 
     protected override void OnDestroy()

@@ -29,11 +29,7 @@ public sealed partial class GameplayScreenController
         GameDataManager.themeShownChanged -= showTheme;
     }
 
-    private void Show_Score()
-    {
-        if (GameDataManager.is_Challenge_Playing) UpdateScore_For_Challenge();
-        else scoreText.text = GameDataManager.score.ToString(CultureInfo.InvariantCulture);
-    }
+    private void Show_Score() => GameDataManager.mode.ShowScore(this);
 
     // The first game shows no high score yet.
     private void Show_HighScore()

@@ -172,7 +172,7 @@ public sealed partial class GameplayScreenController : Behaviour
         var menuFont = ThemeManager.Pick(tm.menuFontColor);
         highscoreIcon.color = highscoreText.color = scoreText.color = menuFont;
         if (challengeDateText is not null) challengeDateText.color = menuFont;
-        if (GameDataManager.is_Challenge_Playing) UpdateScore_For_Challenge();
+        GameDataManager.mode.Retint(this);
         swapPriceText.color = rotatePriceText.color = GameDataManager.selectedTheme == 2 ? tm.fontColor2[2] : Color.white;
         freeCoinBtnText.color = GameDataManager.selectedTheme == 0 ? Color.grey : Color.white;
         Setup_FreeCoin_Face(GameDataManager.selectedTheme);
@@ -229,15 +229,18 @@ public sealed partial class GameplayScreenController : Behaviour
         GridGenerationManager.Generate_Grid();
         yield return WaitForEndOfFrame.Instance;
         GamePlayManager.Load_Game_Saved_Data();
-        if (GameDataManager.is_Challenge_Playing) UpdateScore_For_Challenge();
+        GameDataManager.mode.ShowScoreOnLoad(this);
         yield return null;
         yield return WaitForEndOfFrame.Instance;
-        if (GameDataManager.is_Challenge_Playing)
-        {
-            Show_Challenge_Date();
-            yield break;
-        }
-        scoreText.text = GameDataManager.score.ToString(CultureInfo.InvariantCulture);
+        GameDataManager.mode.ShowHeadLine(this);
+    }
+
+    internal void Show_Endless_Score() => scoreText.text = GameDataManager.score.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The endless score and the high score beside it; the first game, or one with none yet, shows only the icon.</summary>
+    internal void Show_Endless_Head_Line()
+    {
+        Show_Endless_Score();
         highscoreText.text = GameDataManager.highScore.ToString(CultureInfo.InvariantCulture);
         if (GameDataManager.highScore <= 0 || GameDataManager.is_FreshGame)
         {
@@ -282,7 +285,7 @@ public sealed partial class GameplayScreenController : Behaviour
     }
 
     /// <summary>The challenge's day in place of the high score: the day, and the month's first three letters small below.</summary>
-    private void Show_Challenge_Date()
+    internal void Show_Challenge_Date()
     {
         var (month, day) = CalanderAndDayChallengeManager.MonthAndDay(CalanderAndDayChallengeManager.currentChallengeName);
         var monthName = CalanderAndDayChallengeManager.GetMonth(month);

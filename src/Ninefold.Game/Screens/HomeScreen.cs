@@ -83,14 +83,14 @@ public sealed class HomeScreen_Controller : Behaviour
     public void On_Play_Button_Click()
     {
         GameManager.Btn_Click_Sound();
-        GameDataManager.is_Challenge_Playing = false;
+        GameDataManager.mode = new EndlessMode();
         GameManager.inst?.Show_GamePlay_Screen();
     }
 
     public void On_Start_NewGame_Btn_Click()
     {
         GameManager.Btn_Click_Sound();
-        GameDataManager.is_Challenge_Playing = false;
+        GameDataManager.mode = new EndlessMode();
         var gm = GameManager.inst;
         if (gm is null) return;
         if (GameDataManager.Store.HasKey(GameDataManager.SavedCellDataKey))

@@ -74,10 +74,9 @@ public sealed class MenuScreen_Controller : ListedScreen
         GameManager.Btn_Click_Sound();
         GameDataManager.Set_FreshGame();
         GameManager.inst?.Restart_Game();
-        // A challenge starts over from its own entry (removed below); the endless game saved
-        // beside it is another game and stays, with its score.
-        if (GameDataManager.is_Challenge_Playing) GameDataManager.Clear_Board_Lists();
-        else GameDataManager.Clear_Saved_Game_Data();
+        // Each game forgets only its own save: a challenge starts over from its entry (removed
+        // below), and the endless game saved beside it stays, with its score.
+        GameDataManager.mode.ClearForRetry();
         GameDataManager.currentDailyChallengeScore = 0;
         var name = CalanderAndDayChallengeManager.currentChallengeName;
         if (!string.IsNullOrEmpty(name)) GameDataManager.dailyChallenge_SavedDatas.Remove(name);

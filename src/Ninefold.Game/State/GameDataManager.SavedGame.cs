@@ -60,87 +60,24 @@ public sealed partial class GameDataManager
         if (!SaveGateOpen) return;
         Span<int> board = stackalloc int[81];
         FillBoardValues(board);
-        var tray = TrayValues();
-        if (is_Challenge_Playing)
-        {
-            var data = new DailyChallenge_SavedData();
-            for (int i = 0; i < all_Cell_List.Count && i < 81; i++) data.savedCellDataList.Add(board[i]);
-            data.savedBlockIdList.AddRange(tray);
-            data.currentScore = currentDailyChallengeScore;
-            data.targetScore = currentDailyChallengeTargetScore;
-            data.continueCount = challengeContinueCount;
-            dailyChallenge_SavedDatas[CalanderAndDayChallengeManager.currentChallengeName] = data;
-            Update_DailyChallenge_Data();
-            return;
-        }
-        var filled = new List<int>();
-        for (int i = 0; i < all_Cell_List.Count && i < 81; i++)
-            if (board[i] > 0) filled.Add(i);
-        Store.SetString(AvailableBlockSavedDataKey, JsonSerializer.Serialize(tray, GameJsonContext.Default.ListInt32));
-        // An emptied board of a game under way stays resumable with its score; a game with nothing
-        // done yet has nothing to continue.
-        if (filled.Count > 0 || score > 0 || tray[3] != -1)
-            Store.SetString(SavedCellDataKey, JsonSerializer.Serialize(filled, GameJsonContext.Default.ListInt32));
-        else Store.DeleteKey(SavedCellDataKey);
+        mode.Save(board, TrayValues());
     }
 
     /// <summary>Restores the board; true when it came from a saved game rather than a fresh start.</summary>
     public static bool Load_Saved_Game_Cell_Data()
     {
         if (!is_Tutorial_Showed) return false;
-        if (!is_Challenge_Playing)
-        {
-            if (!Store.HasKey(SavedCellDataKey)) { score = 0; return false; }
-            var cells = ParseIntArray(Store.GetString(SavedCellDataKey), SavedCellDataKey);
-            if (cells is null) return false;
-            foreach (var i in cells)
-                if (i >= 0 && i < all_Cell_List.Count && i < 81) all_Cell_List[i].ConvertToFilledBlock();
-            return true;
-        }
-        List<int> values;
-        bool restored = false;
-        if (dailyChallenge_SavedDatas.TryGetValue(CalanderAndDayChallengeManager.currentChallengeName, out var saved)
-            && saved.savedCellDataList.Count >= 81)
-        {
-            values = saved.savedCellDataList;
-            currentDailyChallengeScore = saved.currentScore;
-            currentDailyChallengeTargetScore = saved.targetScore;
-            restored = true;
-        }
-        else
-        {
-            currentDailyChallengeScore = 0;
-            values = new List<int>(81);
-            var level = CalanderAndDayChallengeManager.challengeLevelData;
-            foreach (var cell in all_Cell_List)
-                values.Add(level.TryGetValue(cell.name, out var v) ? v : 0);
-            currentDailyChallengeTargetScore = CalanderAndDayChallengeManager.TargetScore(values);
-        }
-        for (int i = 0; i < values.Count && i < all_Cell_List.Count; i++)
-        {
-            int v = values[i];
-            if (v == 0) continue;
-            var cell = all_Cell_List[i];
-            if (v > 1) cell.setup_NumberText(v);
-            cell.ConvertToFilledBlock();
-        }
-        return restored;
+        return mode.LoadBoard();
     }
 
     public static List<int> Load_Saved_Game_Block_ID(bool gameStartTime)
     {
         if (!gameStartTime || !is_Tutorial_Showed) return new List<int>();
-        if (is_Challenge_Playing)
-        {
-            return dailyChallenge_SavedDatas.TryGetValue(CalanderAndDayChallengeManager.currentChallengeName, out var d)
-                ? HoldsAShape(new List<int>(d.savedBlockIdList)) : new List<int>();
-        }
-        if (!Store.HasKey(AvailableBlockSavedDataKey)) return new List<int>();
-        return HoldsAShape(ParseIntArray(Store.GetString(AvailableBlockSavedDataKey), AvailableBlockSavedDataKey));
+        return mode.LoadTray();
     }
 
     /// <summary>The saved tray, or an empty list (deal afresh) when none of its values is a shape the list can make.</summary>
-    private static List<int> HoldsAShape(List<int>? saved)
+    internal static List<int> HoldsAShape(List<int>? saved)
     {
         if (saved is null) return new List<int>();
         foreach (var id in saved)
@@ -251,7 +188,7 @@ public sealed partial class GameDataManager
     }
 
     /// <summary>A JSON array of integers, or null (logged) when the text is not one.</summary>
-    private static List<int>? ParseIntArray(string text, string key)
+    internal static List<int>? ParseIntArray(string text, string key)
     {
         try
         {

@@ -27,7 +27,14 @@ public sealed partial class GameDataManager : Behaviour
     /// <summary>The board the listed cells show, or null while no board is listed.</summary>
     internal static Board? CurrentBoard => all_Cell_List.Count > 0 ? all_Cell_List[0].Board : null;
     public static bool is_OutOfMoves;
-    public static bool is_Challenge_Playing;
+    /// <summary>The kind of game on the board; chosen when a game starts.</summary>
+    internal static GameMode mode = new EndlessMode();
+    /// <summary>A daily challenge is on the board (else the endless game). Setting it starts a mode of that kind.</summary>
+    public static bool is_Challenge_Playing
+    {
+        get => mode.IsChallenge;
+        set { if (value != mode.IsChallenge) mode = value ? new ChallengeMode() : new EndlessMode(); }
+    }
     public static int tutorial_No = 1;
     public const string spareBlockBoxName = "SpareBlockBox";
     public const string SavedCellDataKey = StoreKeys.SavedCellData;
@@ -66,7 +73,7 @@ public sealed partial class GameDataManager : Behaviour
         all_Cell_List = new();
         cellList_BoxWise = new();
         is_OutOfMoves = false;
-        is_Challenge_Playing = false;
+        mode = new EndlessMode();
         tutorial_No = 1;
         generatedBlocksCount = 0;
         coinsPowerBlocksNumberList = new();
@@ -116,15 +123,7 @@ public sealed partial class GameDataManager : Behaviour
     /// Continues taken in the game on the board. Each game keeps its own: the endless game's is
     /// stored, a challenge's lives in <see cref="challengeContinueCount"/> and in its saved entry.
     /// </summary>
-    public static int continueCount
-    {
-        get => is_Challenge_Playing ? challengeContinueCount : Store.GetInt(StoreKeys.ContinueCount, StoreKeys.ContinueCountDefault);
-        set
-        {
-            if (is_Challenge_Playing) challengeContinueCount = value;
-            else Store.SetInt(StoreKeys.ContinueCount, value);
-        }
-    }
+    public static int continueCount { get => mode.ContinueCount; set => mode.ContinueCount = value; }
     public static int coinsEarnedBeforeGameOver { get => Store.GetInt(StoreKeys.CoinsEarnedBeforeGameOver, StoreKeys.CoinsEarnedBeforeGameOverDefault); set => Store.SetInt(StoreKeys.CoinsEarnedBeforeGameOver, value); }
     public static int selectedTheme { get => Store.GetInt(StoreKeys.SelectedTheme, StoreKeys.SelectedThemeDefault); set => Store.SetInt(StoreKeys.SelectedTheme, value); }
 
@@ -179,8 +178,7 @@ public sealed partial class GameDataManager : Behaviour
     /// <summary>Adds points to the running game and keeps the high score and its celebration.</summary>
     public static void SetScore(int scoreAdded)
     {
-        if (is_Challenge_Playing) currentDailyChallengeScore = SaturatingAdd(currentDailyChallengeScore, scoreAdded);
-        else score = SaturatingAdd(score, scoreAdded);
+        mode.AddScore(scoreAdded);
         scoreChanged?.Invoke();
         int s = score;
         if (s <= highScore) return;

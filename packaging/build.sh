@@ -71,6 +71,7 @@ echo "built $out/ninefold_${version}_amd64.deb"
 
 # Windows: the self-contained ReadyToRun folder with the licences and a read-me, zipped.
 win=$work/win/Ninefold
+windows_start=$SECONDS
 echo "publishing for Windows ..."
 quiet dotnet publish src/Ninefold.Desktop -c Release -r win-x64 -o "$win"
 licences "$win/licenses" win-x64
@@ -111,6 +112,7 @@ rm -f "$setup"
 quiet makensis -V2 -WX -DVERSION="$version" -DSIZE_KB="$(du -sk "$win" | cut -f1)" \
     -DFILES="$work/install.nsh" -DUNFILES="$work/uninstall.nsh" -DOUTFILE="$setup" packaging/ninefold.nsi
 echo "built $setup"
+echo "the Windows zip and installer took $((SECONDS - windows_start)) s"
 
 mb() { awk -v b="$1" 'BEGIN{printf "%.1f MB", b / 1048576}'; }
 for f in "$out/ninefold_${version}_amd64.deb" "$zip_file" "$setup"; do

@@ -1,12 +1,14 @@
 #!/usr/bin/env bash
 # The Windows build under Wine in the virtual display, against the Linux build where they must agree.
-# Usage: .ci/wine.sh WINDOWS_ZIP LINUX_PROGRAM   (needs DISPLAY and wine; prints one PASS or FAIL line per check)
+# Usage: .ci/wine.sh WINDOWS_ZIP LINUX_PROGRAM [SETUP_EXE]
+#   (needs DISPLAY and wine; prints one PASS or FAIL line per check; with SETUP_EXE the installer too)
 # A fresh Wine prefix of its own; winedbg is switched off so that a crash ends the run instead of
 # waiting in the debugger. Under Wine a crash and a failed script line can both exit 2: the text
 # on standard error tells them apart.
 set -uo pipefail
-zip=${1:?usage: wine.sh WINDOWS_ZIP LINUX_PROGRAM}
-linux=${2:?usage: wine.sh WINDOWS_ZIP LINUX_PROGRAM}
+zip=${1:?usage: wine.sh WINDOWS_ZIP LINUX_PROGRAM [SETUP_EXE]}
+linux=${2:?usage: wine.sh WINDOWS_ZIP LINUX_PROGRAM [SETUP_EXE]}
+setup=${3:-}
 here=$(cd "$(dirname "$0")" && pwd)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -147,6 +149,66 @@ if ((rc == 3)) && grep -q "^error: .*use --headless" nodisplay.err; then
     pass "no display: exit 3 with the message"
 else
     fail "no display: $(why "$rc" nodisplay.err)"
+fi
+
+# The installer: a silent per-user install, the installed program, its uninstall entry, and a
+# silent uninstall that takes the program and its shortcut and leaves the save data alone.
+if [[ -n "$setup" ]]; then
+    version=$(basename "$setup" | sed -nE 's/^Ninefold-([0-9]+\.[0-9]+\.[0-9]+)-win-x64-setup\.exe$/\1/p')
+    key='HKCU\Software\Microsoft\Windows\CurrentVersion\Uninstall\io.ninefold.game'
+    # The prefix's own folders, as Linux paths.
+    folder() { winepath -u "$(wine cmd /c "echo %$1%" 2>/dev/null | tr -d '\r')" 2>/dev/null; }
+    programs=$(folder LOCALAPPDATA)/Programs/Ninefold
+    appdata=$(folder APPDATA)
+    shortcut=$appdata/Microsoft/Windows/Start\ Menu/Programs/Ninefold.lnk
+    installed=$programs/Ninefold.exe
+    rc=0
+    wine "$setup" /S >setup.out 2>setup.err || rc=$?
+    if ((rc == 0)) && [[ -f "$installed" && -f "$programs/Resources/Fonts/LICENSE.txt" && -f "$shortcut" ]]; then
+        pass "silent install into the user's programs folder with a Start menu shortcut"
+    else
+        fail "silent install: exit $rc, $( [[ -f "$installed" ]] && echo "installed" || echo "no $installed"), $( [[ -f "$shortcut" ]] && echo "a shortcut" || echo "no shortcut")"
+    fi
+
+    rc=0
+    wine "$installed" --help >ihelp.out 2>ihelp.err || rc=$?
+    if ((rc == 0)) && head -n 1 ihelp.out | grep -qx "Usage: Ninefold \[options\]"; then
+        pass "the installed program answers --help"
+    else
+        fail "the installed program's --help: $(why "$rc" ihelp.err)"
+    fi
+
+    wine reg query "$key" >entry.out 2>/dev/null || true
+    value() { tr -d '\r' <entry.out | sed -nE "s/^ +$1 +REG_[A-Z_]+ +(.*)$/\1/p"; }
+    icon=$(value DisplayIcon)
+    uninstaller=$(value UninstallString | tr -d '"')
+    if [[ "$(value DisplayName)" == Ninefold && -n "$version" && "$(value DisplayVersion)" == "$version" \
+        && "$(value Publisher)" == Ninefold && -f "$(winepath -u "${icon%,0}" 2>/dev/null)" \
+        && -f "$(winepath -u "$uninstaller" 2>/dev/null)" ]]; then
+        pass "uninstall entry for Ninefold $version"
+    else
+        fail "uninstall entry: $(tr -d '\r' <entry.out | tr -s ' \n' ' ')"
+    fi
+
+    # A save made by the installed game in its default data folder, before the uninstall.
+    printf 'wait 2\ndump\napp quit\n' >save.script
+    wine "$installed" --headless --seed 1 --script save.script >save.out 2>save.err || true
+    saved=$(cd "$appdata/Ninefold" 2>/dev/null && find . -type f | sort)
+    rc=0
+    wine "$uninstaller" /S >unsetup.out 2>&1 || rc=$?
+    # The uninstaller runs on from a copy of itself in the temporary folder: wait for it.
+    timeout 120 wineserver -w || true
+    left=$(wine reg query "$key" >/dev/null 2>&1 && echo "the uninstall entry")
+    [[ -e "$programs" ]] && left+=" $(cd "$programs" && find . | head -n 3 | tr '\n' ' ')"
+    [[ -e "$shortcut" ]] && left+=" the shortcut"
+    now=$(cd "$appdata/Ninefold" 2>/dev/null && find . -type f | sort)
+    if ((rc == 0)) && [[ -z "$left" && -n "$saved" && "$now" == "$saved" ]]; then
+        pass "silent uninstall removed the program and kept the save folder ($(echo "$saved" | wc -l) files)"
+    elif [[ -z "$saved" ]]; then
+        fail "uninstall: the installed game made no save folder to keep: $(why 0 save.err)"
+    else
+        fail "silent uninstall: exit $rc${left:+, left behind:$left}$([[ "$now" != "$saved" ]] && echo ", the save folder changed")"
+    fi
 fi
 
 wineserver -k 2>/dev/null || true

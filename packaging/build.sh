@@ -3,8 +3,9 @@
 #   ninefold-linux-x64/            the Linux program folder, as `dotnet publish` gives it (native, self-contained)
 #   ninefold_VERSION_amd64.deb     that program for Debian and Ubuntu, installed in /opt/ninefold
 #   Ninefold-VERSION-win-x64.zip   the Windows program folder (ReadyToRun, self-contained), to unpack anywhere
+#   Ninefold-VERSION-win-x64-setup.exe  the same folder as a per-user installer (packaging/ninefold.nsi)
 # The version is the one in Directory.Build.props. Needs the .NET SDK, clang and the zlib headers
-# (the Linux program is compiled ahead of time), dpkg-deb, strip (binutils) and zip.
+# (the Linux program is compiled ahead of time), dpkg-deb, strip (binutils), zip and makensis (nsis).
 # Usage: packaging/build.sh OUTDIR
 set -euo pipefail
 out=${1:?usage: packaging/build.sh OUTDIR}
@@ -70,6 +71,7 @@ echo "built $out/ninefold_${version}_amd64.deb"
 
 # Windows: the self-contained ReadyToRun folder with the licences and a read-me, zipped.
 win=$work/win/Ninefold
+windows_start=$SECONDS
 echo "publishing for Windows ..."
 quiet dotnet publish src/Ninefold.Desktop -c Release -r win-x64 -o "$win"
 licences "$win/licenses" win-x64
@@ -79,8 +81,41 @@ rm -f "$zip_file"
 (cd "$work/win" && quiet zip -qr -9 -X "$zip_file" Ninefold)
 echo "built $zip_file"
 
+# The installer: makensis reads the file lists written here, one File or Delete line per file, so
+# that the uninstaller removes what was installed and nothing else.
+nsis_list() {
+    local from=$1 install=$2 uninstall=$3 dir file rel
+    : >"$install"
+    : >"$uninstall"
+    while IFS= read -r -d '' dir; do
+        rel=${dir#"$from"}
+        rel=${rel#/}
+        printf 'SetOutPath "$INSTDIR%s"\n' "${rel:+\\${rel//\//\\}}" >>"$install"
+        while IFS= read -r -d '' file; do
+            printf 'File "%s"\n' "$file" >>"$install"
+            rel=${file#"$from"/}
+            printf 'Delete "$INSTDIR\\%s"\n' "${rel//\//\\}" >>"$uninstall"
+        done < <(find "$dir" -mindepth 1 -maxdepth 1 -type f -print0 | sort -z)
+    done < <(find "$from" -type d -print0 | sort -z)
+    # Folders deepest first, each only if empty.
+    while IFS= read -r -d '' dir; do
+        rel=${dir#"$from"/}
+        printf 'RMDir "$INSTDIR\\%s"\n' "${rel//\//\\}" >>"$uninstall"
+    done < <(find "$from" -mindepth 1 -type d -print0 | sort -rz)
+}
+# Every name goes into a quoted NSIS string: only plain names are allowed there.
+bad=$(find "$win" | grep -m1 '[^A-Za-z0-9._/ +-]' || true)
+[[ -z "$bad" ]] || { echo "a file name makensis cannot be given safely: $bad" >&2; exit 1; }
+nsis_list "$win" "$work/install.nsh" "$work/uninstall.nsh"
+setup=$out/Ninefold-$version-win-x64-setup.exe
+rm -f "$setup"
+quiet makensis -V2 -WX -DVERSION="$version" -DSIZE_KB="$(du -sk "$win" | cut -f1)" \
+    -DFILES="$work/install.nsh" -DUNFILES="$work/uninstall.nsh" -DOUTFILE="$setup" packaging/ninefold.nsi
+echo "built $setup"
+echo "the Windows zip and installer took $((SECONDS - windows_start)) s"
+
 mb() { awk -v b="$1" 'BEGIN{printf "%.1f MB", b / 1048576}'; }
-for f in "$out/ninefold_${version}_amd64.deb" "$zip_file"; do
+for f in "$out/ninefold_${version}_amd64.deb" "$zip_file" "$setup"; do
     printf '%-36s %s\n' "$(basename "$f")" "$(mb "$(stat -c %s "$f")")"
 done
 printf '%-36s %s\n' "ninefold-linux-x64/" "$(mb "$(du -sb "$linux" | cut -f1)")"

@@ -8,44 +8,10 @@ import zlib
 from pathlib import Path
 
 root = Path(__file__).resolve().parent.parent
+sys.path.insert(0, str(root / ".ci"))
+from png import read  # the project's one PNG reader  # noqa: E402
 source = Path(sys.argv[1]) if len(sys.argv) > 1 else root / "assets/Resources/Sprites/Common_UI/icon.png"
 target = Path(sys.argv[2]) if len(sys.argv) > 2 else root / "src/Ninefold.Desktop/Packaging/ninefold.ico"
-
-
-def read_rgba(data):
-    if data[:8] != b"\x89PNG\r\n\x1a\n":
-        raise ValueError("not a PNG file")
-    pos, idat, head = 8, b"", None
-    while pos < len(data):
-        length, kind = struct.unpack(">I4s", data[pos:pos + 8])
-        body = data[pos + 8:pos + 8 + length]
-        if kind == b"IHDR":
-            head = struct.unpack(">IIBBBBB", body)
-        elif kind == b"IDAT":
-            idat += body
-        pos += 12 + length
-    width, height, depth, colour, _, _, interlace = head
-    if depth != 8 or colour != 6 or interlace:
-        raise ValueError("the icon must be 8-bit RGBA without interlacing")
-    bpp, stride = 4, width * 4
-    raw, prev, rows = zlib.decompress(idat), bytearray(stride), []
-    for y in range(height):
-        kind = raw[y * (stride + 1)]
-        line = bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
-        for i in range(stride):
-            a = line[i - bpp] if i >= bpp else 0
-            b = prev[i]
-            c = prev[i - bpp] if i >= bpp else 0
-            if kind == 1: line[i] = (line[i] + a) & 255
-            elif kind == 2: line[i] = (line[i] + b) & 255
-            elif kind == 3: line[i] = (line[i] + (a + b) // 2) & 255
-            elif kind == 4:
-                p = a + b - c
-                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
-                line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
-        rows.append(bytes(line))
-        prev = line
-    return width, height, rows
 
 
 def shrink(width, height, rows, size):
@@ -76,7 +42,9 @@ def write_png(size, rows):
 
 
 data = source.read_bytes()
-width, height, rows = read_rgba(data)
+width, height, channels, rows = read(source)
+if channels != 4:
+    raise SystemExit("the icon must be 8-bit RGBA")
 if width != 256 or height != 256:
     raise SystemExit("the icon must be 256 by 256 pixels")
 images = [(256, data)] + [(s, write_png(s, shrink(width, height, rows, s))) for s in (48, 32, 16)]

@@ -65,6 +65,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Files with a GPU copy now.</summary>
     public int LoadedCount => byPath.Values.Count(n => n.ok);
 
+    /// <summary>Pictures decoded ahead that no draw has taken yet.</summary>
+    public int PrefetchPending => prefetch?.Count ?? 0;
+
     /// <summary>Bytes of pixels the GPU copies hold, mipmaps included.</summary>
     public long LoadedBytes => byPath.Values.Where(n => n.ok).Sum(n => Bytes(n));
 

@@ -125,6 +125,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
     public bool CloseRequested => disposed || Raylib.WindowShouldClose() || engine.QuitRequested;
 
+    internal SceneRenderer Renderer => renderer;
+
     /// <summary>The content rectangle of the last frame, in window pixels.</summary>
     public ContentArea Content => area;
 

@@ -6,7 +6,6 @@ namespace Ninefold.Game.Tests.Scene;
 /// Each thread that builds a scene plays its own run: two scenes built and stepped at once on
 /// two threads never see each other's objects, balance, score or board.
 /// </summary>
-[Collection("Scene")]
 public class RunPerThreadTests
 {
     [Fact]

@@ -12,7 +12,6 @@ namespace Ninefold.Game.Tests.Scene;
 /// reachable: every static and every value of the run is found by reflection, so a new one
 /// cannot be forgotten.
 /// </summary>
-[Collection("Scene")]
 public class StaticResetTests
 {
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;

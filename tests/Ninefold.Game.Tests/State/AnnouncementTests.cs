@@ -9,7 +9,6 @@ namespace Ninefold.Game.Tests.State;
 /// Screens listen to the state's announcements only while they are enabled: a closed screen is
 /// never called again, and nothing keeps a destroyed tree alive.
 /// </summary>
-[Collection("Scene")]
 public class AnnouncementTests
 {
     private static PlayWorld Playing() =>

@@ -5,8 +5,9 @@ using Ninefold.Platform;
 namespace Ninefold.Game;
 
 /// <summary>
-/// Holder of every stored setting and counter (typed accessors over the preference store, read
-/// on every call) and of the values the whole run shares. The keys themselves are <see cref="StoreKeys"/>.
+/// Holder of every stored setting and counter (typed accessors over the run's preference store,
+/// read on every call) and the names of the values the whole run shares, which live in the
+/// <see cref="GameRun"/>. The keys themselves are <see cref="StoreKeys"/>.
 /// </summary>
 public sealed partial class GameDataManager : Behaviour
 {

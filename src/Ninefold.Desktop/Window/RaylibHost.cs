@@ -78,6 +78,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var (w, h) = WindowSizeStore.Read(settings.DataFolder, settings.Width, settings.Height, log);
         // Raylib prints on standard output, which belongs to the script driver's answers.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (RasterizerThreads.Limit()) log.LogDebug("Software rasteriser limited to {Threads} threads", RasterizerThreads.Threads);
         // No multisampling: the board's art is axis-aligned, and in software it doubles every frame's cost.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(w, h, Title);

@@ -12,6 +12,8 @@ namespace Ninefold.Desktop;
 /// Draws the scene tree in hierarchy order (parents before children, the last drawn on top):
 /// images, labels and particle systems of active objects, then the subtrees marked
 /// <see cref="GameObject.drawOnTop"/>. Reads the tree only; runs inside the frame's drawing step.
+/// A frame first collects what it draws (<see cref="Collect"/>), which also finds the pixels that
+/// differ from the last frame collected; then draws all of it, or only what lies in a region.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -20,9 +22,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontAtlases? fonts;
     private readonly TextRenderer? text;
     private readonly Dictionary<Graphic, Button> remoteTargets = new();
+    private readonly DamageTracker tracker = new();
+    private DrawItem[] items = new DrawItem[256];
+    private int itemCount;
     private RTexture2DBox? dot;
     private Matrix3x2 view;
     private PColor? backdrop;
+    private PixelRect window;
 
     public SceneRenderer(Engine engine, TrueTypeMetrics? metrics, string regularFont, string boldFont, ILogger log,
         TexturePrefetch? prefetch = null)
@@ -36,8 +42,14 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Colour of the back-most plain panel covering the content, seen in the last frame.</summary>
+    /// <summary>Colour of the back-most plain panel covering the content, seen in the last frame collected.</summary>
     public PColor? Backdrop => backdrop;
+
+    /// <summary>The opaque panel under everything, when it covers every pixel of the content: a region's redraw may clear to it instead.</summary>
+    public RColor? CoverClear { get; private set; }
+
+    /// <summary>The pixels where this frame's picture may differ from the last frame collected.</summary>
+    public DamageRegion Damage { get; } = new();
 
     public int TextureCount => textures.LoadedCount;
     public long TextureBytes => textures.LoadedBytes;
@@ -47,17 +59,35 @@ internal sealed class SceneRenderer : IDisposable
     public bool NeedsAnotherFrame => fonts?.Borrowed == true;
     public int FontAtlasCount => fonts?.Count ?? 0;
 
-    public void Draw(ContentArea area)
+    /// <summary>The items of the last frame collected, in drawing order.</summary>
+    internal ReadOnlySpan<DrawItem> Items => items.AsSpan(0, itemCount);
+
+    /// <summary>Collects and draws the whole frame (the cover panel drawn as a panel).</summary>
+    public void Draw(ContentArea area, int windowWidth, int windowHeight)
+    {
+        Collect(area, windowWidth, windowHeight);
+        DrawItems(PixelRect.Empty, skipCover: false);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Reads the tree into this frame's items and compares them with the last frame's
+    /// (<see cref="Damage"/>); draws nothing, though labels may make the font sizes they need.
+    /// </summary>
+    public void Collect(ContentArea area, int windowWidth, int windowHeight)
     {
         var cam = engine.Camera;
         float ppu = cam.PixelsPerWorldUnit;
         // World units (y up, centred) to window pixels (y down).
         view = new Matrix3x2(ppu, 0, 0, -ppu, area.X + area.Width / 2f, area.Y + area.Height / 2f);
-        Rlgl.DisableBackfaceCulling();
+        window = new PixelRect(0, 0, windowWidth, windowHeight);
         fonts?.BeginFrame();
         textures.BeginFrame();
         remoteTargets.Clear();
         backdrop = null;
+        CoverClear = null;
+        Array.Clear(items, 0, itemCount);
+        itemCount = 0;
         // Whatever lies under an opaque full-screen panel is not drawn (and its pictures and fonts
         // not loaded): the splash covers the home screen for its first six seconds.
         cover = FindCover();
@@ -76,6 +106,33 @@ internal sealed class SceneRenderer : IDisposable
             if (o.IsDestroyed || !o.activeInHierarchy) continue;
             float alpha = AncestorAlpha(o);
             if (alpha > 0) Walk(o, alpha, area);
+        }
+        Damage.Clear();
+        tracker.Compare(Items, Damage);
+    }
+
+    /// <summary>The last frame collected is not on screen any more: the next comparison finds everything changed.</summary>
+    public void ForgetLastFrame() => tracker.Forget();
+
+    /// <summary>
+    /// Draws the collected items that touch <paramref name="clip"/> (all of them when it is empty),
+    /// without the cover panel when <paramref name="skipCover"/> (the caller cleared to its colour).
+    /// </summary>
+    public void DrawItems(PixelRect clip, bool skipCover)
+    {
+        Rlgl.DisableBackfaceCulling();
+        bool all = clip.IsEmpty;
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (skipCover && it.Cover) continue;
+            if (!all && !clip.Overlaps(it.Bounds)) continue;
+            switch (it.Source)
+            {
+                case Image img: DrawImage(img, it); break;
+                case Text label: text!.Draw(label, it.M, it.Alpha); break;
+                case ParticleSystem ps: DrawParticles(ps, it.M, it.Alpha); break;
+            }
         }
         Rlgl.DrawRenderBatchActive();
     }
@@ -146,18 +203,113 @@ internal sealed class SceneRenderer : IDisposable
                     remoteTargets[tg] = b;
                     break;
                 case Image img when img.enabled:
-                    DrawImage(img, groupAlpha, area);
+                    CollectImage(img, groupAlpha, area);
                     break;
                 case Text label when label.enabled && text is not null:
-                    text.Draw(label, label.transform.localToWorldMatrix * view, label.color.a * groupAlpha);
+                    CollectText(label, groupAlpha);
                     break;
                 case ParticleSystem ps when ps.enabled && ps.ParticleCount > 0:
-                    DrawParticles(ps, groupAlpha);
+                    CollectParticles(ps, groupAlpha);
                     break;
             }
         }
         var kids = o.Children;
         for (int i = 0; i < kids.Count; i++) Walk(kids[i], groupAlpha, area);
+    }
+
+    private ref DrawItem NewItem(Component source)
+    {
+        if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+        ref var it = ref items[itemCount++];
+        it = default;
+        it.Source = source;
+        return ref it;
+    }
+
+    private void CollectImage(Image img, float groupAlpha, ContentArea area)
+    {
+        var tint = TintOf(img);
+        float alpha = tint.a * groupAlpha;
+        if (alpha <= 0.001f) return;
+        var r = img.transform.rect;
+        var m = img.transform.localToWorldMatrix * view;
+        ref var it = ref NewItem(img);
+        it.M = m;
+        it.Color = Painter.ToRaylib(tint, alpha);
+        it.Look = img.sprite;
+        it.Rect = r;
+        it.Fill = img.fillAmount;
+        it.Flags = (int)img.type | (int)img.fillMethod << 4 | (img.fillClockwise ? 1 << 8 : 0) | (img.preserveAspect ? 1 << 9 : 0);
+        it.Bounds = BoundsOf(r, m);
+        if (img.sprite is null && alpha >= 0.999f && Covers(r, m, area))
+        {
+            backdrop ??= tint;
+            // Only the panel under everything, and only where it reaches past every pixel's centre.
+            if (img == cover && itemCount == 1 && it.Color.A == 255 && CoversPixels(r, m, area))
+            {
+                it.Cover = true;
+                CoverClear = it.Color;
+            }
+        }
+    }
+
+    private void CollectText(Text label, float groupAlpha)
+    {
+        var m = label.transform.localToWorldMatrix * view;
+        float alpha = label.color.a * groupAlpha;
+        ref var it = ref NewItem(label);
+        it.M = m;
+        it.Alpha = alpha;
+        it.Color = Painter.ToRaylib(label.color, alpha);
+        it.Look = label.GetLayout();
+        it.Rect = label.transform.rect;
+        it.Flags = (int)label.alignment | (int)label.verticalOverflow << 8;
+        it.Bounds = text!.Measure(label, m, alpha);
+    }
+
+    private void CollectParticles(ParticleSystem ps, float groupAlpha)
+    {
+        var m = ps.transform.localToWorldMatrix * view;
+        ref var it = ref NewItem(ps);
+        it.M = m;
+        it.Alpha = groupAlpha;
+        it.Look = ps.sprite;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        // Window pixels per local unit along each axis, for a particle's reach after turning.
+        float sx = MathF.Abs(m.M11) + MathF.Abs(m.M21), sy = MathF.Abs(m.M12) + MathF.Abs(m.M22);
+        long digest = ps.ParticleCount;
+        foreach (ref readonly var p in ps.Particles)
+        {
+            float a = ps.AlphaOf(p) * groupAlpha;
+            if (a <= 0.001f) continue;
+            var c = Vector2.Transform(p.position, m);
+            // A square of side size turned any way stays within size / sqrt 2 of its centre.
+            float reach = p.size * 0.7072f;
+            minX = MathF.Min(minX, c.X - reach * sx); maxX = MathF.Max(maxX, c.X + reach * sx);
+            minY = MathF.Min(minY, c.Y - reach * sy); maxY = MathF.Max(maxY, c.Y + reach * sy);
+            var col = Painter.ToRaylib(p.color, a);
+            digest = Mix(digest, BitConverter.SingleToInt32Bits(p.position.X));
+            digest = Mix(digest, BitConverter.SingleToInt32Bits(p.position.Y));
+            digest = Mix(digest, BitConverter.SingleToInt32Bits(p.rotation));
+            digest = Mix(digest, BitConverter.SingleToInt32Bits(p.size));
+            digest = Mix(digest, col.R | col.G << 8 | col.B << 16 | col.A << 24);
+        }
+        it.Digest = digest;
+        it.Bounds = PixelRect.Around(minX, minY, maxX, maxY);
+    }
+
+    private static long Mix(long h, int v) => (h ^ v) * 0x100000001B3L + (h >>> 29);
+
+    /// <summary>The window pixels a local rectangle through <paramref name="m"/> can touch.</summary>
+    private static PixelRect BoundsOf(Rect r, in Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        return PixelRect.Around(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
 
     private PColor TintOf(Graphic g)
@@ -169,19 +321,15 @@ internal sealed class SceneRenderer : IDisposable
         return tint;
     }
 
-    private void DrawImage(Image img, float groupAlpha, ContentArea area)
+    private void DrawImage(Image img, in DrawItem it)
     {
-        var tint = TintOf(img);
-        float alpha = tint.a * groupAlpha;
-        if (alpha <= 0.001f) return;
-        var c = Painter.ToRaylib(tint, alpha);
-        var r = img.transform.rect;
-        var m = img.transform.localToWorldMatrix * view;
+        var c = it.Color;
+        var r = it.Rect;
+        var m = it.M;
         var sprite = img.sprite;
 
         if (sprite is null)
         {
-            if (backdrop is null && alpha >= 0.999f && Covers(r, m, area)) backdrop = tint;
             DrawFilledOrPlain(img, Rlgl.GetTextureIdDefault(), m, r.xMin, r.yMin, r.xMax, r.yMax, 0, 0, 1, 1, c);
             return;
         }
@@ -218,6 +366,16 @@ internal sealed class SceneRenderer : IDisposable
         var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
         return MathF.Abs(m.M12) < 1e-4f && a.X <= area.X + 1 && a.Y <= area.Y + 1
                && b.X >= area.X + area.Width - 1 && b.Y >= area.Y + area.Height - 1;
+    }
+
+    /// <summary>Whether an unturned rectangle reaches past the centres of all the content's pixels, so a clear paints what it paints.</summary>
+    private static bool CoversPixels(Rect r, in Matrix3x2 m, ContentArea area)
+    {
+        if (MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f) return false;
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var b = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        float left = MathF.Min(a.X, b.X), right = MathF.Max(a.X, b.X), top = MathF.Min(a.Y, b.Y), bottom = MathF.Max(a.Y, b.Y);
+        return left < area.X + 0.5f && top < area.Y + 0.5f && right > area.X + area.Width - 0.5f && bottom > area.Y + area.Height - 0.5f;
     }
 
     private static void DrawFilledOrPlain(Image img, uint tex, in Matrix3x2 m, float x0, float y0, float x1, float y1,
@@ -308,9 +466,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(ParticleSystem ps, float groupAlpha)
+    private void DrawParticles(ParticleSystem ps, in Matrix3x2 m, float groupAlpha)
     {
-        var m = ps.transform.localToWorldMatrix * view;
         uint tex;
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
         if (ps.sprite is { } s && s.rect.width > 0)

@@ -21,7 +21,28 @@ internal sealed class TextRenderer
         this.atlases = atlases;
     }
 
+    // While measuring: glyphs are not drawn, their corners widen these window bounds.
+    private bool measuring;
+    private Vector2 low, high;
+
     public void Draw(Text label, in Matrix3x2 m, float alpha)
+    {
+        measuring = false;
+        Lay(label, m, alpha);
+    }
+
+    /// <summary>The window pixels <see cref="Draw"/> would touch, from the same glyph quads.</summary>
+    public PixelRect Measure(Text label, in Matrix3x2 m, float alpha)
+    {
+        measuring = true;
+        low = new Vector2(float.MaxValue);
+        high = new Vector2(float.MinValue);
+        Lay(label, m, alpha);
+        measuring = false;
+        return PixelRect.Around(low.X, low.Y, high.X, high.Y);
+    }
+
+    private void Lay(Text label, in Matrix3x2 m, float alpha)
     {
         var layout = label.GetLayout();
         if (layout.lines.Count == 0) return;
@@ -115,7 +136,7 @@ internal sealed class TextRenderer
         return false;
     }
 
-    private static unsafe void DrawGlyph(FontAtlases.Atlas atlas, int index, Vector2 origin, float f, int pad,
+    private unsafe void DrawGlyph(FontAtlases.Atlas atlas, int index, Vector2 origin, float f, int pad,
         float tw, float th, Vector2 right, Vector2 down, RColor tint)
     {
         var rec = atlas.font.Recs[index];
@@ -131,6 +152,12 @@ internal sealed class TextRenderer
         var br = bl + right * w;
         float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
         float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        if (measuring)
+        {
+            low = Vector2.Min(Vector2.Min(low, tl), Vector2.Min(Vector2.Min(bl, br), tr));
+            high = Vector2.Max(Vector2.Max(high, tl), Vector2.Max(Vector2.Max(bl, br), tr));
+            return;
+        }
         Painter.Quad(atlas.font.Texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint);
     }
 }

@@ -30,6 +30,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     public const int BackgroundSlowdown = 2;
     /// <summary>Seconds between pictures drawn in the background (not minimised) where uncovering is not reported.</summary>
     public const double BackgroundRepaintSeconds = 0.5;
+    /// <summary>Set to 1, every drawn frame is drawn whole into the back buffer instead of by changed regions into the kept picture.</summary>
+    public const string FullRedrawVariable = "NINEFOLD_FULL_REDRAW";
 
     private static readonly RColor Neutral = new(24, 26, 31, 255);
 
@@ -58,6 +60,12 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     private bool redraw = true;
     private (int w, int h) lastWindow;
     private double lastDrawAt = double.NegativeInfinity;
+    private readonly KeptPicture kept = new();
+    private readonly bool fullRedraw;
+    /// <summary>The kept picture must be drawn whole next time (it is new, or a label in it borrowed a font size).</summary>
+    private bool keptStale = true;
+    private RColor keptBack;
+    private DamageCheck? check;
 
     public RaylibHost(Engine engine, WindowSettings settings, ILogger log)
     {
@@ -66,10 +74,12 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         this.log = log;
         reportFirstFrame = Environment.GetEnvironmentVariable("NINEFOLD_REPORT_FIRST_FRAME") == "1";
         drawAlways = Environment.GetEnvironmentVariable(DrawAlwaysVariable) == "1";
+        fullRedraw = Environment.GetEnvironmentVariable(FullRedrawVariable) == "1";
 
         var (w, h) = WindowSizeStore.Read(settings.DataFolder, settings.Width, settings.Height, log);
         // Raylib prints on standard output, which belongs to the script driver's answers.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (RasterizerThreads.Limit()) log.LogDebug("Software rasteriser limited to {Threads} threads", RasterizerThreads.Threads);
         // No multisampling: the board's art is axis-aligned, and in software it doubles every frame's cost.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         // Creating the window is most of start-up and leaves the CPU idle: the first frame's
@@ -137,6 +147,18 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         return true;
     }
 
+    /// <summary>Frames follow each other without waiting for the display's rate (for tests that step a fixed clock).</summary>
+    internal bool Unpaced { get; set; }
+
+    /// <summary>Window pixels the last drawn frame drew afresh.</summary>
+    public long DrawnArea { get; private set; }
+
+    /// <summary>
+    /// From now on every frame drawn by regions is also drawn whole and the two compared, pixel
+    /// for pixel (slow: for tests of the regions' drawing).
+    /// </summary>
+    internal DamageCheck CheckRegionsAgainstWhole() => check ??= new DamageCheck();
+
     /// <summary>True while a screenshot asked for has not been written yet.</summary>
     public bool ScreenshotPending => pendingShot is not null;
 
@@ -165,7 +187,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         UpdateCursor();
         if (!fullScreen && !Raylib.IsWindowMinimized()) windowedSize = (ww, wh);
         // One poll per frame, after the wait, so the next frame sees the freshest input.
-        pacer.Wait(paused ? BackgroundSlowdown : 1);
+        if (!Unpaced) pacer.Wait(paused ? BackgroundSlowdown : 1);
         Raylib.PollInputEvents();
     }
 
@@ -203,22 +225,103 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// <summary>Draws the picture into the back buffer; false when the next frame would draw it differently.</summary>
     private bool Render()
     {
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        // Where the back buffer is larger than the window (a scaled desktop), it is drawn whole as ever.
+        bool fresh = !fullRedraw && Raylib.GetRenderWidth() == ww && Raylib.GetRenderHeight() == wh && kept.Prepare(ww, wh);
+        if (fullRedraw || !kept.Ready || Raylib.GetRenderWidth() != ww || Raylib.GetRenderHeight() != wh)
+        {
+            keptStale = true;
+            return RenderWhole();
+        }
+        renderer.Collect(area, ww, wh);
+        // The bars beside the content take the colour of the backdrop under it.
+        var back = renderer.Backdrop is { } b ? Painter.ToRaylib(b, 1) : Neutral;
+        bool whole = fresh || keptStale || !Same(back, keptBack);
+        keptStale = false;
+        keptBack = back;
+        Raylib.BeginDrawing();
+        kept.Begin();
+        var cover = renderer.CoverClear;
+        var window = new PixelRect(0, 0, ww, wh);
+        var content = new PixelRect(area.X, area.Y, area.X + area.Width, area.Y + area.Height);
+        var damage = renderer.Damage;
+        if (whole) RenderRegion(window, window, content, back, cover);
+        else for (int i = 0; i < damage.Count; i++) RenderRegion(damage[i].Intersect(window), window, content, back, cover);
+        kept.End();
+        DrawnArea = whole ? window.Area : Math.Min(damage.Area, window.Area);
+        if (check is not null) CheckAgainstWhole(back, window, content, cover);
+        kept.CopyToWindow();
+        bool settled = !renderer.NeedsAnotherFrame;
+        // A label drawn with a borrowed font size is drawn again everywhere, with its own size.
+        if (!settled) keptStale = true;
+        return settled;
+    }
+
+    /// <summary>One region of the kept picture drawn afresh: the bars' colour, the content's clear, then every item over it.</summary>
+    private void RenderRegion(PixelRect r, PixelRect window, PixelRect content, RColor back, RColor? cover)
+    {
+        if (r.IsEmpty) return;
+        if (!content.Contains(r))
+        {
+            KeptPicture.Scissor(r);
+            Raylib.ClearBackground(back);
+            KeptPicture.EndScissor();
+        }
+        var inner = r.Intersect(content);
+        if (inner.IsEmpty) return;
+        KeptPicture.Scissor(inner);
+        // An opaque panel over the whole content is the clear itself: the same pixels as the panel
+        // drawn, without blending a whole layer (the dearest part of a frame in software).
+        Raylib.ClearBackground(cover ?? Neutral);
+        renderer.DrawItems(inner == content ? PixelRect.Empty : inner, skipCover: cover is not null);
+        KeptPicture.EndScissor();
+    }
+
+    /// <summary>The whole picture drawn straight into the back buffer, every item over a clear.</summary>
+    private bool RenderWhole()
+    {
         // The bars beside the content take the colour of the backdrop the renderer found last time.
         var back = renderer.Backdrop is { } b ? Painter.ToRaylib(b, 1) : Neutral;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(back);
-        if (area.Width > 0 && area.Height > 0)
-        {
-            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-            // A clear inside the scissor paints the same pixels as an opaque rectangle, without
-            // blending a whole layer (the dearest part of a frame in software).
-            Raylib.ClearBackground(Neutral);
-            renderer.Draw(area);
-            Raylib.EndScissorMode();
-        }
+        DrawWhole(back);
+        DrawnArea = (long)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
         var found = renderer.Backdrop is { } nb ? Painter.ToRaylib(nb, 1) : Neutral;
-        bool sameBack = found.R == back.R && found.G == back.G && found.B == back.B && found.A == back.A;
-        return !renderer.NeedsAnotherFrame && sameBack;
+        return !renderer.NeedsAnotherFrame && Same(found, back);
+    }
+
+    private void DrawWhole(RColor back)
+    {
+        if (area.Width <= 0 || area.Height <= 0) return;
+        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        Raylib.ClearBackground(Neutral);
+        renderer.Draw(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndScissorMode();
+    }
+
+    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>Draws the frame whole into a second picture and compares it with the kept picture just drawn by regions.</summary>
+    private void CheckAgainstWhole(RColor back, PixelRect window, PixelRect content, RColor? cover)
+    {
+        var c = check!;
+        // A label drew with a borrowed font size: the next frame draws all again, and the second
+        // drawing here could borrow another size.
+        if (renderer.NeedsAnotherFrame) { c.Unsettled++; return; }
+        var reference = c.Reference;
+        reference.Prepare(window.Width, window.Height);
+        reference.Begin();
+        // The items this frame collected, drawn whole: the same fonts, the same look.
+        RenderRegion(window, window, content, back, cover);
+        reference.End();
+        var whole = Raylib.LoadImageFromTexture(reference.Texture);
+        var regions = Raylib.LoadImageFromTexture(kept.Texture);
+        try { c.Compare(whole, regions, framesDrawn, DrawnArea); }
+        finally
+        {
+            Raylib.UnloadImage(whole);
+            Raylib.UnloadImage(regions);
+        }
     }
 
     private void SaveShot(string path)
@@ -335,6 +438,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         log.LogInformation("Drew {Drawn} of {Frames} frames", framesDrawn, framesRun);
         WindowSizeStore.Write(settings.DataFolder, windowedSize.w, windowedSize.h, log);
         renderer.Dispose();
+        kept.Dispose();
+        check?.Dispose();
         Raylib.CloseWindow();
     }
 }

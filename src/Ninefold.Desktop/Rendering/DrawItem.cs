@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ninefold.Platform;
+using PTexture = Ninefold.Platform.Texture2D;
 using RColor = Raylib_cs.Color;
 
 namespace Ninefold.Desktop;
@@ -28,9 +29,12 @@ internal struct DrawItem
     public PixelRect Bounds;
     /// <summary>The opaque panel under everything, which a redraw of a region may paint as a clear.</summary>
     public bool Cover;
+    /// <summary>Image and particles: the picture's file, and the GPU copy it is drawn from this frame (0: none).</summary>
+    public PTexture? Texture;
+    public uint Tex;
 
     public readonly bool SameLook(in DrawItem o) =>
         ReferenceEquals(Source, o.Source) && M.Equals(o.M) && Color.R == o.Color.R && Color.G == o.Color.G
         && Color.B == o.Color.B && Color.A == o.Color.A && Alpha.Equals(o.Alpha) && ReferenceEquals(Look, o.Look)
-        && Rect.Equals(o.Rect) && Fill.Equals(o.Fill) && Flags == o.Flags && Digest == o.Digest && Cover == o.Cover;
+        && Rect.Equals(o.Rect) && Fill.Equals(o.Fill) && Flags == o.Flags && Digest == o.Digest && Cover == o.Cover && Tex == o.Tex;
 }

@@ -107,6 +107,10 @@ internal sealed class SceneRenderer : IDisposable
             float alpha = AncestorAlpha(o);
             if (alpha > 0) Walk(o, alpha, area);
         }
+        // A picture asked for at a finer size mid-walk replaces its copy for every item using it,
+        // so each item's copy is read once the walk has asked for all of them.
+        for (int i = 0; i < itemCount; i++)
+            if (items[i].Texture is { } t) items[i].Tex = textures.IdOf(t);
         Damage.Clear();
         tracker.Compare(Items, Damage);
     }
@@ -131,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case Image img: DrawImage(img, it); break;
                 case Text label: text!.Draw(label, it.M, it.Alpha); break;
-                case ParticleSystem ps: DrawParticles(ps, it.M, it.Alpha); break;
+                case ParticleSystem ps: DrawParticles(ps, it.M, it.Alpha, it.Tex); break;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -241,6 +245,13 @@ internal sealed class SceneRenderer : IDisposable
         it.Fill = img.fillAmount;
         it.Flags = (int)img.type | (int)img.fillMethod << 4 | (img.fillClockwise ? 1 << 8 : 0) | (img.preserveAspect ? 1 << 9 : 0);
         it.Bounds = BoundsOf(r, m);
+        if (img.sprite is { } sprite)
+        {
+            // Every shown picture is asked for in every frame, drawn in it or not, so the cache
+            // sizes its copy for what is on screen and never frees one still shown.
+            float scale = PixelsPerTexel(img, sprite, r, m);
+            if (textures.TryGet(sprite.texture, scale, scale, out _)) it.Texture = sprite.texture;
+        }
         if (img.sprite is null && alpha >= 0.999f && Covers(r, m, area))
         {
             backdrop ??= tint;
@@ -296,6 +307,17 @@ internal sealed class SceneRenderer : IDisposable
         }
         it.Digest = digest;
         it.Bounds = PixelRect.Around(minX, minY, maxX, maxY);
+        if (ps.sprite is { } s && s.rect.width > 0)
+        {
+            // Pixels per texel of the largest and smallest particle.
+            float largest = 0, smallest = float.MaxValue, k = new Vector2(m.M11, m.M12).Length() / s.rect.width;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                largest = MathF.Max(largest, p.size * k);
+                smallest = MathF.Min(smallest, p.size * k);
+            }
+            if (textures.TryGet(s.texture, largest, smallest, out _)) it.Texture = s.texture;
+        }
     }
 
     private static long Mix(long h, int v) => (h ^ v) * 0x100000001B3L + (h >>> 29);
@@ -333,31 +355,44 @@ internal sealed class SceneRenderer : IDisposable
             DrawFilledOrPlain(img, Rlgl.GetTextureIdDefault(), m, r.xMin, r.yMin, r.xMax, r.yMax, 0, 0, 1, 1, c);
             return;
         }
+        if (it.Tex == 0) return;
         // Texture coordinates are in the file's pixels: the GPU copy may be a halved one.
         float tw = sprite.texture.width, th = sprite.texture.height;
         var sr = sprite.rect;
         float u0 = sr.x / tw, v0 = sr.y / th, u1 = sr.xMax / tw, v1 = sr.yMax / th;
-        // Window pixels per local unit along the picture's two axes.
-        float kx = new Vector2(m.M11, m.M12).Length(), ky = new Vector2(m.M21, m.M22).Length();
-
         if (img.type == ImageType.Sliced && sprite.border != Vector4.Zero)
         {
-            // Borders are drawn one unit per texel; the stretched middle is flat.
-            float k = MathF.Max(kx, ky);
-            if (!textures.TryGet(sprite.texture, k, k, out var sliced)) return;
-            DrawSliced(sliced.Id, m, r, sprite, tw, th, c);
+            DrawSliced(it.Tex, m, r, sprite, tw, th, c);
             return;
         }
+        var (x0, y0, x1, y1) = Placed(img, sprite, r);
+        DrawFilledOrPlain(img, it.Tex, m, x0, y0, x1, y1, u0, v0, u1, v1, c);
+    }
+
+    /// <summary>Where a picture lands in its rectangle (narrowed when it keeps its aspect).</summary>
+    private static (float x0, float y0, float x1, float y1) Placed(Image img, Sprite sprite, Rect r)
+    {
         float x0 = r.xMin, y0 = r.yMin, x1 = r.xMax, y1 = r.yMax;
+        var sr = sprite.rect;
         if (img.preserveAspect && sr.width > 0 && sr.height > 0)
         {
             float aspect = sr.width / sr.height;
             if (r.width / r.height > aspect) { float w = r.height * aspect; x0 = r.center.X - w / 2; x1 = x0 + w; }
             else { float h = r.width / aspect; y0 = r.center.Y - h / 2; y1 = y0 + h; }
         }
-        float scale = MathF.Max(sr.width > 0 ? MathF.Abs(x1 - x0) * kx / sr.width : 0, sr.height > 0 ? MathF.Abs(y1 - y0) * ky / sr.height : 0);
-        if (!textures.TryGet(sprite.texture, scale, scale, out var tex)) return;
-        DrawFilledOrPlain(img, tex.Id, m, x0, y0, x1, y1, u0, v0, u1, v1, c);
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>Window pixels per texel of the file the picture is drawn at.</summary>
+    private static float PixelsPerTexel(Image img, Sprite sprite, Rect r, in Matrix3x2 m)
+    {
+        // Window pixels per local unit along the picture's two axes.
+        float kx = new Vector2(m.M11, m.M12).Length(), ky = new Vector2(m.M21, m.M22).Length();
+        // Sliced borders are drawn one unit per texel; the stretched middle is flat.
+        if (img.type == ImageType.Sliced && sprite.border != Vector4.Zero) return MathF.Max(kx, ky);
+        var sr = sprite.rect;
+        var (x0, y0, x1, y1) = Placed(img, sprite, r);
+        return MathF.Max(sr.width > 0 ? MathF.Abs(x1 - x0) * kx / sr.width : 0, sr.height > 0 ? MathF.Abs(y1 - y0) * ky / sr.height : 0);
     }
 
     private static bool Covers(Rect r, in Matrix3x2 m, ContentArea area)
@@ -466,26 +501,15 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(ParticleSystem ps, in Matrix3x2 m, float groupAlpha)
+    private void DrawParticles(ParticleSystem ps, in Matrix3x2 m, float groupAlpha, uint tex0)
     {
         uint tex;
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
-        if (ps.sprite is { } s && s.rect.width > 0)
+        if (ps.sprite is { } s && tex0 != 0)
         {
-            // Pixels per texel of the largest and smallest particle.
-            float largest = 0, smallest = float.MaxValue, k = new Vector2(m.M11, m.M12).Length() / s.rect.width;
-            foreach (ref readonly var p in ps.Particles)
-            {
-                largest = MathF.Max(largest, p.size * k);
-                smallest = MathF.Min(smallest, p.size * k);
-            }
-            if (!textures.TryGet(s.texture, largest, smallest, out var t)) tex = Dot();
-            else
-            {
-                tex = t.Id;
-                float tw = s.texture.width, th = s.texture.height;
-                u0 = s.rect.x / tw; v0 = s.rect.y / th; u1 = s.rect.xMax / tw; v1 = s.rect.yMax / th;
-            }
+            tex = tex0;
+            float tw = s.texture.width, th = s.texture.height;
+            u0 = s.rect.x / tw; v0 = s.rect.y / th; u1 = s.rect.xMax / tw; v1 = s.rect.yMax / th;
         }
         else tex = Dot();
         foreach (ref readonly var p in ps.Particles)

@@ -116,6 +116,10 @@ internal sealed class TextureCache : IDisposable
         return n.ok;
     }
 
+    /// <summary>The GL id of the picture's GPU copy now, or 0 without one; changes nothing.</summary>
+    public uint IdOf(PTexture texture) =>
+        texture.NativeHandle is Native n && n.owner == this && n.ok ? n.texture.Id : 0;
+
     /// <summary>The most halvings that still give at least one texel per pixel drawn.</summary>
     private static int LevelFor(Native n, float pixelsPerTexel)
     {

@@ -8,7 +8,8 @@ using RColor = Raylib_cs.Color;
 namespace Ninefold.Desktop;
 
 /// <summary>
-/// The game window: one engine frame per displayed frame, the content kept at 9:16 inside a
+/// The game window: one engine frame per displayed frame, the content fitted to the window by
+/// <see cref="ScreenShape"/> (all of a wide window, else a 9:16 column) inside a
 /// resizable window, mouse and touch as the single pointer, Escape and the mouse back button as
 /// the back key, focus loss and minimising as the application pause. Only one can be open.
 /// A frame is drawn only when the picture changed (the engine's dirty mark, a resize, a

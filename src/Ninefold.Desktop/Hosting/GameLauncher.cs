@@ -124,7 +124,10 @@ internal static class GameLauncher
         if (options.RunsHeadless) host = new HeadlessHost(engine);
         else
         {
-            var settings = new WindowSettings(folder, options.Width ?? 540, options.Height ?? 960);
+            var settings = new WindowSettings(folder, options.Width ?? 540, options.Height ?? 960)
+            {
+                FirstFrameArt = Ninefold.Game.SplashScreen_Controller.Art,
+            };
             try { host = WindowRun.Open(engine, settings, log); }
             catch (Exception e)
             {

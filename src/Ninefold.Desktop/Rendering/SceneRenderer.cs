@@ -24,10 +24,11 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix3x2 view;
     private PColor? backdrop;
 
-    public SceneRenderer(Engine engine, TrueTypeMetrics? metrics, string regularFont, string boldFont, ILogger log)
+    public SceneRenderer(Engine engine, TrueTypeMetrics? metrics, string regularFont, string boldFont, ILogger log,
+        TexturePrefetch? prefetch = null)
     {
         this.engine = engine;
-        textures = new TextureCache(engine.Resources, log);
+        textures = new TextureCache(engine.Resources, log, prefetch);
         if (metrics is not null)
         {
             fonts = new FontAtlases(regularFont, boldFont, metrics, log);
@@ -39,6 +40,8 @@ internal sealed class SceneRenderer : IDisposable
     public PColor? Backdrop => backdrop;
 
     public int TextureCount => textures.LoadedCount;
+    public long TextureBytes => textures.LoadedBytes;
+    internal TextureCache Textures => textures;
 
     /// <summary>The picture just drawn is not final yet (a label borrowed a near font size): draw again.</summary>
     public bool NeedsAnotherFrame => fonts?.Borrowed == true;
@@ -52,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         view = new Matrix3x2(ppu, 0, 0, -ppu, area.X + area.Width / 2f, area.Y + area.Height / 2f);
         Rlgl.DisableBackfaceCulling();
         fonts?.BeginFrame();
+        textures.BeginFrame();
         remoteTargets.Clear();
         backdrop = null;
         // Whatever lies under an opaque full-screen panel is not drawn (and its pictures and fonts
@@ -181,14 +185,19 @@ internal sealed class SceneRenderer : IDisposable
             DrawFilledOrPlain(img, Rlgl.GetTextureIdDefault(), m, r.xMin, r.yMin, r.xMax, r.yMax, 0, 0, 1, 1, c);
             return;
         }
-        if (!textures.TryGet(sprite.texture, out var tex)) return;
-        float tw = tex.Width, th = tex.Height;
+        // Texture coordinates are in the file's pixels: the GPU copy may be a halved one.
+        float tw = sprite.texture.width, th = sprite.texture.height;
         var sr = sprite.rect;
         float u0 = sr.x / tw, v0 = sr.y / th, u1 = sr.xMax / tw, v1 = sr.yMax / th;
+        // Window pixels per local unit along the picture's two axes.
+        float kx = new Vector2(m.M11, m.M12).Length(), ky = new Vector2(m.M21, m.M22).Length();
 
         if (img.type == ImageType.Sliced && sprite.border != Vector4.Zero)
         {
-            DrawSliced(tex.Id, m, r, sprite, tw, th, c);
+            // Borders are drawn one unit per texel; the stretched middle is flat.
+            float k = MathF.Max(kx, ky);
+            if (!textures.TryGet(sprite.texture, k, k, out var sliced)) return;
+            DrawSliced(sliced.Id, m, r, sprite, tw, th, c);
             return;
         }
         float x0 = r.xMin, y0 = r.yMin, x1 = r.xMax, y1 = r.yMax;
@@ -198,6 +207,8 @@ internal sealed class SceneRenderer : IDisposable
             if (r.width / r.height > aspect) { float w = r.height * aspect; x0 = r.center.X - w / 2; x1 = x0 + w; }
             else { float h = r.width / aspect; y0 = r.center.Y - h / 2; y1 = y0 + h; }
         }
+        float scale = MathF.Max(sr.width > 0 ? MathF.Abs(x1 - x0) * kx / sr.width : 0, sr.height > 0 ? MathF.Abs(y1 - y0) * ky / sr.height : 0);
+        if (!textures.TryGet(sprite.texture, scale, scale, out var tex)) return;
         DrawFilledOrPlain(img, tex.Id, m, x0, y0, x1, y1, u0, v0, u1, v1, c);
     }
 
@@ -302,10 +313,22 @@ internal sealed class SceneRenderer : IDisposable
         var m = ps.transform.localToWorldMatrix * view;
         uint tex;
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
-        if (ps.sprite is { } s && textures.TryGet(s.texture, out var t))
+        if (ps.sprite is { } s && s.rect.width > 0)
         {
-            tex = t.Id;
-            u0 = s.rect.x / t.Width; v0 = s.rect.y / t.Height; u1 = s.rect.xMax / t.Width; v1 = s.rect.yMax / t.Height;
+            // Pixels per texel of the largest and smallest particle.
+            float largest = 0, smallest = float.MaxValue, k = new Vector2(m.M11, m.M12).Length() / s.rect.width;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                largest = MathF.Max(largest, p.size * k);
+                smallest = MathF.Min(smallest, p.size * k);
+            }
+            if (!textures.TryGet(s.texture, largest, smallest, out var t)) tex = Dot();
+            else
+            {
+                tex = t.Id;
+                float tw = s.texture.width, th = s.texture.height;
+                u0 = s.rect.x / tw; v0 = s.rect.y / th; u1 = s.rect.xMax / tw; v1 = s.rect.yMax / th;
+            }
         }
         else tex = Dot();
         foreach (ref readonly var p in ps.Particles)

@@ -6,28 +6,58 @@ using RTexture = Raylib_cs.Texture2D;
 namespace Ninefold.Desktop;
 
 /// <summary>
-/// GPU copies of textures, made on first draw, one per file however many times the file was
-/// loaded (the resource cache is emptied between games), and freed when the game releases their
-/// folder (the pictures of a theme not shown).
+/// GPU copies of textures, one per file however many times the file was loaded (the resource
+/// cache is emptied between games), sized for the size they are drawn at: a picture drawn at half
+/// its pixel size or less is uploaded halved (once or twice), so the window holds the pixels it
+/// shows and a small window holds a quarter of a large one's. A picture drawn larger than its copy
+/// gets a finer copy at once; one drawn well below it for a while gets a coarser one, and
+/// mipmaps only while it is steadily drawn at less than half its copy's size (the tray's blocks).
+/// Copies not drawn for <see cref="IdleFrames"/> drawn frames are freed, as are those of a folder
+/// the game releases (the pictures of a theme not shown).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    /// <summary>Drawn frames a copy may go undrawn before it is freed.</summary>
+    public const int IdleFrames = 600;
+    /// <summary>Drawn frames between looks at how each copy is drawn.</summary>
+    public const int SweepFrames = 60;
+    /// <summary>Halvings at most, and the smallest side a halved copy may have.</summary>
+    public const int MaxLevel = 2, MinSide = 16;
+    // A copy serves draws up to this many pixels per texel: a rounding hair over 1:1 is still sharp.
+    private const float Slack = 1.02f;
+
     private sealed class Native
     {
+        public required string path;
         public RTexture texture;
-        public bool ok;
+        public bool ok, failed;
         // A handle left by an earlier window's cache, or one released since, is stale.
         public TextureCache? owner;
+        /// <summary>Halvings of the file's pixels in the copy, and whether it carries mipmaps.</summary>
+        public int level;
+        public bool mipmaps;
+        /// <summary>The copy should be remade as <see cref="wantLevel"/> / <see cref="wantMipmaps"/> at its next draw.</summary>
+        public bool stale;
+        public int wantLevel;
+        public bool wantMipmaps;
+        public int width, height;
+        public long lastDrawn;
+        /// <summary>Largest pixels per file texel drawn since the last sweep; smallest in the last drawn frame.</summary>
+        public float periodLargest, frameSmallest;
     }
 
     private readonly Dictionary<string, Native> byPath = new(StringComparer.Ordinal);
+    private readonly List<Native> sweepList = new();
     private readonly Ninefold.Platform.Resources? resources;
+    private readonly TexturePrefetch? prefetch;
     private readonly ILogger log;
+    private long frame;
 
-    public TextureCache(Ninefold.Platform.Resources? resources, ILogger log)
+    public TextureCache(Ninefold.Platform.Resources? resources, ILogger log, TexturePrefetch? prefetch = null)
     {
         this.resources = resources;
         this.log = log;
+        this.prefetch = prefetch;
         if (resources is not null) resources.TexturesReleased += Release;
         NativeHeap.MapBigBlocksApart();
     }
@@ -35,57 +65,146 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Files with a GPU copy now.</summary>
     public int LoadedCount => byPath.Values.Count(n => n.ok);
 
-    /// <summary>The GPU texture, or false when the file could not be loaded (logged once).</summary>
-    public bool TryGet(PTexture texture, out RTexture native)
+    /// <summary>Pictures decoded ahead that no draw has taken yet.</summary>
+    public int PrefetchPending => prefetch?.Count ?? 0;
+
+    /// <summary>Bytes of pixels the GPU copies hold, mipmaps included.</summary>
+    public long LoadedBytes => byPath.Values.Where(n => n.ok).Sum(n => Bytes(n));
+
+    /// <summary>Halvings of <paramref name="texture"/>'s GPU copy and whether it has mipmaps; (-1, false) without a copy.</summary>
+    public (int level, bool mipmaps) CopyOf(PTexture texture) =>
+        byPath.TryGetValue(texture.path, out var n) && n.ok ? (n.level, n.mipmaps) : (-1, false);
+
+    /// <summary>Call once per drawn frame, before the frame's draws.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % SweepFrames == 0) Sweep();
+    }
+
+    /// <summary>The GPU texture for a picture drawn at full size, or false when the file could not be loaded (logged once).</summary>
+    public bool TryGet(PTexture texture, out RTexture native) => TryGet(texture, 1f, 1f, out native);
+
+    /// <summary>
+    /// The GPU texture for a picture whose draws in this call go from <paramref name="smallest"/>
+    /// to <paramref name="largest"/> window pixels per texel of the file, or false when the file
+    /// could not be loaded (logged once). Texture coordinates stay those of the whole file.
+    /// </summary>
+    public bool TryGet(PTexture texture, float largest, float smallest, out RTexture native)
     {
         if (texture.NativeHandle is not Native n || n.owner != this)
         {
-            if (!byPath.TryGetValue(texture.path, out n!)) n = Load(texture.path);
+            if (!byPath.TryGetValue(texture.path, out n!))
+            {
+                n = new Native { path = texture.path, owner = this, width = texture.width, height = texture.height };
+                byPath[texture.path] = n;
+            }
             texture.NativeHandle = n;
         }
+        native = n.texture;
+        if (n.failed) return false;
+        if (n.lastDrawn != frame) { n.lastDrawn = frame; n.frameSmallest = float.MaxValue; }
+        if (largest > n.periodLargest) n.periodLargest = largest;
+        if (smallest < n.frameSmallest) n.frameSmallest = smallest;
+
+        int need = LevelFor(n, largest);
+        if (!n.ok) Upload(n, need, mipmaps: false);
+        // Drawn finer than the copy holds: a finer copy now, or the picture would be a blur.
+        else if (need < n.level) Upload(n, need, n.mipmaps);
+        else if (n.stale) Upload(n, Math.Min(need, n.wantLevel), n.wantMipmaps);
         native = n.texture;
         return n.ok;
     }
 
-    private Native Load(string path)
+    /// <summary>The most halvings that still give at least one texel per pixel drawn.</summary>
+    private static int LevelFor(Native n, float pixelsPerTexel)
     {
-        var n = new Native { owner = this };
-        var t = Upload(path);
+        int k = 0;
+        while (k < MaxLevel && (n.width >> (k + 1)) >= MinSide && (n.height >> (k + 1)) >= MinSide
+               && pixelsPerTexel * (1 << (k + 1)) <= Slack) k++;
+        return k;
+    }
+
+    private void Sweep()
+    {
+        sweepList.Clear();
+        foreach (var n in byPath.Values) sweepList.Add(n);
+        bool freed = false;
+        foreach (var n in sweepList)
+        {
+            if (frame - n.lastDrawn > IdleFrames)
+            {
+                if (n.ok) Raylib.UnloadTexture(n.texture);
+                n.ok = false;
+                n.owner = null;
+                byPath.Remove(n.path);
+                freed = true;
+                continue;
+            }
+            if (!n.ok || n.periodLargest <= 0) continue;
+            // Coarser only when every draw of the period fits it; mipmaps only for a picture
+            // still drawn small in its latest frame (not one that merely scaled in).
+            int level = Math.Max(n.level, LevelFor(n, n.periodLargest));
+            bool mipmaps = n.frameSmallest * (1 << level) < 0.5f;
+            n.periodLargest = 0;
+            n.stale = level != n.level || mipmaps != n.mipmaps;
+            n.wantLevel = level;
+            n.wantMipmaps = mipmaps;
+        }
+        sweepList.Clear();
+        if (freed) NativeHeap.Trim();
+    }
+
+    private void Upload(Native n, int level, bool mipmaps)
+    {
+        n.stale = false;
+        var t = Decode(n.path, level, mipmaps);
         if (t.Id == 0)
         {
-            log.LogError("Texture {Path} could not be loaded", path);
+            log.LogError("Texture {Path} could not be loaded", n.path);
+            if (n.ok) Raylib.UnloadTexture(n.texture);
+            n.ok = false;
+            n.failed = true;
+            n.texture = default;
+            return;
         }
-        else
-        {
-            // The nearest mipmap level, filtered within it: side by side it looks the same as blending
-            // two levels, and a software renderer shades a moving frame about an eighth faster.
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-            n.ok = true;
-        }
+        // The nearest mipmap level, filtered within it: side by side it looks the same as blending
+        // two levels, and a software renderer shades a moving frame about an eighth faster.
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        if (n.ok) Raylib.UnloadTexture(n.texture);
         n.texture = t;
-        byPath[path] = n;
-        return n;
+        n.ok = true;
+        n.level = level;
+        n.mipmaps = mipmaps;
     }
 
     /// <summary>
-    /// Decodes the picture and uploads it with its mipmaps (they keep sprites crisp when drawn far
-    /// below their pixel size). The mipmaps are built on the CPU: on software GL the driver's own
-    /// mipmap build is several times slower and sits on the first frame.
+    /// Decodes the picture (or takes it from the worker that decoded it while the window opened),
+    /// halves it <paramref name="level"/> times and uploads it, with mipmaps when asked. Halving
+    /// and mipmaps are made on the CPU: on software GL the driver's own mipmap build is several
+    /// times slower, and the halvings are the very images a mipmap chain would hold.
     /// </summary>
-    private static RTexture Upload(string path)
+    private RTexture Decode(string path, int level, bool mipmaps)
     {
-        var image = Raylib.LoadImage(path);
+        if (prefetch is null || !prefetch.TryTake(path, out var image)) image = Raylib.LoadImage(path);
         if (image.Width == 0) return default;
         try
         {
-            Raylib.ImageMipmaps(ref image);
+            for (int i = 0; i < level; i++) Raylib.ImageResize(ref image, Math.Max(1, image.Width / 2), Math.Max(1, image.Height / 2));
+            if (mipmaps) Raylib.ImageMipmaps(ref image);
             return Raylib.LoadTextureFromImage(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static long Bytes(Native n)
+    {
+        long b = (long)n.texture.Width * n.texture.Height * 4;
+        return n.mipmaps ? b * 4 / 3 : b;
     }
 
     /// <summary>Frees the GPU copies of every file under <paramref name="folder"/>; a later draw loads the file again.</summary>
@@ -115,5 +234,6 @@ internal sealed class TextureCache : IDisposable
             n.owner = null;
         }
         byPath.Clear();
+        prefetch?.Dispose();
     }
 }

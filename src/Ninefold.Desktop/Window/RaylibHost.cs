@@ -41,6 +41,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     private readonly Action drawStep;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly bool reportFirstFrame;
+    private readonly string iconPath;
     private double lastFrameStart = double.NaN;
     private ContentArea area;
     private readonly DesktopInput input;
@@ -72,9 +73,27 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: the board's art is axis-aligned, and in software it doubles every frame's cost.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(w, h, Title);
+        // Creating the window is most of start-up and leaves the CPU idle: the first frame's
+        // pictures and the icon are decoded meanwhile.
+        var root = engine.Resources.Root;
+        iconPath = settings.IconPath ?? Path.Combine(root, "Sprites", "Common_UI", "icon.png");
+        var prefetch = new TexturePrefetch(settings.FirstFrameArt
+            .Select(a => Path.GetFullPath(Path.Combine(root, a + ".png")))
+            .Append(iconPath));
+        try
+        {
+            Raylib.InitWindow(w, h, Title);
+        }
+        finally
+        {
+            // The window holds its own connection now; the display check's may go.
+            X11Guard.ReleaseCheckConnection();
+        }
         if (!Raylib.IsWindowReady())
+        {
+            prefetch.Dispose();
             throw new InvalidOperationException("The game window could not be opened (is there a display?)");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         input = new DesktopInput(engine.Input, log);
         if (GlfwExposeHook.TryInstall() is { } noExpose)
@@ -82,7 +101,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.SetWindowMinSize(WindowSizeStore.MinWidth, WindowSizeStore.MinHeight);
         FitToMonitor(ref w, ref h);
         windowedSize = (w, h);
-        SetIcon();
+        SetIcon(prefetch);
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
         // The host paces its own loop at the display's rate: frames that draw nothing have no swap to
@@ -91,7 +110,6 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.SetTargetFPS(0);
         pacer = new FramePacer(clock, 1.0 / (refresh is >= 30 and <= 360 ? refresh : 60));
 
-        var root = engine.Resources.Root;
         string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
         var metrics = engine.TextMeasurer as TrueTypeMetrics;
         if (metrics is null)
@@ -100,13 +118,15 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             if (metrics is not null) engine.TextMeasurer = metrics;
             else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
         }
-        renderer = new SceneRenderer(engine, metrics, regular, bold, log);
+        renderer = new SceneRenderer(engine, metrics, regular, bold, log, prefetch);
         drawStep = Draw;
     }
 
     public double FrameSeconds { get; private set; }
 
     public bool CloseRequested => disposed || Raylib.WindowShouldClose() || engine.QuitRequested;
+
+    internal SceneRenderer Renderer => renderer;
 
     /// <summary>The content rectangle of the last frame, in window pixels.</summary>
     public ContentArea Content => area;
@@ -318,11 +338,11 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
     }
 
-    private void SetIcon()
+    private void SetIcon(TexturePrefetch prefetch)
     {
-        var path = settings.IconPath ?? Path.Combine(engine.Resources.Root, "Sprites", "Common_UI", "icon.png");
+        var path = iconPath;
         if (!File.Exists(path)) return;
-        var icon = Raylib.LoadImage(path);
+        if (!prefetch.TryTake(path, out var icon)) icon = Raylib.LoadImage(path);
         if (icon.Width == 0) { log.LogWarning("Window icon {Path} could not be read", path); return; }
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(icon);

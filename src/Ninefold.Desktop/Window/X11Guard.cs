@@ -17,6 +17,7 @@ internal static partial class X11Guard
 
     private static Func<int>? onLost;
     private static int lost;
+    private static nint checkConnection;
 
     /// <summary>
     /// Opens and closes one connection to <paramref name="display"/> as the window library would,
@@ -59,8 +60,18 @@ internal static partial class X11Guard
             return $"the X11 client library ({Library}) is not installed, so no window can open on the display \"{display}\"";
         if (connection == 0)
             return $"the display \"{display}\" cannot be opened (no X server there, or it refused the connection)";
-        XCloseDisplay(connection);
+        // Kept open until the window has connected: a server whose last client leaves resets
+        // itself, and the window's connection would wait for the reset.
+        nint earlier = Interlocked.Exchange(ref checkConnection, connection);
+        if (earlier != 0) XCloseDisplay(earlier);
         return null;
+    }
+
+    /// <summary>Closes the display check's connection, once the window has its own (or could not get one).</summary>
+    public static void ReleaseCheckConnection()
+    {
+        nint connection = Interlocked.Exchange(ref checkConnection, 0);
+        if (connection != 0) XCloseDisplay(connection);
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ public sealed class SoundManager : Behaviour
         public AudioSource audioSource = null!;
     }
 
-    public static SoundManager? inst;
+    public static SoundManager? inst { get => GameRun.Current.soundManager; set => GameRun.Current.soundManager = value; }
 
     public List<SoundInfo> soundInfos = new();
     public List<PlayingSound> playingAudioSources = null!;
@@ -35,7 +35,6 @@ public sealed class SoundManager : Behaviour
     /// <summary>Ids started since the last <see cref="DrainPlayed"/> (for the script driver), oldest first.</summary>
     private readonly Queue<string> played = new();
 
-    internal static void ResetStatics() => inst = null;
 
     /// <summary>The sounds of the game, with their clips from "Sounds/".</summary>
     public static readonly (string id, SoundType type, float volume)[] Catalogue =

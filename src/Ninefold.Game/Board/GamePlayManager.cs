@@ -18,7 +18,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     public CellController? hittingBlock;
     public bool redyToPlaceInSpaireBlockSpace;
     public bool isRaycastBlocked;
-    public static bool isBlockRotatePowerEnable;
+    public static bool isBlockRotatePowerEnable { get => GameRun.Current.isBlockRotatePowerEnable; set => GameRun.Current.isBlockRotatePowerEnable = value; }
     public List<CellController> highlightingBlocks = null!;
     public Vector2? cellHaveCoin;
     public EventStatus eventStatus = EventStatus.up;
@@ -33,7 +33,6 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
     /// <summary>How many fit tests the drag has run (lets tests see that a move within a cell runs none).</summary>
     internal int FitTests { get; private set; }
 
-    internal static void ResetStatics() => isBlockRotatePowerEnable = false;
 
     protected override void Awake()
     {

@@ -6,9 +6,8 @@ namespace Ninefold.Game;
 /// <summary>Sizes the board to its background and creates the 81 cells.</summary>
 public static class GridGenerationManager
 {
-    private static GameplayScreenController? screen;
-
-    internal static void ResetStatics() => screen = null;
+    /// <summary>The play screen the cells were last generated for.</summary>
+    private static GameplayScreenController? screen { get => GameRun.Current.gridScreen; set => GameRun.Current.gridScreen = value; }
 
     public static void Generate_Grid()
     {

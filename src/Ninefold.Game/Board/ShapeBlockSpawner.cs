@@ -5,7 +5,7 @@ namespace Ninefold.Game;
 /// <summary>The tray of the play screen: three slots and the spare block box.</summary>
 public sealed partial class ShapeBlockSpawner : Behaviour
 {
-    public static ShapeBlockSpawner? inst;
+    public static ShapeBlockSpawner? inst { get => GameRun.Current.spawner; set => GameRun.Current.spawner = value; }
 
     public ShapeBlockListManager shapeBlockList = null!;
     /// <summary>The three tray slots, then the spare block box.</summary>

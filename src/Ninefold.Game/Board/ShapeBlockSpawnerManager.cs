@@ -8,14 +8,8 @@ namespace Ninefold.Game;
 public sealed class ShapeBlockSpawnerManager : Behaviour
 {
     /// <summary>Shape ids still to be dealt; lives for the whole run, across games.</summary>
-    public static List<int> shapeBlockProbabilityPoolList = new();
-    public static int shapeBlockPoolCount = 1;
-
-    internal static void ResetStatics()
-    {
-        shapeBlockProbabilityPoolList = new();
-        shapeBlockPoolCount = 1;
-    }
+    public static List<int> shapeBlockProbabilityPoolList { get => GameRun.Current.shapeBlockProbabilityPoolList; set => GameRun.Current.shapeBlockProbabilityPoolList = value; }
+    public static int shapeBlockPoolCount { get => GameRun.Current.shapeBlockPoolCount; set => GameRun.Current.shapeBlockPoolCount = value; }
 
     private static ShapeBlockSpawner? Spawner => ShapeBlockSpawner.inst.Exists() ? ShapeBlockSpawner.inst : null;
     private static ILogger Logger => GameDataManager.World!.GetLogger(nameof(ShapeBlockSpawnerManager));

@@ -6,7 +6,7 @@ namespace Ninefold.Game;
 
 public static partial class CalanderAndDayChallengeManager
 {
-    private static bool installDateWarned;
+    private static bool installDateWarned { get => Run.installDateWarned; set => Run.installDateWarned = value; }
 
     /// <summary>Lays out the month of <see cref="_dateTime"/> on the open calendar screen.</summary>
     public static void CreateCalendar()

@@ -12,7 +12,7 @@ public static partial class CalanderAndDayChallengeManager
 
     // The level resource, parsed at the first start of a challenge and kept for the run: unloading
     // unused resources (the end screens do) must not make every later start read the file again.
-    private static JsonElement? levels;
+    private static JsonElement? levels { get => Run.levels; set => Run.levels = value; }
 
     private static ILogger? Logger => GameDataManager.World?.GetLogger(nameof(CalanderAndDayChallengeManager));
 

@@ -9,42 +9,30 @@ namespace Ninefold.Game;
 /// </summary>
 public static partial class CalanderAndDayChallengeManager
 {
+    private static GameRun Run => GameRun.Current;
+
     /// <summary>The displayed month: today when the calendar opens, then moved a whole month at a time.</summary>
-    public static DateTime _dateTime;
+    public static DateTime _dateTime { get => Run._dateTime; set => Run._dateTime = value; }
     /// <summary>The installation date, read again at every layout.</summary>
-    public static DateTime gameInstallDateTime;
+    public static DateTime gameInstallDateTime { get => Run.gameInstallDateTime; set => Run.gameInstallDateTime = value; }
     /// <summary>The open calendar screen, where the day buttons, colours and title live.</summary>
-    public static DailyChallengeScreenController? dailyChallenge;
-    public static DayItemController? selectedDayItem;
+    public static DailyChallengeScreenController? dailyChallenge { get => Run.dailyChallenge; set => Run.dailyChallenge = value; }
+    public static DayItemController? selectedDayItem { get => Run.selectedDayItem; set => Run.selectedDayItem = value; }
     /// <summary>The level loaded last: cell name to its start value 0 to 3.</summary>
-    public static Dictionary<string, int> challengeLevelData = new();
+    public static Dictionary<string, int> challengeLevelData { get => Run.challengeLevelData; set => Run.challengeLevelData = value; }
     /// <summary>Level number of the first day of each month (days of a leap year, so 29 February has its own).</summary>
-    public static List<int> levelNoMonthWise = NewMonthTable();
+    public static List<int> levelNoMonthWise { get => Run.levelNoMonthWise; set => Run.levelNoMonthWise = value; }
     /// <summary>Day of the month of the last selection; outlives the calendar screen.</summary>
-    public static int selectedDate;
+    public static int selectedDate { get => Run.selectedDate; set => Run.selectedDate = value; }
     /// <summary>Month, day and year joined by "_", of the challenge being played or last played.</summary>
-    public static string currentChallengeName = "";
+    public static string currentChallengeName { get => Run.currentChallengeName; set => Run.currentChallengeName = value; }
 
     private static readonly string[] MonthNames =
     {
         "January", "February", "March", "April", "May", "June", "July", "August", "September", "October", "November", "December",
     };
 
-    private static List<int> NewMonthTable() => new() { 1, 32, 61, 92, 122, 153, 183, 214, 245, 275, 306, 336 };
-
-    internal static void ResetStatics()
-    {
-        _dateTime = default;
-        gameInstallDateTime = default;
-        dailyChallenge = null;
-        selectedDayItem = null;
-        challengeLevelData = new();
-        levelNoMonthWise = NewMonthTable();
-        selectedDate = 0;
-        currentChallengeName = "";
-        levels = null;
-        installDateWarned = false;
-    }
+    internal static List<int> NewMonthTable() => new() { 1, 32, 61, 92, 122, 153, 183, 214, 245, 275, 306, 336 };
 
     /// <summary>English month name for 1 to 12, else the empty text.</summary>
     public static string GetMonth(int month_number) => month_number is >= 1 and <= 12 ? MonthNames[month_number - 1] : "";

@@ -9,7 +9,7 @@ namespace Ninefold.Game;
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
-    public static AdsManager? inst;
+    public static AdsManager? inst { get => GameRun.Current.adsManager; set => GameRun.Current.adsManager = value; }
 
     /// <summary>Frames per second asked of the application; the window meets it with vsync (it never runs faster than the display).</summary>
     public const int TargetFrameRate = 500;
@@ -30,17 +30,11 @@ public sealed class AdsManager : Behaviour
     private VideoReward? showingReward, earnedReward;
     public string interstitalType = "";
     /// <summary>Set when a video pays (or a continue is bought); never cleared while the application runs.</summary>
-    public static bool rewardVideoCompleted;
+    public static bool rewardVideoCompleted { get => GameRun.Current.rewardVideoCompleted; set => GameRun.Current.rewardVideoCompleted = value; }
 
     public const string SplashShowCountKey = StoreKeys.SpleshInterstitialShowCount;
 
     private IAdvertisingService? Service => Engine.Services.Get<IAdvertisingService>();
-
-    internal static void ResetStatics()
-    {
-        inst = null;
-        rewardVideoCompleted = false;
-    }
 
     protected override void Awake()
     {

@@ -15,7 +15,7 @@ namespace Ninefold.Game;
 /// </summary>
 public sealed class IAP_Manager : ListedScreen
 {
-    public static IAP_Manager? inst;
+    public static IAP_Manager? inst { get => GameRun.Current.iapManager; set => GameRun.Current.iapManager = value; }
 
     public const string SavedDataKey = StoreKeys.IAPSavedData;
     /// <summary>Transactions paid but not yet confirmed to the store, one id a line.</summary>
@@ -37,13 +37,7 @@ public sealed class IAP_Manager : ListedScreen
     public GameManager? gameManager;
 
     // An unreadable price map is said once a run, not at every offline opening.
-    private static bool unreadablePricesLogged;
-
-    internal static void ResetStatics()
-    {
-        inst = null;
-        unreadablePricesLogged = false;
-    }
+    private static bool unreadablePricesLogged { get => GameRun.Current.unreadablePricesLogged; set => GameRun.Current.unreadablePricesLogged = value; }
 
     private IPurchaseService? Service => Engine.Services.Get<IPurchaseService>();
 

@@ -3,9 +3,7 @@ namespace Ninefold.Game;
 public sealed partial class GameDataManager
 {
     // Before the data manager wakes (never in the scene) the draws still avoid repeats.
-    private static readonly List<int> drawnWithoutManager = new();
-
-    private static List<int> Drawn => inst?.ganerated ?? drawnWithoutManager;
+    private static List<int> Drawn => inst?.ganerated ?? Run.drawnWithoutManager;
 
     /// <summary>Chooses which shapes of the next run of fifteen carry a coin: one or two of 1 to 14.</summary>
     public static void Make_Random_CoinPower()

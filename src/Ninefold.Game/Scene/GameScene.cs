@@ -5,8 +5,8 @@ namespace Ninefold.Game.Scene;
 
 /// <summary>
 /// Builds the game's scene: the long-lived objects, the home screen, the splash, the screen
-/// parent and every template. Building it resets every shared value, so each scene starts a
-/// fresh run (scene tests build one after another in one process). The build's configuration
+/// parent and every template. Building it starts a new <see cref="GameRun"/>, so each scene
+/// starts a fresh run and shares nothing with a scene built before it or on another thread. The build's configuration
 /// (the ad identifiers) comes from the host that picked the services; a scene built without it
 /// asks the house-ad stand-in for its test identifiers.
 /// </summary>
@@ -16,7 +16,7 @@ public static class GameScene
     {
         ads ??= AdSettings.Testing(StandInAdvertisingService.TestUnits);
         var store = engine.Store ?? throw new InvalidOperationException("The game needs a preference store.");
-        ResetStatics(engine, store);
+        GameRun.Current = new GameRun(engine, store);
         var shapes = shapesJson is null ? ShapeBlockListManager.Load(engine) : ShapeBlockListManager.FromJson(engine, shapesJson);
         // Content is checked before any object wakes, so a refused file leaves the saved game as it was.
         CalanderAndDayChallengeManager.Check_Level_File(engine);
@@ -65,22 +65,5 @@ public static class GameScene
         });
         GameProbe.Set(engine, new PlayProbe(engine));
         KeyboardPlay.Attach(engine);
-    }
-
-    private static void ResetStatics(Engine engine, PreferenceStore store)
-    {
-        GameDataManager.ResetStatics(engine, store);
-        GameManager.ResetStatics();
-        GameplayScreenController.ResetStatics();
-        GamePlayManager.ResetStatics();
-        ShapeBlockSpawnerManager.ResetStatics();
-        ShapeBlockSpawner.inst = null;
-        GridGenerationManager.ResetStatics();
-        SoundManager.ResetStatics();
-        ThemeManager.ResetStatics(engine);
-        AdsManager.ResetStatics();
-        CalanderAndDayChallengeManager.ResetStatics();
-        EarnScreenManager.ResetStatics();
-        IAP_Manager.ResetStatics();
     }
 }

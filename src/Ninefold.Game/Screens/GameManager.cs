@@ -11,7 +11,7 @@ namespace Ninefold.Game;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? inst;
+    public static GameManager? inst { get => GameRun.Current.gameManager; set => GameRun.Current.gameManager = value; }
 
     /// <summary>Screens opened through <see cref="Instantiate_Screen"/>, oldest first.</summary>
     public List<GameObject?> active_Screen_List = new();
@@ -30,7 +30,6 @@ public sealed partial class GameManager : Behaviour
     public string handGuideAnimName = "";
     public Sprite[]? archivementsSprite;
 
-    internal static void ResetStatics() => inst = null;
 
     protected override void Awake()
     {

@@ -8,7 +8,7 @@ namespace Ninefold.Game;
 /// <summary>The play screen: lays out the board area, builds the board and fills the score line.</summary>
 public sealed partial class GameplayScreenController : Behaviour
 {
-    public static GameplayScreenController? inst;
+    public static GameplayScreenController? inst { get => GameRun.Current.playScreen; set => GameRun.Current.playScreen = value; }
 
     public RectTransform gridViewRT = null!;
     public RectTransform gridViewBgRT = null!;
@@ -39,7 +39,6 @@ public sealed partial class GameplayScreenController : Behaviour
     /// <summary>The tutorial's completion confetti: it celebrates this screen and goes with it.</summary>
     internal GameObject? tutorialConfetti;
 
-    internal static void ResetStatics() => inst = null;
 
     protected override void Awake() => inst = this;
 

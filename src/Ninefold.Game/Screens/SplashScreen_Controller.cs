@@ -37,16 +37,21 @@ public sealed class SplashScreen_Controller : Behaviour
         GameManager.inst?.Splash_Hidden();
     }
 
+    private const string LogoSprite = "Sprites/Light/logo", SpinnerSprite = "Sprites/Common_UI/Earn/spinner";
+
+    /// <summary>The pictures the splash shows, which are the first frame's: a window may decode them while it opens.</summary>
+    public static IReadOnlyList<string> Art { get; } = new[] { LogoSprite, SpinnerSprite };
+
     internal static GameObject Build(GameObject parent)
     {
         var root = Ui.Stretch(parent, "SplashScreen");
         Ui.Image(root, null, Ui.Hex("#EAF1FA"), raycast: true);
         var s = root.AddComponent<SplashScreen_Controller>();
         s.group = root.AddComponent<CanvasGroup>();
-        Ui.Image(Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 120), new Vector2(720, 320)), Popup.Sprite(parent, "Sprites/Light/logo")); // the splash is always light
+        Ui.Image(Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 120), new Vector2(720, 320)), Popup.Sprite(parent, LogoSprite)); // the splash is always light
         Ui.Label(root, "Tagline", "Fill a line. Clear the board.", 50, Ui.Centre, new Vector2(0, -120), new Vector2(900, 80), Popup.SoftInk);
         var spinner = Ui.Node(root, "Spinner", Ui.Centre, new Vector2(0, -420), new Vector2(96, 96));
-        Ui.Image(spinner, Popup.Sprite(parent, "Sprites/Common_UI/Earn/spinner"), Ui.Hex("#3F7BD9"));
+        Ui.Image(spinner, Popup.Sprite(parent, SpinnerSprite), Ui.Hex("#3F7BD9"));
         spinner.AddComponent<Rotator>().speed = 240;
         root.SetActive(false);
         return root;

@@ -19,7 +19,7 @@ public sealed class EarnScreenManager : ListedScreen
     /// <summary>Shown where the games would be when there is no list to show: offline, or a failed load.</summary>
     public const string LoadFailedMsg = "Couldn't load more games. Check your connection.";
 
-    public static EarnScreenManager? inst;
+    public static EarnScreenManager? inst { get => GameRun.Current.earnScreenManager; set => GameRun.Current.earnScreenManager = value; }
 
     public GameObject gameContent = null!;
     public GameObject socialShareObj = null!;
@@ -44,7 +44,6 @@ public sealed class EarnScreenManager : ListedScreen
     private RequestHandle? request;
     private bool opened;
 
-    internal static void ResetStatics() => inst = null;
 
     protected override void Awake()
     {

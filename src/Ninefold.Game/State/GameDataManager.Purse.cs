@@ -8,14 +8,11 @@ namespace Ninefold.Game;
 /// </summary>
 public sealed partial class GameDataManager
 {
-    /// <summary>Coins paid whose flying coin has not landed yet: the labels show them when it does.</summary>
-    private static int coinsInFlight;
-
     /// <summary>Raised when the count the coin labels show may have changed; labels listen while they are on screen.</summary>
-    public static event Action? coinsShownChanged;
+    public static event Action? coinsShownChanged { add => Run.coinsShownChanged += value; remove => Run.coinsShownChanged -= value; }
 
-    /// <summary>What the coin labels show: the balance less the coins still on their way to a label.</summary>
-    public static int shownCoins => SaturatingAdd(coins, -coinsInFlight);
+    /// <summary>What the coin labels show: the balance less the coins still on their way to a label (the run's coins in flight).</summary>
+    public static int shownCoins => SaturatingAdd(coins, -Run.coinsInFlight);
 
     /// <summary>
     /// Pays an award now, stopping at the largest balance. Returns what was added (less than
@@ -41,21 +38,17 @@ public sealed partial class GameDataManager
     internal static void Hold_Shown_Coins(int amount)
     {
         if (amount <= 0) return;
-        coinsInFlight = SaturatingAdd(coinsInFlight, amount);
-        coinsShownChanged?.Invoke();
+        var run = Run;
+        run.coinsInFlight = SaturatingAdd(run.coinsInFlight, amount);
+        run.coinsShownChanged?.Invoke();
     }
 
     /// <summary>A flying amount has landed, or its coin has gone: the labels catch up.</summary>
     internal static void Release_Shown_Coins(int amount)
     {
         if (amount <= 0) return;
-        coinsInFlight = Math.Max(0, coinsInFlight - amount);
-        coinsShownChanged?.Invoke();
-    }
-
-    private static void ResetPurse()
-    {
-        coinsInFlight = 0;
-        coinsShownChanged = null;
+        var run = Run;
+        run.coinsInFlight = Math.Max(0, run.coinsInFlight - amount);
+        run.coinsShownChanged?.Invoke();
     }
 }

@@ -5,91 +5,75 @@ using Ninefold.Platform;
 namespace Ninefold.Game;
 
 /// <summary>
-/// Holder of every stored setting and counter (typed accessors over the preference store, read
-/// on every call) and of the values the whole run shares. The keys themselves are <see cref="StoreKeys"/>.
+/// Holder of every stored setting and counter (typed accessors over the run's preference store,
+/// read on every call) and the names of the values the whole run shares, which live in the
+/// <see cref="GameRun"/>. The keys themselves are <see cref="StoreKeys"/>.
 /// </summary>
 public sealed partial class GameDataManager : Behaviour
 {
-    public static GameDataManager? inst;
+    public static GameDataManager? inst { get => Run.dataManager; set => Run.dataManager = value; }
+
+    /// <summary>The run of the scene being played; every shared value below forwards to it.</summary>
+    private static GameRun Run => GameRun.Current;
 
     /// <summary>The local date as once-a-day rules store and compare it: "dd/MM/yyyy", slashes on every machine.</summary>
     public static string Today(Engine engine) => engine.Clock.LocalNow().ToString("dd/MM/yyyy", CultureInfo.InvariantCulture);
 
-    /// <summary>The store behind every accessor; set when the scene is built.</summary>
-    internal static PreferenceStore Store = null!;
-    internal static Engine? World;
+    /// <summary>The store behind every accessor; the run's.</summary>
+    internal static PreferenceStore Store => Run.Store;
+    internal static Engine? World => Run.World;
 
     // ---- shared values of the run ----
     public const int grid_Cell_Count = 9;
-    public static List<CellController> all_Cell_List = new();
-    public static List<List<CellController>> cellList_BoxWise = new();
+    public static List<CellController> all_Cell_List { get => Run.all_Cell_List; set => Run.all_Cell_List = value; }
+    public static List<List<CellController>> cellList_BoxWise { get => Run.cellList_BoxWise; set => Run.cellList_BoxWise = value; }
 
     /// <summary>The board the listed cells show, or null while no board is listed.</summary>
-    internal static Board? CurrentBoard => all_Cell_List.Count > 0 ? all_Cell_List[0].Board : null;
-    public static bool is_OutOfMoves;
+    internal static Board? CurrentBoard
+    {
+        get
+        {
+            var cells = Run.all_Cell_List;
+            return cells.Count > 0 ? cells[0].Board : null;
+        }
+    }
+    public static bool is_OutOfMoves { get => Run.is_OutOfMoves; set => Run.is_OutOfMoves = value; }
     /// <summary>The kind of game on the board; chosen when a game starts.</summary>
-    internal static GameMode mode = new EndlessMode();
+    internal static GameMode mode { get => Run.mode; set => Run.mode = value; }
     /// <summary>A daily challenge is on the board (else the endless game). Setting it starts a mode of that kind.</summary>
     public static bool is_Challenge_Playing
     {
         get => mode.IsChallenge;
         set { if (value != mode.IsChallenge) mode = value ? new ChallengeMode() : new EndlessMode(); }
     }
-    public static int tutorial_No = 1;
+    public static int tutorial_No { get => Run.tutorial_No; set => Run.tutorial_No = value; }
     public const string spareBlockBoxName = "SpareBlockBox";
     public const string SavedCellDataKey = StoreKeys.SavedCellData;
     public const string AvailableBlockSavedDataKey = StoreKeys.AvailableBlockSavedData;
     public const string Saved_ChallengeLevelDataKey = StoreKeys.Saved_ChallengeLevelData;
     public const string DailyChallenge_Completed_DataKey = StoreKeys.DailyChallenge_Completed_Data;
-    public static int generatedBlocksCount;
-    public static List<int> coinsPowerBlocksNumberList = new();
+    public static int generatedBlocksCount { get => Run.generatedBlocksCount; set => Run.generatedBlocksCount = value; }
+    public static List<int> coinsPowerBlocksNumberList { get => Run.coinsPowerBlocksNumberList; set => Run.coinsPowerBlocksNumberList = value; }
     public const int rotateBlockPowerPrice = 50;
     public const int swapNextBlockPowerPrice = 80;
     public const int gameContinueCoinsPrice = 80;
     public const int rewardVideoCoin = 50;
-    public static int continuesBlockDestroyCount;
-    public static int currentDailyChallengeScore;
-    public static int currentDailyChallengeTargetScore;
+    public static int continuesBlockDestroyCount { get => Run.continuesBlockDestroyCount; set => Run.continuesBlockDestroyCount = value; }
+    public static int currentDailyChallengeScore { get => Run.currentDailyChallengeScore; set => Run.currentDailyChallengeScore = value; }
+    public static int currentDailyChallengeTargetScore { get => Run.currentDailyChallengeTargetScore; set => Run.currentDailyChallengeTargetScore = value; }
     /// <summary>Continues taken in the challenge being played.</summary>
-    public static int challengeContinueCount;
+    public static int challengeContinueCount { get => Run.challengeContinueCount; set => Run.challengeContinueCount = value; }
     // The game's page, rated and shared; on the desktop both are the one download page.
-    public static string androidLink = BuildSettings.DownloadPage;
-    public static string iosLink = BuildSettings.DownloadPage;
-    public static string privacyPolicyLink = BuildSettings.PrivacyPolicyLink;
-    public static string shareMessage = "";
+    public static string androidLink { get => Run.androidLink; set => Run.androidLink = value; }
+    public static string iosLink { get => Run.iosLink; set => Run.iosLink = value; }
+    public static string privacyPolicyLink { get => Run.privacyPolicyLink; set => Run.privacyPolicyLink = value; }
+    public static string shareMessage { get => Run.shareMessage; set => Run.shareMessage = value; }
     public const string videoNotLodedMsg = "Fetching your video! Try after few seconds...";
-    public static Dictionary<string, DailyChallenge_SavedData> dailyChallenge_SavedDatas = new();
-    public static List<string> dailyChallenge_Completed_Datas = new();
+    public static Dictionary<string, DailyChallenge_SavedData> dailyChallenge_SavedDatas { get => Run.dailyChallenge_SavedDatas; set => Run.dailyChallenge_SavedDatas = value; }
+    public static List<string> dailyChallenge_Completed_Datas { get => Run.dailyChallenge_Completed_Datas; set => Run.dailyChallenge_Completed_Datas = value; }
 
     /// <summary>Used by the coin cells only.</summary>
     public List<int> ganerated = new();
-
-    /// <summary>Puts every shared value back to its start-of-run state (a new scene is a new run).</summary>
-    internal static void ResetStatics(Engine engine, PreferenceStore store)
-    {
-        inst = null;
-        World = engine;
-        Store = store;
-        all_Cell_List = new();
-        cellList_BoxWise = new();
-        is_OutOfMoves = false;
-        mode = new EndlessMode();
-        tutorial_No = 1;
-        generatedBlocksCount = 0;
-        coinsPowerBlocksNumberList = new();
-        continuesBlockDestroyCount = 0;
-        currentDailyChallengeScore = 0;
-        currentDailyChallengeTargetScore = 0;
-        challengeContinueCount = 0;
-        androidLink = BuildSettings.DownloadPage;
-        iosLink = BuildSettings.DownloadPage;
-        privacyPolicyLink = BuildSettings.PrivacyPolicyLink;
-        shareMessage = "";
-        dailyChallenge_SavedDatas = new();
-        dailyChallenge_Completed_Datas = new();
-        ResetPurse();
-        ResetAnnouncements();
-    }
 
     // ---- stored values ----
     private static bool GetBool(string key, bool def) => Store.GetInt(key, def ? 1 : 0) == 1;
@@ -102,7 +86,7 @@ public sealed partial class GameDataManager : Behaviour
         set
         {
             Store.SetInt(StoreKeys.Coins, value);
-            coinsShownChanged?.Invoke();
+            Run.coinsShownChanged?.Invoke();
         }
     }
 
@@ -113,7 +97,7 @@ public sealed partial class GameDataManager : Behaviour
         set
         {
             Store.SetInt(StoreKeys.HighScore, value);
-            highScoreChanged?.Invoke();
+            Run.highScoreChanged?.Invoke();
         }
     }
     public static bool is_Beat_Highscore { get => GetBool(StoreKeys.Is_Beat_Highscore, StoreKeys.Is_Beat_HighscoreDefault); set => SetBool(StoreKeys.Is_Beat_Highscore, value); }
@@ -179,13 +163,13 @@ public sealed partial class GameDataManager : Behaviour
     public static void SetScore(int scoreAdded)
     {
         mode.AddScore(scoreAdded);
-        scoreChanged?.Invoke();
+        Run.scoreChanged?.Invoke();
         int s = score;
         if (s <= highScore) return;
         highScore = s;
         if (is_FreshGame || is_Beat_Highscore) return;
         is_Beat_Highscore = true;
-        highScoreBeaten?.Invoke();
+        Run.highScoreBeaten?.Invoke();
     }
 
     /// <summary>A sum that stops at the ends of the integer range instead of wrapping round.</summary>

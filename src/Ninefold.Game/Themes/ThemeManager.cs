@@ -5,16 +5,10 @@ namespace Ninefold.Game;
 /// <summary>The three themes: colour tables and the sprite folders they choose.</summary>
 public sealed partial class ThemeManager : Behaviour
 {
-    public static ThemeManager? inst;
-    internal static Engine? World;
+    public static ThemeManager? inst { get => GameRun.Current.themeManager; set => GameRun.Current.themeManager = value; }
+    internal static Engine? World => GameRun.Current.World;
 
     protected override void Awake() => inst = this;
-
-    internal static void ResetStatics(Engine engine)
-    {
-        inst = null;
-        World = engine;
-    }
 
     private static int Theme => GameDataManager.selectedTheme;
 

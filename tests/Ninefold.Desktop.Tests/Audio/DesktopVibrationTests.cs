@@ -4,7 +4,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Audio;
 
-[Collection("Scene")]
 public class DesktopVibrationTests
 {
     private const string Empty = ".........";

@@ -5,7 +5,6 @@ using Ninefold.Game.Scene;
 namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>The continue offer and the advertising stand-in as a script sees and drives them.</summary>
-[Collection("Scene")]
 public sealed class AdsScriptTests
 {
     private static string Open(JsonElement dump) => string.Join(",", dump.GetProperty("open").EnumerateArray().Select(e => e.GetString()));

@@ -6,7 +6,6 @@ using Ninefold.Game;
 namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>A whole daily challenge through the script driver of a headless run, as a player would go.</summary>
-[Collection("Scene")]
 public sealed class ChallengeScriptTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ninefold-challenge-" + Guid.NewGuid().ToString("N"));

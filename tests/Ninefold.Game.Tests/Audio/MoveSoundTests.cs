@@ -3,7 +3,6 @@ using Ninefold.Game.Tests.Play;
 
 namespace Ninefold.Game.Tests.Audio;
 
-[Collection("Scene")]
 public class MoveSoundTests
 {
     private const string Empty = ".........";

@@ -4,7 +4,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Audio;
 
-[Collection("Scene")]
 public class VibrationTests
 {
     private const string Empty = ".........";

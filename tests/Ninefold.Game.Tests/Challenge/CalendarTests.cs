@@ -5,7 +5,6 @@ using Ninefold.Game.Scripting;
 namespace Ninefold.Game.Tests.Challenge;
 
 /// <summary>The calendar screen laid out by the real scene, read through the dump's <c>calendar</c> member.</summary>
-[Collection("Scene")]
 public class CalendarTests
 {
     private static int Leading(CalendarMember c) => c.days.TakeWhile(d => d is null).Count();

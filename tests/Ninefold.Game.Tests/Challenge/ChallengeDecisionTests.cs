@@ -5,7 +5,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Challenge;
 
 /// <summary>Where the rules leave a choice or go wrong: what the game does instead, each shown by its fault.</summary>
-[Collection("Scene")]
 public class ChallengeDecisionTests
 {
     private static readonly DateTime Today = new(2026, 3, 14, 10, 0, 0);

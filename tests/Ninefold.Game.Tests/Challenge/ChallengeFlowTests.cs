@@ -5,7 +5,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Challenge;
 
 /// <summary>Into a challenge from home or the calendar, through its play and out of its end screen.</summary>
-[Collection("Scene")]
 public class ChallengeFlowTests
 {
     private static readonly DateTime Today = new(2026, 3, 14, 10, 0, 0);

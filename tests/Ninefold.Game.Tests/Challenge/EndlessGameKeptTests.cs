@@ -5,7 +5,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Challenge;
 
 /// <summary>A challenge ends or starts over without touching the endless game saved beside it.</summary>
-[Collection("Scene")]
 public class EndlessGameKeptTests
 {
     private static readonly DateTime Today = new(2026, 3, 14, 10, 0, 0);

@@ -7,7 +7,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Challenge;
 
 /// <summary>The level file is checked when the scene is built: a broken one stops the start before anything is written.</summary>
-[Collection("Scene")]
 public class LevelFileTests
 {
     /// <summary>A level file text: levels 1 to <paramref name="count"/>, each cell's value from <paramref name="cell"/> (null leaves the cell out).</summary>

@@ -5,7 +5,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Flow;
 
 /// <summary>The first run as a new player meets it, from the splash to a second game.</summary>
-[Collection("Scene")]
 public class FirstRunTests
 {
     private static GameManager Gm => GameManager.inst!;

@@ -6,7 +6,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Flow;
 
 /// <summary>What one game leaves behind must not outlive the next: long runs stay within their memory.</summary>
-[Collection("Scene")]
 public class MemoryTests
 {
     private static GameManager Gm => GameManager.inst!;

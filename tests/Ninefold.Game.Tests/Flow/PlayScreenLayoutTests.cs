@@ -5,7 +5,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Flow;
 
-[Collection("Scene")]
 public class PlayScreenLayoutTests
 {
     [Theory]

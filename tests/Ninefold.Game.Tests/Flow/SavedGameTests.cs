@@ -4,7 +4,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Flow;
 
-[Collection("Scene")]
 public class SavedGameTests
 {
     private static (string[] board, int[] tray, int score) Snapshot(PlayWorld w) =>

@@ -5,7 +5,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Flow;
 
-[Collection("Scene")]
 public class ScreenFlowTests
 {
     private static GameManager Gm => GameManager.inst!;

@@ -5,7 +5,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Flow;
 
 /// <summary>What the screens show and where, measured on the engine's own layout.</summary>
-[Collection("Scene")]
 public class ScreenLooksTests
 {
     private static GameManager Gm => GameManager.inst!;

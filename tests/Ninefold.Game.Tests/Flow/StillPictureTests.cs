@@ -6,7 +6,6 @@ namespace Ninefold.Game.Tests.Flow;
 /// The window draws only a changed picture: once a screen has settled, its frames must leave the
 /// scene clean, or the idle window would redraw every frame.
 /// </summary>
-[Collection("Scene")]
 public class StillPictureTests
 {
     public static TheoryData<string> StillScreens => new() { "home", "play", "held shape" };

@@ -6,7 +6,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Flow;
 
 /// <summary>The back key and the keyboard's first focus act on what is shown on top: a dialog before its screen.</summary>
-[Collection("Scene")]
 public sealed class TopmostTests
 {
     private static GameManager Gm => GameManager.inst!;

@@ -6,7 +6,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Looks;
 
 /// <summary>How single pieces of the screens sit and show: what a player sees, from the scene as it is drawn.</summary>
-[Collection("Scene")]
 public class ScreenLooksTests
 {
     private static GameManager Gm => GameManager.inst!;

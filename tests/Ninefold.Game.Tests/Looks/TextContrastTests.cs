@@ -10,7 +10,6 @@ namespace Ninefold.Game.Tests.Looks;
 /// luminance). Large is at least 24 pixels, or 18.7 bold, in the 540 by 960 window: 48 and 38
 /// layout units.
 /// </summary>
-[Collection("Scene")]
 public class TextContrastTests(ITestOutputHelper output)
 {
     public static TheoryData<string, int> Cases() => TextFitTests.Cases();

@@ -8,7 +8,6 @@ namespace Ninefold.Game.Tests.Looks;
 /// Every label on every screen, laid out with the font the window draws with, stays inside its
 /// box, breaks no word and leaves no word alone on a wrapped line.
 /// </summary>
-[Collection("Scene")]
 public class TextFitTests
 {
     internal static readonly TrueTypeMetrics Metrics = TrueTypeMetrics.TryLoad(

@@ -4,7 +4,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Monetisation;
 
 /// <summary>The advertising manager against the house-ad stand-in: splash interstitial turns, the banner, payouts.</summary>
-[Collection("Scene")]
 public sealed class AdsTests
 {
     private static GameManager Gm => GameManager.inst!;

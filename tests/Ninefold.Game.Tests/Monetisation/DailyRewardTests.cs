@@ -4,7 +4,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Monetisation;
 
-[Collection("Scene")]
 public class DailyRewardTests
 {
     private static GameManager Gm => GameManager.inst!;

@@ -10,7 +10,6 @@ namespace Ninefold.Game.Tests.Monetisation;
 /// once. The second click reaches the button's handler as a click does, whatever the first one
 /// did to the button's looks, so the guard that is tested is the one at the award.
 /// </summary>
-[Collection("Scene")]
 public class DoublePressTests
 {
     public enum Claim { DailyReward, DailyDouble, ShareForCoins, ShopFreeCoins, ContinueForCoins }

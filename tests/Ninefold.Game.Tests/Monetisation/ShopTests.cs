@@ -5,7 +5,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Monetisation;
 
-[Collection("Scene")]
 public class ShopTests
 {
     private static GameManager Gm => GameManager.inst!;

@@ -2,7 +2,6 @@ using Ninefold.Game;
 
 namespace Ninefold.Game.Tests.Play;
 
-[Collection("Scene")]
 public class BoardTests
 {
     [Fact]

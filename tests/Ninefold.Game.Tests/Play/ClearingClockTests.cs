@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 namespace Ninefold.Game.Tests.Play;
 
 /// <summary>Line clearing keeps its times at any frame rate, and a block placed between two clears of a cell stays.</summary>
-[Collection("Scene")]
 public class ClearingClockTests
 {
     private readonly ITestOutputHelper output;

@@ -3,7 +3,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Play;
 
-[Collection("Scene")]
 public class ClearingTests
 {
     private static PlayWorld World(Action<PreferenceStore>? prepare = null)

@@ -4,7 +4,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Play;
 
-[Collection("Scene")]
 public class DragDropTests
 {
     private static PlayWorld World()

@@ -2,7 +2,6 @@ using Ninefold.Game;
 
 namespace Ninefold.Game.Tests.Play;
 
-[Collection("Scene")]
 public class FitTests
 {
     /// <summary>A full board with these cells (row, column) left empty; SetBoard runs no line search.</summary>

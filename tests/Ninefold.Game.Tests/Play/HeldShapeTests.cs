@@ -5,7 +5,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Play;
 
 /// <summary>How a held shape is drawn and what it lights up: on top of everything, and the spare block box under it.</summary>
-[Collection("Scene")]
 public class HeldShapeTests
 {
     private static PlayWorld World(int theme = 0)

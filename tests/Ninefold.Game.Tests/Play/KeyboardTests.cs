@@ -5,7 +5,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Play;
 
-[Collection("Scene")]
 public class KeyboardTests
 {
     private static void Keys(PlayWorld w, params GameKey[] keys)

@@ -4,7 +4,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Play;
 
 /// <summary>A game saved (or killed) at any moment resumes playable, with every line's points counted once.</summary>
-[Collection("Scene")]
 public class ResumeTests
 {
     public enum Leave { Quit, Pause, Kill }

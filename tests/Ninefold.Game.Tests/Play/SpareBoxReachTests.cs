@@ -4,7 +4,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Play;
 
 /// <summary>The spare block box takes a shape where the player aims: the pointer on the box, as the tutorial's hand shows.</summary>
-[Collection("Scene")]
 public sealed class SpareBoxReachTests
 {
     private static GamePlayManager Gpm(PlayWorld w) => w.Manager;

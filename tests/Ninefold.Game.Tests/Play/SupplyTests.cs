@@ -4,7 +4,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Play;
 
-[Collection("Scene")]
 public class SupplyTests
 {
     private const string TwoWeights = """{"shapes":[{"name":"1","weight":3,"rows":["#"]},{"name":"2","weight":1,"rows":["##","##"]}]}""";

@@ -10,7 +10,6 @@ namespace Ninefold.Game.Tests.Powers;
 /// Every kind of coin award against every interruption of its flying coin: the balance afterwards
 /// is the balance before plus the award, once, whatever happens while the coin is in the air.
 /// </summary>
-[Collection("Scene")]
 public class AwardTests
 {
     public enum Award { DailyReward, DailyDouble, ShopPack, ShopVideo, PlayVideo, CoinCell, ShareClaim }

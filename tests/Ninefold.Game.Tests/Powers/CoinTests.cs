@@ -5,7 +5,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Powers;
 
-[Collection("Scene")]
 public class CoinTests
 {
     [Theory]

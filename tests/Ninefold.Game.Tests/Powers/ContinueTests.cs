@@ -4,7 +4,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Powers;
 
 /// <summary>The continue offer after running out of moves, and the continue itself.</summary>
-[Collection("Scene")]
 public sealed class ContinueTests
 {
     private static GameManager Gm => GameManager.inst!;

@@ -6,7 +6,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Powers;
 
 /// <summary>Labels, particles, flying coins and messages lie over the controls without taking their clicks.</summary>
-[Collection("Scene")]
 public class DecorationTests
 {
     public static TheoryData<string> Decorations => new()

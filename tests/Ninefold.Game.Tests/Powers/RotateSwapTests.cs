@@ -4,7 +4,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Powers;
 
-[Collection("Scene")]
 public class RotateSwapTests
 {
     private static int?[] Ids(PlayWorld w) => Enumerable.Range(0, 4).Select(i => w.Spawner.ShapeIn(i)?.shapeID).ToArray();

@@ -7,10 +7,11 @@ using Ninefold.Game.Tests.Play;
 namespace Ninefold.Game.Tests.Scene;
 
 /// <summary>
-/// Scene tests run one after another in one process, so building the scene must put every shared
-/// value of the game back. The statics are found by reflection, so a new one cannot be forgotten.
+/// A scene's shared values live in one run, made when the scene is built; the run holder is the
+/// game's one mutable static. Building the scene again must leave nothing of the first run
+/// reachable: every static and every value of the run is found by reflection, so a new one
+/// cannot be forgotten.
 /// </summary>
-[Collection("Scene")]
 public class StaticResetTests
 {
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
@@ -23,9 +24,13 @@ public class StaticResetTests
         using (var w = new PlayWorld(shapesJson: Shapes.Test))
         {
             first = Snapshot(seen, stale: null);
-            var built = MutableFields().ToDictionary(f => f, f => f.GetValue(null));
+            // The holder keeps the first run, changed: a build that does not replace it, or copies from it, shows.
+            var run = GameRun.Current;
+            var built = MutableFields().Where(f => f.FieldType != typeof(GameRun)).Select(f => (f, (object?)null))
+                .Concat(RunFields().Select(f => (f, (object?)run)))
+                .ToDictionary(x => x, x => x.f.GetValue(x.Item2));
             PlayABit(w);
-            foreach (var (field, value) in built) Change(field, value, seen);
+            foreach (var ((field, target), value) in built) Change(field, target, value, seen);
         }
 
         using var again = new PlayWorld(shapesJson: Shapes.Test);
@@ -60,6 +65,19 @@ public class StaticResetTests
 
     private static IEnumerable<FieldInfo> MutableFields() => StaticFields().Where(f => !f.IsInitOnly);
 
+    /// <summary>Every value of a run, its readonly ones too: a new build must make them all afresh.</summary>
+    private static IEnumerable<FieldInfo> RunFields() =>
+        typeof(GameRun).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+
+    [Fact]
+    public void The_run_holder_is_the_only_mutable_static_of_the_game()
+    {
+        var holder = Assert.Single(MutableFields());
+        Assert.Equal(typeof(GameRun), holder.DeclaringType);
+        Assert.Equal(typeof(GameRun), holder.FieldType);
+        Assert.True(holder.IsDefined(typeof(ThreadStaticAttribute)), "the run is held per thread, so scenes on two threads keep apart");
+    }
+
     private static bool IsGenerated(Type t)
     {
         for (var x = t; x is not null; x = x.DeclaringType)
@@ -77,8 +95,13 @@ public class StaticResetTests
     /// Every static described by value, collections by their contents, other objects by their type,
     /// marked "stale" when they are left over from the first scene.
     /// </summary>
-    private static Dictionary<string, string> Snapshot(HashSet<object>? record, HashSet<object>? stale) =>
-        StaticFields().ToDictionary(Key, f => Describe(f.GetValue(null), record, stale, depth: 0, identity: !f.IsInitOnly));
+    private static Dictionary<string, string> Snapshot(HashSet<object>? record, HashSet<object>? stale)
+    {
+        var values = StaticFields().ToDictionary(Key, f => Describe(f.GetValue(null), record, stale, depth: 0, identity: !f.IsInitOnly));
+        var run = GameRun.Current;
+        foreach (var f in RunFields()) values.Add("run " + f.Name, Describe(f.GetValue(run), record, stale, depth: 0));
+        return values;
+    }
 
     private static string Describe(object? value, HashSet<object>? record, HashSet<object>? stale, int depth, bool identity = true)
     {
@@ -108,13 +131,14 @@ public class StaticResetTests
     }
 
     /// <summary>
-    /// Gives a field a value other than the one the build gave it (<paramref name="value"/>), so a
-    /// static the next build leaves alone shows; new objects are remembered as left over.
+    /// Gives a field (static, or of the run <paramref name="target"/>) a value other than the one
+    /// the build gave it (<paramref name="value"/>), so a value the next build leaves alone shows;
+    /// new objects are remembered as left over.
     /// </summary>
-    private static void Change(FieldInfo field, object? value, HashSet<object> seen)
+    private static void Change(FieldInfo field, object? target, object? value, HashSet<object> seen)
     {
         var type = field.FieldType;
-        if (value is IEnumerable and not string) value = field.GetValue(null);
+        if (value is IEnumerable and not string) value = field.GetValue(target);
         object? changed = value switch
         {
             int i => i + 7,
@@ -134,7 +158,7 @@ public class StaticResetTests
             _ => Activator.CreateInstance(value.GetType()),
         };
         if (changed is not null && !changed.GetType().IsValueType) seen.Add(changed);
-        field.SetValue(null, changed);
+        field.SetValue(target, changed);
     }
 
     private static IList AddTo(IList list)

@@ -7,7 +7,6 @@ using Ninefold.Platform.Tests.Services;
 namespace Ninefold.Game.Tests.Social;
 
 /// <summary>The more-games screen against a real HTTP server on the loopback interface.</summary>
-[Collection("Scene")]
 public class MoreGamesTests : IDisposable
 {
     private const string ListPath = "/iApp/AdService/getGameAd.php";

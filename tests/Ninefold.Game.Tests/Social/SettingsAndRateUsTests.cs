@@ -4,7 +4,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Social;
 
-[Collection("Scene")]
 public class SettingsAndRateUsTests
 {
     private static readonly DateTimeOffset Start = new(2026, 3, 14, 10, 0, 0, TimeZoneInfo.Local.GetUtcOffset(new DateTime(2026, 3, 14, 10, 0, 0)));

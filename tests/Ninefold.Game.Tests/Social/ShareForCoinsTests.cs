@@ -3,7 +3,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Social;
 
-[Collection("Scene")]
 public class ShareForCoinsTests
 {
     /// <summary>The more-games screen without network or stored list: the share group shows at once.</summary>

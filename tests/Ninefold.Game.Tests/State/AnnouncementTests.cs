@@ -9,17 +9,16 @@ namespace Ninefold.Game.Tests.State;
 /// Screens listen to the state's announcements only while they are enabled: a closed screen is
 /// never called again, and nothing keeps a destroyed tree alive.
 /// </summary>
-[Collection("Scene")]
 public class AnnouncementTests
 {
     private static PlayWorld Playing() =>
         new PlayWorld(shapesJson: Shapes.Test, prepare: s => { s.SetInt("HighScore", 10); s.SetInt("FreshGame", 0); }).Started();
 
-    /// <summary>Every listener of every announcement of the state holder, with the announcement's name.</summary>
+    /// <summary>Every listener of every announcement of the run, with the announcement's name.</summary>
     private static IEnumerable<(string Name, object? Target)> Listeners() =>
-        typeof(GameDataManager).GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)
+        typeof(GameRun).GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
             .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType))
-            .SelectMany(f => ((Delegate?)f.GetValue(null))?.GetInvocationList() ?? [], (f, d) => (f.Name, d.Target));
+            .SelectMany(f => ((Delegate?)f.GetValue(GameRun.Current))?.GetInvocationList() ?? [], (f, d) => (f.Name, d.Target));
 
     [Fact]
     public void After_the_play_screen_menu_and_theme_screen_close_only_living_screens_listen()

@@ -3,7 +3,6 @@ using Ninefold.Game.Tests.Play;
 
 namespace Ninefold.Game.Tests.State;
 
-[Collection("Scene")]
 public class FirstStartTests
 {
     [Fact]

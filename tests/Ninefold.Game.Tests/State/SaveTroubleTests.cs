@@ -5,7 +5,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.State;
 
 /// <summary>A store that cannot keep the player's progress is said once, over the first screen after the splash.</summary>
-[Collection("Scene")]
 public class SaveTroubleTests
 {
     private static string? ToastText() =>

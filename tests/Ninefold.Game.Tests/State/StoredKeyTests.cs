@@ -8,7 +8,6 @@ namespace Ninefold.Game.Tests.State;
 /// Players' files hold these keys as written here: each accessor reads its key's default while
 /// the key is absent, reads what an older build stored under it, and writes under the same text.
 /// </summary>
-[Collection("Scene")]
 public class StoredKeyTests
 {
     public static TheoryData<string, string, int> Integers => new()

@@ -5,7 +5,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Themes;
 
 /// <summary>A theme switch lets the renderer free the other themes' pictures.</summary>
-[Collection("Scene")]
 public class ThemeReleaseTests
 {
     private static string Folder(string path) => Path.GetFileName(Path.GetDirectoryName(path + "/x"))!;

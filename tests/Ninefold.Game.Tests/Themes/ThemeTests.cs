@@ -5,7 +5,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Themes;
 
-[Collection("Scene")]
 public class ThemeTests
 {
     private static GameManager Gm => GameManager.inst!;

@@ -7,7 +7,6 @@ namespace Ninefold.Game.Tests.Themes;
 /// A theme change applies whole: after it, the screen behind and every screen opened next draw
 /// exactly what a fresh start in that theme draws, picture for picture and colour for colour.
 /// </summary>
-[Collection("Scene")]
 public class ThemeWholeTests
 {
     private static GameManager Gm => GameManager.inst!;

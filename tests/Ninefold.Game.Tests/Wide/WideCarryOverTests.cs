@@ -5,7 +5,6 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Wide;
 
 /// <summary>What a window switch carries over besides the game: the banner's place, the tutorial's hand, the focus ring.</summary>
-[Collection("Scene")]
 public class WideCarryOverTests
 {
     [Theory]

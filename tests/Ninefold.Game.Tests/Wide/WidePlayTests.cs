@@ -10,7 +10,6 @@ namespace Ninefold.Game.Tests.Wide;
 /// everything else, a held shape that keeps its feel, and window changes at any moment of play
 /// that change nothing but the picture.
 /// </summary>
-[Collection("Scene")]
 public class WidePlayTests
 {
     private static PlayWorld Playing((int w, int h) window)

@@ -10,7 +10,6 @@ namespace Ninefold.Game.Tests.Wide;
 /// Every screen at the window sizes players have, phone-shaped, square-ish and wide: the buttons a
 /// click reaches lie inside the window and apart, and every label lies inside its panel.
 /// </summary>
-[Collection("Scene")]
 public class WideScreensTests
 {
     internal static readonly (int w, int h)[] Sizes = [(540, 960), (720, 720), (1280, 720), (1920, 1080), (2560, 1080)];

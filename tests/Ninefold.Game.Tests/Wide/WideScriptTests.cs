@@ -8,7 +8,6 @@ namespace Ninefold.Game.Tests.Wide;
 /// Scripts in wide and tall windows: the same game played by pointer and keys comes out the same
 /// in every layout, and the window commands keep the game as it stands.
 /// </summary>
-[Collection("Scene")]
 public class WideScriptTests
 {
     /// <summary>Headless frames whose window the script may size, as the headless host does.</summary>

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging.Abstractions;
+using Ninefold.Desktop;
+using Ninefold.Platform;
+using Raylib_cs;
+using Image = Ninefold.Platform.Image;
+
+namespace Ninefold.Desktop.Tests.Window;
+
+/// <summary>GPU copies sized for the size a picture is drawn at; needs a display, reported as skipped elsewhere.</summary>
+[Collection("Window")]
+public class TextureSizingTests
+{
+    [DisplayTheory]
+    [InlineData("Sprites/Light/block", 1.5f, 0)]            // drawn larger than the file: the file itself
+    [InlineData("Sprites/Light/block", 1.0f, 0)]
+    [InlineData("Sprites/Light/block", 0.6f, 0)]            // a halved copy would be a blur here
+    [InlineData("Sprites/Light/block", 0.5f, 1)]            // half size: the halved copy is pixel for pixel
+    [InlineData("Sprites/Light/block", 0.3f, 1)]
+    [InlineData("Sprites/Light/block", 0.25f, 2)]
+    [InlineData("Sprites/Light/block", 0.01f, 2)]           // never halved more than twice
+    [InlineData("Sprites/Common_UI/particle_circle", 0.1f, 1)] // 32 pixels: a copy keeps at least 16
+    public void A_picture_is_uploaded_at_the_size_its_largest_draw_needs(string sprite, float largest, int level)
+    {
+        WithCache((engine, cache) =>
+        {
+            var tex = engine.Resources.Load<Sprite>(sprite)!.texture;
+            cache.BeginFrame();
+            Assert.True(cache.TryGet(tex, largest, largest, out var native));
+            Assert.Equal((level, false), cache.CopyOf(tex));
+            Assert.Equal(tex.width >> level, native.Width);
+            Assert.Equal(tex.height >> level, native.Height);
+        });
+    }
+
+    [DisplayFact]
+    public void A_copy_follows_how_its_picture_is_drawn_and_goes_when_it_is_not()
+    {
+        WithCache((engine, cache) =>
+        {
+            var block = engine.Resources.Load<Sprite>("Sprites/Light/block")!.texture;
+            var coin = engine.Resources.Load<Sprite>("Sprites/Common_UI/coin")!.texture;
+            void Frames(int n, params (float largest, float smallest)[] draws)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    cache.BeginFrame();
+                    foreach (var (l, s) in draws) Assert.True(cache.TryGet(block, l, s, out _));
+                    Assert.True(cache.TryGet(coin, 1f, 1f, out _));
+                }
+            }
+
+            Frames(1, (0.25f, 0.25f));
+            Assert.Equal((2, false), cache.CopyOf(block));
+            // Drawn larger in the same frame: the finer copy at once.
+            Frames(1, (0.9f, 0.9f));
+            Assert.Equal((0, false), cache.CopyOf(block));
+            // Drawn at a third for whole sweeps: the copy halves (not before a sweep has seen it).
+            Frames(2 * TextureCache.SweepFrames + 1, (0.3f, 0.3f));
+            Assert.Equal((1, false), cache.CopyOf(block));
+            // On the board at half size and in the tray at a tenth: mipmaps, the same halving.
+            Frames(2 * TextureCache.SweepFrames + 1, (0.5f, 0.5f), (0.1f, 0.1f));
+            Assert.Equal((1, true), cache.CopyOf(block));
+            // Scaling in from nothing to half size and staying there: mipmaps go again.
+            for (int i = 0; i < 20; i++) Frames(1, (0.025f * (i + 1), 0.025f * (i + 1)));
+            Frames(2 * TextureCache.SweepFrames + 1, (0.5f, 0.5f));
+            Assert.Equal((1, false), cache.CopyOf(block));
+            Assert.Equal(2, cache.LoadedCount);
+
+            // Not drawn for the idle frames: freed; the picture still drawn stays.
+            Frames(TextureCache.IdleFrames + TextureCache.SweepFrames);
+            Assert.Equal((-1, false), cache.CopyOf(block));
+            Assert.Equal((0, false), cache.CopyOf(coin));
+            Assert.Equal(1, cache.LoadedCount);
+            // Drawn after all: loaded again.
+            Frames(1, (0.5f, 0.5f));
+            Assert.Equal((1, false), cache.CopyOf(block));
+        });
+    }
+
+    [DisplayFact]
+    public void A_sheet_picture_drawn_at_a_quarter_is_held_quartered_and_shows_its_own_part_of_the_sheet()
+    {
+        var dir = Directory.CreateTempSubdirectory("ninefold-sizing-").FullName;
+        try
+        {
+            var engine = new Engine(new EngineOptions { Seed = 1 });
+            var sheet = engine.Resources.LoadAll<Sprite>("Sprites/Common_UI/archivements");
+            const int pick = 3;
+            var sprite = sheet[pick];
+            var shot = Path.Combine(dir, "shot.png");
+            using (var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance))
+            {
+                // 270 pixels across 1080 units: a quarter of a pixel per unit, so a quarter of a pixel per texel.
+                var o = new GameObject("picture", engine.Canvas);
+                o.transform.sizeDelta = new Vector2(sprite.rect.width, sprite.rect.height);
+                o.AddComponent<Image>().sprite = sprite;
+                for (int i = 0; i < 2; i++) host.RunFrame();
+                Assert.True(host.Screenshot(shot));
+                host.RunFrame();
+                Assert.Equal((2, false), host.Renderer.Textures.CopyOf(sprite.texture));
+            }
+
+            var drawn = Raylib.LoadImage(shot);
+            var file = Raylib.LoadImage(sprite.texture.path);
+            try
+            {
+                int w = (int)sprite.rect.width / 4, h = (int)sprite.rect.height / 4;
+                // The middle of the drawn picture, away from its edges.
+                var seen = Mean(drawn, (drawn.Width - w) / 2 + w / 4, (drawn.Height - h) / 2 + h / 4, w / 2, h / 2, 1);
+                var errors = sheet.Select(s => Distance(seen,
+                    Mean(file, (int)(s.rect.x + s.rect.width / 4), (int)(s.rect.y + s.rect.height / 4), (int)s.rect.width / 2, (int)s.rect.height / 2, 4))).ToArray();
+                int closest = Array.IndexOf(errors, errors.Min());
+                Assert.True(closest == pick, $"the drawn picture looks most like part {closest} of the sheet (distances {string.Join(", ", errors.Select(e => e.ToString("F1")))})");
+                Assert.True(errors[pick] < 12, $"the drawn picture is {errors[pick]:F1} away from its part of the sheet");
+            }
+            finally
+            {
+                Raylib.UnloadImage(drawn);
+                Raylib.UnloadImage(file);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayTheory]
+    [InlineData("Sprites/Light/logo", true)]
+    [InlineData("Sprites/No/such_picture", false)]
+    public void The_first_frames_pictures_are_decoded_while_the_window_opens_and_taken_by_the_first_draw(string art, bool exists)
+    {
+        var dir = Directory.CreateTempSubdirectory("ninefold-prefetch-").FullName;
+        try
+        {
+            var engine = new Engine(new EngineOptions { Seed = 1 });
+            var settings = new WindowSettings(dir, 270, 480, FixedStep: true) { FirstFrameArt = new[] { art } };
+            using var host = new RaylibHost(engine, settings, NullLogger.Instance);
+            Assert.Equal(1, host.Renderer.Textures.PrefetchPending);
+            if (!exists) return; // nothing to draw; disposing frees what was decoded
+            var o = new GameObject("logo", engine.Canvas);
+            o.transform.sizeDelta = new Vector2(720, 320);
+            var sprite = engine.Resources.Load<Sprite>(art)!;
+            o.AddComponent<Image>().sprite = sprite;
+            host.RunFrame();
+            Assert.Equal(0, host.Renderer.Textures.PrefetchPending);
+            Assert.Equal((2, false), host.Renderer.Textures.CopyOf(sprite.texture));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static void WithCache(Action<Engine, TextureCache> body)
+    {
+        var dir = Directory.CreateTempSubdirectory("ninefold-sizing-").FullName;
+        try
+        {
+            var engine = new Engine(new EngineOptions { Seed = 1 });
+            using var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance);
+            using var cache = new TextureCache(engine.Resources, NullLogger.Instance);
+            body(engine, cache);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static Vector3 Mean(Raylib_cs.Image img, int x0, int y0, int w, int h, int step)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int y = y0; y < y0 + h; y += step)
+        for (int x = x0; x < x0 + w; x += step)
+        {
+            var c = Raylib.GetImageColor(img, x, y);
+            // Over the window's neutral backdrop where the picture is see-through.
+            float a = c.A / 255f;
+            sum += new Vector3(c.R, c.G, c.B) * a + new Vector3(24, 26, 31) * (1 - a);
+            n++;
+        }
+        return sum / n;
+    }
+
+    private static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
+}

@@ -4,7 +4,8 @@
 # script on standard input to its screen, lets it settle, then reads the process's CPU time from
 # /proc over SECONDS of wall time while the game runs frames.
 # Usage: bench/idle-cpu.sh [SECONDS] [CASE...]   (default 10 s; cases home play drag unfocused;
-# NO_BUILD=1 to skip building). Goals: home and play at most 5 % of one core, drag at most one
+# NO_BUILD=1 to skip building; SIZE=1920x1080 for a window of that size, the landscape layout
+# from 1.2 to 1). Goals: home and play at most 5 % of one core, drag at most one
 # core (100 %), unfocused at most 1 %.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -17,6 +18,11 @@ if [ -z "${NO_BUILD:-}" ]; then
     log=$(dotnet build -c Release -v q -nologo src/Ninefold.Desktop/Ninefold.Desktop.csproj 2>&1) || { echo "$log" >&2; exit 1; }
 fi
 game=src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.dll
+bare_proj=bench/Ninefold.Bench/Startup/BareWindow/BareWindow.csproj
+if [[ " ${cases[*]} " == *" bare "* && -z "${NO_BUILD:-}" ]]; then
+    log=$(dotnet build -c Release -v q -nologo "$bare_proj" 2>&1) || { echo "$log" >&2; exit 1; }
+fi
+export BARE=bench/Ninefold.Bench/Startup/BareWindow/.build/bin/Release/net10.0/BareWindow
 
 xvfb_pid=""
 work=$(mktemp -d)
@@ -26,7 +32,7 @@ if [ -z "${DISPLAY:-}" ]; then
     for n in $(seq 90 199); do
         if [[ ! -e "/tmp/.X11-unix/X$n" && ! -e "/tmp/.X$n-lock" ]]; then display=":$n"; break; fi
     done
-    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    Xvfb "$display" -screen 0 2560x1600x24 -nolisten tcp >/dev/null 2>&1 &
     xvfb_pid=$!
     export DISPLAY=$display
     for _ in $(seq 1 100); do [[ -e "/tmp/.X11-unix/X${display#:}" ]] && break; sleep 0.1; done
@@ -37,8 +43,12 @@ python3 - "$game" "$work" "$seconds" "${cases[@]}" <<'PY'
 import ctypes, os, subprocess, sys, time
 
 game, work, seconds, cases = sys.argv[1], sys.argv[2], float(sys.argv[3]), sys.argv[4:]
+size = os.environ.get("SIZE", "")
+size_args = ["--width", size.split("x")[0], "--height", size.split("x")[1]] if "x" in size else []
 tick = os.sysconf("SC_CLK_TCK")
-goals = {"home": 5.0, "play": 5.0, "drag": 100.0, "unfocused": 1.0}
+goals = {"home": 5.0, "play": 5.0, "drag": 100.0, "unfocused": 1.0, "bare": None}
+# What a drag frame of the play screen draws: about 40 pictures and labels.
+bare_sprites = 40
 
 # Focus is moved with plain Xlib calls: Xvfb has no window manager to do it.
 x11 = ctypes.CDLL("libX11.so.6")
@@ -91,8 +101,18 @@ setup = {"home": home, "play": play, "drag": play, "unfocused": play}
 
 results = []
 for case in cases:
+    if case == "bare":
+        w, h = (size.split("x") if "x" in size else ("540", "960"))
+        proc = subprocess.Popen([os.environ["BARE"], "--redraw", w, h, str(bare_sprites), str(int(seconds) + 4)])
+        time.sleep(2.0)
+        t0, c0 = time.monotonic(), cpu(proc.pid)
+        time.sleep(seconds)
+        t1, c1 = time.monotonic(), cpu(proc.pid)
+        proc.wait(timeout=60)
+        print(f"{case:10s} {100.0 * (c1 - c0) / (t1 - t0):6.1f} % of one core over {t1 - t0:.1f} s (the yardstick of drag)", flush=True)
+        continue
     data = os.path.join(work, "data-" + case)
-    proc = subprocess.Popen(["dotnet", game, "--data-dir", data, "--seed", "1", "--script", "-"],
+    proc = subprocess.Popen(["dotnet", game, "--data-dir", data, "--seed", "1", *size_args, "--script", "-"],
                             stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=open(os.path.join(work, case + ".err"), "w"),
                             text=True, bufsize=1)
     proc.stdin.write(setup[case] + "dump\n")

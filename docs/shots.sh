@@ -27,7 +27,8 @@ trap cleanup EXIT
 if [ -z "${DISPLAY:-}" ]; then
     n=99
     while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
-    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+    # Large enough for the wide pictures' 1920 by 1080 windows.
+    Xvfb ":$n" -screen 0 2560x1600x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
     xvfb=$!
     for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
     [ -e "/tmp/.X11-unix/X$n" ] || { echo "shots: Xvfb :$n did not start"; cat "$work/xvfb.log"; exit 1; }
@@ -39,6 +40,7 @@ now=2026-03-14T10:00:00
 today=14/03/2026
 # The window size a 1280x1024 screen gives the default window (90 % of the screen's height).
 size=(--width 518 --height 921)
+# wide="W H" before a shot takes that window size instead (the landscape layout).
 
 # Every picture's data folder starts with these: the tutorial done, today's daily reward claimed,
 # so the splash ends on the bare home screen.
@@ -104,7 +106,9 @@ shot() {
     timeout 60 "${run[@]}" --headless --data-dir "$data" --seed 1 --now "$now" "$@" \
         --script "$work/$name.prep" >"$work/$name.prep.out" 2>"$work/$name.prep.err" \
         || { echo "shots: $name: the set-up run failed"; tail -n 5 "$work/$name.prep.err"; exit 1; }
-    timeout 120 "${run[@]}" --data-dir "$data" --seed 1 --now "$now" "${size[@]}" "$@" \
+    local dims=("${size[@]}")
+    if [ -n "${wide:-}" ]; then dims=(--width "${wide% *}" --height "${wide#* }"); fi
+    timeout 120 "${run[@]}" --data-dir "$data" --seed 1 --now "$now" "${dims[@]}" "$@" \
         --script "$work/$name.script" >"$work/$name.out" 2>"$work/$name.err" \
         || { echo "shots: $name: the window run failed"; tail -n 5 "$work/$name.err"; exit 1; }
     cp "$work/$name.png" "$out/$name.png"
@@ -372,4 +376,29 @@ store text SMSShare" "installed com.example.miner yes
 installed com.example.garden yes
 wait 8
 press On_EarnScreen_Btn_Click
+wait 2"
+
+# --- wide windows ------------------------------------------------------------------------------
+
+wide="1280 720" shot wide-play "$common
+store int HighScore 740" "wait 8
+$held_board"
+wide="1280 720" shot wide-home "$common
+store int HighScore 740
+store text SavedCellData x" "wait 8"
+wide="1280 720" shot wide-tutorial "store text DailyRewardOpenDate $today" "wait 8
+press On_Start_NewGame_Btn_Click
+wait 3.6"
+wide="1920 1080" shot wide-play-dark "$common
+store int HighScore 740
+store int SelectedTheme 1" "wait 8
+$held_board"
+wide="1920 1080" shot wide-play-wood "$common
+store int HighScore 740
+store int SelectedTheme 2" "wait 8
+$held_board"
+wide="1280 720" shot wide-calendar-wood "$common
+$challenges
+store int SelectedTheme 2" "wait 8
+press Open_DailyChallengeScreen_Btn_Click
 wait 2"

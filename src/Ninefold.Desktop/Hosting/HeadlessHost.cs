@@ -23,4 +23,32 @@ public sealed class HeadlessHost : IFrameHost
     public void RunFrame() => engine.RunFrame(Step);
 
     public bool Screenshot(string pngPath) => false;
+
+    /// <summary>The monitor a headless full screen fills.</summary>
+    public const int MonitorWidth = 1920, MonitorHeight = 1080;
+
+    private (int w, int h)? windowed;
+
+    public bool Resize(int width, int height)
+    {
+        windowed = null;
+        engine.Camera.SetWindowSize(width, height);
+        return true;
+    }
+
+    public bool SetFullScreen(bool on)
+    {
+        var camera = engine.Camera;
+        if (on)
+        {
+            windowed ??= (camera.WindowWidth, camera.WindowHeight);
+            camera.SetWindowSize(MonitorWidth, MonitorHeight);
+        }
+        else if (windowed is { } size)
+        {
+            windowed = null;
+            camera.SetWindowSize(size.w, size.h);
+        }
+        return true;
+    }
 }

@@ -13,6 +13,10 @@ internal sealed class ScriptFrames(IFrameHost host, Ninefold.Platform.Engine eng
 
     public void RunFrame() => host.RunFrame();
 
+    public bool SetWindowSize(int width, int height) => host.Resize(width, height);
+
+    public bool SetFullScreen(bool on) => host.SetFullScreen(on);
+
     public bool Screenshot(string pngPath)
     {
         string full;

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Ninefold.Platform;
 
 namespace Ninefold.Desktop;
 
 /// <summary>
-/// The largest 9:16 rectangle centred in the window, in window pixels (y down), and the mapping
+/// The part of the window the game draws in (the whole of a wide window, else the largest centred
+/// 9:16 rectangle), in window pixels (y down), and the mapping
 /// from window positions to content pixels with the origin at the content's bottom-left, y up.
 /// </summary>
 public readonly record struct ContentArea(int X, int Y, int Width, int Height)
@@ -12,14 +14,8 @@ public readonly record struct ContentArea(int X, int Y, int Width, int Height)
 
     public static ContentArea Fit(int windowWidth, int windowHeight)
     {
-        if (windowWidth <= 0 || windowHeight <= 0) return new ContentArea(0, 0, 0, 0);
-        int w = windowWidth, h = (int)MathF.Round(windowWidth / Aspect);
-        if (h > windowHeight)
-        {
-            h = windowHeight;
-            w = Math.Min(windowWidth, (int)MathF.Round(windowHeight * Aspect));
-        }
-        return new ContentArea((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
+        var (x, y, w, h) = ScreenShape.Fit(windowWidth, windowHeight);
+        return new ContentArea(x, y, w, h);
     }
 
     /// <summary>Window position (y down) to content pixels (y up).</summary>

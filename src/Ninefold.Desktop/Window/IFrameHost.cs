@@ -14,4 +14,10 @@ public interface IFrameHost
 
     /// <summary>Saves the next drawn frame as a PNG at that path; false where nothing is drawn.</summary>
     bool Screenshot(string pngPath);
+
+    /// <summary>Resizes the window (headless: the size the screens lay out for); the game keeps its state.</summary>
+    bool Resize(int width, int height);
+
+    /// <summary>Full screen on or off; the game keeps its state.</summary>
+    bool SetFullScreen(bool on);
 }

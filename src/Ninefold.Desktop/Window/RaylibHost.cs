@@ -8,7 +8,8 @@ using RColor = Raylib_cs.Color;
 namespace Ninefold.Desktop;
 
 /// <summary>
-/// The game window: one engine frame per displayed frame, the content kept at 9:16 inside a
+/// The game window: one engine frame per displayed frame, the content fitted to the window by
+/// <see cref="ScreenShape"/> (all of a wide window, else a 9:16 column) inside a
 /// resizable window, mouse and touch as the single pointer, Escape and the mouse back button as
 /// the back key, focus loss and minimising as the application pause. Only one can be open.
 /// A frame is drawn only when the picture changed (the engine's dirty mark, a resize, a
@@ -174,7 +175,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         // The bars beside the content change with the window even when the content keeps its size.
         if ((ww, wh) != lastWindow) { lastWindow = (ww, wh); redraw = true; }
         area = ContentArea.Fit(ww, wh);
-        engine.Camera.SetScreenSize(area.Width, area.Height);
+        engine.Camera.SetWindowSize(ww, wh);
         ReadPointer();
         UpdateLifecycle();
 
@@ -358,6 +359,35 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var keys = engine.Input.Keys;
         for (int i = 0; i < keys.Count; i++)
             if (keys[i].Key == GameKey.F11) { ToggleFullScreen(); return; }
+    }
+
+    /// <summary>Frames run at most while a script's resize waits for the window to take its new size.</summary>
+    private const int ResizeFrames = 60;
+
+    public bool Resize(int width, int height)
+    {
+        if (disposed) return false;
+        if (fullScreen) ToggleFullScreen();
+        Raylib.SetWindowSize(width, height);
+        return Settle(() => Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height);
+    }
+
+    public bool SetFullScreen(bool on)
+    {
+        if (disposed) return false;
+        if (on == fullScreen) return true;
+        var before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ToggleFullScreen();
+        // Borderless full screen takes the monitor's size; leaving it gives the old size back.
+        Settle(() => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != before);
+        return true;
+    }
+
+    /// <summary>Runs frames until the window library reports the size asked for (a window manager may take a moment).</summary>
+    private bool Settle(Func<bool> done)
+    {
+        for (int i = 0; i < ResizeFrames && !done(); i++) RunFrame();
+        return done();
     }
 
     private void ToggleFullScreen()

@@ -82,7 +82,8 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             currentShape = shape;
             // Above everything while held (it passes over the spare block box), yet still its holder's child.
             shape.gameObject.drawOnTop = true;
-            shape.transform.localScale = new Vector3(1.92f, 1.92f, 1);
+            float held = WideLayout.HeldScale(Engine);
+            shape.transform.localScale = new Vector3(held, held, 1);
             shape.transform.position = OneUnitAbove(screen);
             heldLook = shape.GetComponent<CanvasGroup>() ?? shape.gameObject.AddComponent<CanvasGroup>();
             heldLook.alpha = 1f;
@@ -96,11 +97,28 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
         if (currentShape.Exists() && !isRaycastBlocked) currentShape!.transform.position = OneUnitAbove(e.position);
     }
 
-    public void OnDrag(PointerEventData e)
+    public void OnDrag(PointerEventData e) => DragTo(e.position);
+
+    /// <summary>
+    /// The window changed shape under a held shape: it takes the held size of the new layout and
+    /// hangs a unit above the pointer again, and the previews follow the cell now under it.
+    /// </summary>
+    internal void Follow_Layout()
+    {
+        if (!currentShape.Exists()) return;
+        float held = WideLayout.HeldScale(Engine);
+        currentShape!.transform.localScale = new Vector3(held, held, 1);
+        var pointer = Engine.Input.PointerPosition;
+        // Another cell under the same block: the old one's preview must not stand.
+        hittingBlock = null;
+        DragTo(pointer);
+    }
+
+    private void DragTo(Vector2 position)
     {
         if (!currentShape.Exists()) return;
         var shape = currentShape!;
-        shape.transform.position = OneUnitAbove(e.position);
+        shape.transform.position = OneUnitAbove(position);
         if (shape.firstBlock is null) return;
         var at = shape.firstBlock.block.transform.position;
         var hit = Engine.Physics.Raycast(new Vector2(at.X, at.Y), Vector2.Zero, 10f);
@@ -115,7 +133,7 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
         // The shape rides a unit above the pointer, so with its first block alone the box took it
         // only with the pointer below the box, at the window's edge. The pointer on the empty box
         // counts too, unless the board shows where the shape would land.
-        bool pointerOnSpare = PointerOnEmptySpare(e.position);
+        bool pointerOnSpare = PointerOnEmptySpare(position);
         if (cell is null)
         {
             redyToPlaceInSpaireBlockSpace = pointerOnSpare;

@@ -51,16 +51,26 @@ internal sealed class TutorialKeyHint
         {
             shownStep = step;
             shownTheme = theme;
-            var (x, width, height) = step == 2 ? BesideRotate : Centred;
-            var t = hint!.transform;
-            // The picture is centred on the board; the hint sits on the power buttons' row.
-            t.anchoredPosition = new Vector2(x, PlayScreenTemplate.PowerRowY - PlayScreenTemplate.BoardCentreY);
-            t.sizeDelta = new Vector2(width, height);
+            var (_, width, height) = step == 2 ? BesideRotate : Centred;
+            hint!.transform.sizeDelta = new Vector2(width, height);
             panel!.color = ThemeManager.Pick(FocusRing.RingColor);
             label!.color = ThemeManager.Pick(FocusRing.InnerColor);
             label.text = text;
         }
+        Place(step);
         if (!hint!.activeSelf) hint.SetActive(true);
+    }
+
+    /// <summary>The picture is centred on the board; the hint sits on the power buttons' row, wherever the window puts it.</summary>
+    private void Place(int step)
+    {
+        float x = step == 2 ? BesideRotate.x : Centred.x;
+        var layout = GameplayScreenController.inst?.layout;
+        var (at, scale) = layout is not null ? layout.KeyHintPlace(x)
+            : (new Vector2(x, PlayScreenTemplate.PowerRowY - PlayScreenTemplate.BoardCentreY), 1f);
+        var t = hint!.transform;
+        t.anchoredPosition = at;
+        t.localScale = new Vector3(scale, scale, 1);
     }
 
     /// <summary>The running tutorial's picture, while it shows.</summary>

@@ -17,6 +17,9 @@ public sealed class CoinController : Behaviour
 
     public BoxCollider2D? trigger;
     private bool arrived;
+    /// <summary>The label the coin flies to: a window changing shape moves it, and the flight follows.</summary>
+    private RectTransform? target;
+    private Action? resized;
     /// <summary>Paid coins the labels do not show yet; handed back once, on landing or when the coin goes.</summary>
     private int heldBack;
 
@@ -44,7 +47,8 @@ public sealed class CoinController : Behaviour
         var gm = GameManager.inst;
         startPoint = transform.position;
         middlePoint = gm is null ? startPoint : gm.Random_Coin_Middle_Point(startPoint);
-        if (gm is not null && Target(gm) is { } target) targetPos = target.position;
+        target = gm is null ? null : Target(gm);
+        if (target is not null) targetPos = target.position;
         if (gm is not null) transform.SetParent(gm.screenParent, true);
         if (trigger is not null) trigger.enabled = true;
         startMoving = true;
@@ -84,6 +88,22 @@ public sealed class CoinController : Behaviour
         CoinFlight.Arrive(other);
         Let_Labels_Catch_Up();
         Destroy(gameObject);
+    }
+
+    protected override void OnEnable()
+    {
+        resized ??= Follow_Target;
+        Engine.Camera.Resized += resized;
+    }
+
+    protected override void OnDisable()
+    {
+        if (resized is not null) Engine.Camera.Resized -= resized;
+    }
+
+    private void Follow_Target()
+    {
+        if (startMoving && target.Exists()) targetPos = target!.position;
     }
 
     protected override void OnDestroy() => Let_Labels_Catch_Up();

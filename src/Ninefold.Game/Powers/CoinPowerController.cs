@@ -21,6 +21,9 @@ public sealed class CoinPowerController : Behaviour
     public BoxCollider2D? trigger;
     private bool arrived;
     private int heldBack;
+    /// <summary>The counter the coin flies to: a window changing shape moves it, and the flight follows.</summary>
+    private RectTransform? target;
+    private Action? resized;
 
     /// <summary>Pays <paramref name="CoinAmount"/> coins and sends the coin to the coin counter to show it.</summary>
     public void StartMovingCoin(int CoinAmount)
@@ -35,7 +38,8 @@ public sealed class CoinPowerController : Behaviour
         startPoint = transform.position;
         middlePoint = gm is null ? startPoint : gm.Random_Coin_Middle_Point(startPoint);
         var screen = GameplayScreenController.inst;
-        if (screen.Exists() && screen!.coinTarget.Exists()) targetPos = screen.coinTarget!.position;
+        target = screen.Exists() && screen!.coinTarget.Exists() ? screen.coinTarget : null;
+        if (target is not null) targetPos = target.position;
         if (shadow.Exists()) Destroy(shadow);
         if (gm is not null) transform.SetParent(gm.screenParent, true);
         if (trigger is not null) trigger.enabled = true;
@@ -66,6 +70,22 @@ public sealed class CoinPowerController : Behaviour
         CoinFlight.Arrive(other);
         Let_Labels_Catch_Up();
         Destroy(gameObject);
+    }
+
+    protected override void OnEnable()
+    {
+        resized ??= Follow_Target;
+        Engine.Camera.Resized += resized;
+    }
+
+    protected override void OnDisable()
+    {
+        if (resized is not null) Engine.Camera.Resized -= resized;
+    }
+
+    private void Follow_Target()
+    {
+        if (startMoving && target.Exists()) targetPos = target!.position;
     }
 
     protected override void OnDestroy() => Let_Labels_Catch_Up();

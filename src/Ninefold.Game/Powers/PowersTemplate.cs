@@ -18,10 +18,13 @@ internal static class PowersTemplate
     /// <summary>Centre of the play screen's coin counter, in the screen's layout units.</summary>
     private static readonly Vector2 CounterCentre = new(372, 821);
 
-    public static void Build(GameObject root, GameplayScreenController screen)
+    /// <param name="head">The score line's group: the debit label drops from the coin counter.</param>
+    /// <param name="hand">The powers' group: the bubbles stand over their buttons.</param>
+    public static void Build(GameObject head, GameObject hand, GameplayScreenController screen)
     {
         if (screen.coinTarget is not null) AddSparkle(screen.coinTarget.gameObject, 120);
-        screen.coinDebitAnimText = DebitLabel(root);
+        screen.coinDebitAnimText = DebitLabel(head);
+        var root = hand;
         screen.rotate_NotEnoughCoin = NotEnoughCoins(root, "RotateNotEnoughCoin", PlayScreenTemplate.RotateButtonCentre, screen.rotateIcon.transform);
         screen.swap_NotEnoughCoin = NotEnoughCoins(root, "SwapNotEnoughCoin", new Vector2(-PlayScreenTemplate.RotateButtonCentre.X, PlayScreenTemplate.PowerRowY),
             screen.swapIcon.transform);

@@ -31,7 +31,9 @@ public static class GameScene
             var gm = managers.AddComponent<GameManager>();
             managers.AddComponent<ThemeManager>();
             managers.AddComponent<SaveTroubleNotice>();
-            new GameObject("AdsManager", canvas).AddComponent<AdsManager>().Configure(ads);
+            var adsObject = new GameObject("AdsManager", canvas);
+            adsObject.AddComponent<AdsManager>().Configure(ads);
+            adsObject.AddComponent<BannerPlacement>();
             new GameObject("SoundManager", canvas).AddComponent<SoundManager>().LoadCatalogue();
 
             var home = HomeScreen_Controller.Build(canvas);

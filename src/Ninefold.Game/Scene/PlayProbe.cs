@@ -43,6 +43,7 @@ internal sealed class PlayProbe : IGameProbe
             case "sounds": return SoundManager.inst?.DrainPlayed();
             case "focus": return KeyboardPlay.Of(engine)?.Focus;
             case "held": return KeyboardPlay.Of(engine)?.Held;
+            case "layout": return LayoutProbe.Describe(engine);
             case "toast": return gm?.toast.Exists() == true ? gm.toast!.GetComponent<Toast>()?.messageText?.PlainText : null;
             default: return null;
         }

@@ -33,6 +33,9 @@ public sealed partial class GameplayScreenController : Behaviour
     public Image rotateIconBg = null!, rotateIcon = null!, rotatePriceTagBg = null!, swapIconBg = null!, swapIcon = null!, swapPriceTagBg = null!;
     public Text rotatePriceText = null!, swapPriceText = null!, freeCoinBtnText = null!;
 
+    /// <summary>Moves the board, the score line and the tray apart in a wide window.</summary>
+    public PlayLayout? layout;
+
     /// <summary>The tutorial's completion confetti: it celebrates this screen and goes with it.</summary>
     internal GameObject? tutorialConfetti;
 
@@ -221,6 +224,7 @@ public sealed partial class GameplayScreenController : Behaviour
             if (tutorialBannerRT is not null)
                 tutorialBannerRT.anchoredPosition = tutorialImgRT.anchoredPosition + new Vector2(0, (side + 20) / 2 + PlayScreenTemplate.TutorialTextRise);
         }
+        layout?.Begin(this);
     }
 
     private IEnumerator Generate_Grid()

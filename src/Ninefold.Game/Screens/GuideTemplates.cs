@@ -17,16 +17,27 @@ internal static class GuideTemplates
         hand.transform.pivot = new Vector2(72f / 208f, 1f - 14f / 256f); // the fingertip
         Ui.Image(hand, Popup.Sprite(parent, "Sprites/Common_UI/hand"));
         var group = hand.AddComponent<CanvasGroup>();
-        var t = hand.transform;
-        var slot = PlayScreenTemplate.SlotCentre(1);
         var anim = hand.AddComponent<Animator>();
-        anim.AddClip(Drag("1", t, group, slot, PlayScreenTemplate.CellCentre(3, 4)));
-        anim.AddClip(Tap("2", t, group, PlayScreenTemplate.RotateButtonCentre));
-        anim.AddClip(Tap("2_1", t, group, slot));
-        anim.AddClip(Drag("2_2", t, group, slot, PlayScreenTemplate.CellCentre(4, 4)));
-        anim.AddClip(Drag("3", t, group, slot, PlayScreenTemplate.SlotCentre(3)));
+        AddHandClips(anim, group, p => p, p => p);
         anim.defaultClip = "1";
+        root.AddComponent<HandGuideLayout>();
         return root;
+    }
+
+    /// <summary>
+    /// The hand's clips between the tray, the rotate button and the board, with their portrait
+    /// points carried by <paramref name="board"/> and <paramref name="tray"/> to where they stand
+    /// now, in the hand guide's own space. Clips of the same name are replaced.
+    /// </summary>
+    internal static void AddHandClips(Animator anim, CanvasGroup group, Func<Vector2, Vector2> board, Func<Vector2, Vector2> tray)
+    {
+        var t = anim.transform;
+        var slot = tray(PlayScreenTemplate.SlotCentre(1));
+        anim.AddClip(Drag("1", t, group, slot, board(PlayScreenTemplate.CellCentre(3, 4))));
+        anim.AddClip(Tap("2", t, group, tray(PlayScreenTemplate.RotateButtonCentre)));
+        anim.AddClip(Tap("2_1", t, group, slot));
+        anim.AddClip(Drag("2_2", t, group, slot, board(PlayScreenTemplate.CellCentre(4, 4))));
+        anim.AddClip(Drag("3", t, group, slot, tray(PlayScreenTemplate.SlotCentre(3))));
     }
 
     private static AnimationClip Drag(string name, RectTransform t, CanvasGroup g, Vector2 from, Vector2 to) =>

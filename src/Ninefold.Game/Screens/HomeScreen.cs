@@ -170,6 +170,7 @@ public sealed class HomeScreen_Controller : Behaviour
         shopLabel.text = "Shop";
         RoundButton(root, "MoreGames", new Vector2(260, -640), Common("more_games_icon"), home.On_EarnScreen_Btn_Click, out var moreLabel);
         moreLabel.text = "More\nGames";
+        root.AddComponent<HomeLayout>();
         return root;
     }
 

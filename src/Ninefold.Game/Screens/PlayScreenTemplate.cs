@@ -37,12 +37,22 @@ internal static class PlayScreenTemplate
         play.gameplayScreen = screen;
         root.AddComponent<ShapeBlockSpawnerManager>();
 
-        BuildScoreLine(root, screen);
-        BuildBoard(root, screen);
-        BuildPowers(root, screen);
-        BuildTray(root, screen, shapes);
-        BuildTutorial(root, screen);
-        PowersTemplate.Build(root, screen);
+        // Three groups that fill the screen in portrait and move apart in a wide window: the board
+        // (with the tutorial's picture and words), the score line, and the powers with the tray.
+        var boardArea = Ui.Stretch(root, "BoardArea");
+        var head = Ui.Stretch(root, "Head");
+        var hand = Ui.Stretch(root, "Hand");
+        BuildScoreLine(head, screen);
+        BuildBoard(boardArea, screen);
+        BuildPowers(hand, screen);
+        BuildTray(hand, root, screen, shapes);
+        BuildTutorial(boardArea, screen);
+        PowersTemplate.Build(head, hand, screen);
+        var layout = root.AddComponent<PlayLayout>();
+        layout.boardArea = boardArea.transform;
+        layout.head = head.transform;
+        layout.hand = hand.transform;
+        screen.layout = layout;
         return root;
     }
 
@@ -206,9 +216,9 @@ internal static class PlayScreenTemplate
         return cell;
     }
 
-    private static void BuildTray(GameObject root, GameplayScreenController s, ShapeBlockListManager shapes)
+    private static void BuildTray(GameObject hand, GameObject root, GameplayScreenController s, ShapeBlockListManager shapes)
     {
-        var panel = new GameObject("BottomPanel", root);
+        var panel = new GameObject("BottomPanel", hand);
         var t = panel.transform;
         t.anchorMin = new Vector2(0.5f, 0f);
         t.anchorMax = new Vector2(0.5f, 0.36f);

@@ -20,6 +20,7 @@ internal static class Popup
         var pop = root.AddComponent<PopIn>();
         pop.panel = panel.transform;
         pop.dimmer = dimmer;
+        DialogFrame.Keep(root);
         return (root, panel);
     }
 

@@ -16,4 +16,10 @@ public interface IScriptFrames
 
     /// <summary>Runs the next frame and saves it as a PNG file; false when it could not be saved.</summary>
     bool Screenshot(string pngPath);
+
+    /// <summary>Resizes the window (headless: the size the screens lay out for); false where nothing can be sized.</summary>
+    bool SetWindowSize(int width, int height) => false;
+
+    /// <summary>Full screen on or off (headless: a 1920 by 1080 monitor); false where nothing can be sized.</summary>
+    bool SetFullScreen(bool on) => false;
 }

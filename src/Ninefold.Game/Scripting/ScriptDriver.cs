@@ -100,6 +100,8 @@ public sealed class ScriptDriver
             case "iap": Iap(line); break;
             case "store": Store(line); break;
             case "screenshot": Screenshot(line); break;
+            case "window": Window(line); break;
+            case "fullscreen": FullScreen(line); break;
             case "dump": line.ExpectWords(1, 1, "dump"); Answer(DumpWriter.Dump(engine, GameProbe.Get(engine), logs)); break;
             default: throw new ScriptStepException($"unknown command '{line.Command}'");
         }
@@ -333,6 +335,33 @@ public sealed class ScriptDriver
             default:
                 throw new ScriptStepException($"unknown store operation '{line[1]}' (int, text, del or show)");
         }
+    }
+
+    /// <summary>The sizes a window may take: the same bounds as the window's stored size.</summary>
+    internal const int MinWindowSide = 200, MaxWindowSide = 8192;
+
+    private void Window(ScriptLine line)
+    {
+        line.ExpectWords(3, 3, "window WIDTH HEIGHT");
+        int w = Int(line[1], "a width in pixels"), h = Int(line[2], "a height in pixels");
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            throw new ScriptStepException($"a window of {w} by {h} is outside {MinWindowSide} to {MaxWindowSide} pixels a side");
+        if (!frames.SetWindowSize(w, h)) throw new ScriptStepException($"the window could not be made {w} by {h}");
+        // One frame lays the screens out for the new size, as the window's next frame would.
+        Frame();
+    }
+
+    private void FullScreen(ScriptLine line)
+    {
+        line.ExpectWords(2, 2, "fullscreen on|off");
+        bool on = line[1] switch
+        {
+            "on" => true,
+            "off" => false,
+            _ => throw new ScriptStepException($"'{line[1]}' is neither on nor off"),
+        };
+        if (!frames.SetFullScreen(on)) throw new ScriptStepException($"full screen could not be switched {line[1]}");
+        Frame();
     }
 
     private void Screenshot(ScriptLine line)

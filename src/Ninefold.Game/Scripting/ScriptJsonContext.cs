@@ -14,6 +14,7 @@ namespace Ninefold.Game.Scripting;
 [JsonSerializable(typeof(AdsMember))]
 [JsonSerializable(typeof(IapMember))]
 [JsonSerializable(typeof(HeldMember))]
+[JsonSerializable(typeof(LayoutMember))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]

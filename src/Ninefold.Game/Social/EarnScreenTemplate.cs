@@ -37,6 +37,7 @@ internal static class EarnScreenTemplate
         var pop = root.AddComponent<PopIn>();
         pop.panel = frame.transform;
         pop.dimmer = dimmer;
+        DialogFrame.Keep(root);
 
         var viewport = Ui.Stretch(panel, "Viewport");
         viewport.transform.offsetMin = new Vector2(40, 40);

@@ -41,13 +41,52 @@ public sealed class Camera
     /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerWorldUnit => pixelHeight / (2 * OrthographicSize);
 
+    /// <summary>The window's size in pixels; the content area may be smaller (see <see cref="ScreenShape"/>).</summary>
+    public int WindowWidth { get; private set; } = 1080;
+    public int WindowHeight { get; private set; } = 1920;
+    /// <summary>The content area's top-left corner in window pixels (y down).</summary>
+    public int ContentLeft { get; private set; }
+    public int ContentTop { get; private set; }
+
+    /// <summary>Whether the screens lay out for a wide window.</summary>
+    public bool Landscape => ScreenShape.IsLandscape(pixelWidth, pixelHeight);
+
+    /// <summary>
+    /// After the content area changed size, before anything reads the new size in a frame: layouts
+    /// that depend on the window's shape arrange themselves here, so input of the same frame already
+    /// meets the new arrangement.
+    /// </summary>
+    public event Action? Resized;
+
+    /// <summary>A window of this size: the content area is fitted into it by the one rule.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        var (x, y, w, h) = ScreenShape.Fit(width, height);
+        if (w <= 0 || h <= 0) return;
+        Apply(w, h, width, height, x, y);
+    }
+
+    /// <summary>Content pixels (y up) to window pixels (y down).</summary>
+    public Vector2 ScreenToWindow(Vector2 screen) => new(ContentLeft + screen.X, ContentTop + pixelHeight - screen.Y);
+
+    /// <summary>The content area alone, as a window of its own size.</summary>
     public void SetScreenSize(float width, float height)
     {
         if (width <= 0 || height <= 0) return;
+        Apply(width, height, (int)MathF.Round(width), (int)MathF.Round(height), 0, 0);
+    }
+
+    private void Apply(float width, float height, int windowWidth, int windowHeight, int left, int top)
+    {
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+        ContentLeft = left;
+        ContentTop = top;
         if (width == pixelWidth && height == pixelHeight) return;
         pixelWidth = width;
         pixelHeight = height;
         engine.CanvasResized();
+        Resized?.Invoke();
     }
 
     public Vector3 ScreenToWorldPoint(Vector3 screen)

@@ -21,6 +21,13 @@ public interface IAdvertisingService
 
     bool IsBannerVisible { get; }
 
+    /// <summary>
+    /// Where the banner's strip stands along the bottom, in canvas layout units from the canvas's
+    /// left edge: a wide window keeps it under the play column, clear of the board. A null
+    /// <paramref name="left"/> gives it the whole width again.
+    /// </summary>
+    void PlaceBanner(float? left, float width) { }
+
     /// <summary>Loads an interstitial; <paramref name="loaded"/> says whether one is now ready.</summary>
     void LoadInterstitial(string unitId, Action<bool>? loaded = null);
 

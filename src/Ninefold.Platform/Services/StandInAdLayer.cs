@@ -24,6 +24,27 @@ internal sealed class StandInAdLayer : Behaviour
 
     public void ShowBanner(bool shown) => banner.SetActive(shown);
 
+    /// <summary>The strip along the whole bottom, or from a left edge with a width (layout units).</summary>
+    public void PlaceBanner(float? left, float width)
+    {
+        var t = banner.transform;
+        if (left is { } x)
+        {
+            t.anchorMin = t.anchorMax = new Vector2(0, 0);
+            t.pivot = new Vector2(0, 0);
+            t.anchoredPosition = new Vector2(x, 0);
+            t.sizeDelta = new Vector2(width, BannerHeight);
+        }
+        else
+        {
+            t.anchorMin = new Vector2(0, 0);
+            t.anchorMax = new Vector2(1, 0);
+            t.pivot = new Vector2(0.5f, 0);
+            t.anchoredPosition = Vector2.Zero;
+            t.sizeDelta = new Vector2(0, BannerHeight);
+        }
+    }
+
     public static StandInAdLayer Build(Engine engine, StandInAdvertisingService service)
     {
         var root = new GameObject("AdLayer", engine);

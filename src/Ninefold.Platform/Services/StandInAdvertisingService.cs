@@ -141,6 +141,14 @@ public sealed class StandInAdvertisingService : StandInService, IAdvertisingServ
         Layer().ShowBanner(false);
     }
 
+    private (float? left, float width) bannerPlace;
+
+    public void PlaceBanner(float? left, float width)
+    {
+        bannerPlace = (left, width);
+        layer?.PlaceBanner(left, width);
+    }
+
     public void ShowBanner()
     {
         Record("ShowBanner()");
@@ -240,6 +248,7 @@ public sealed class StandInAdvertisingService : StandInService, IAdvertisingServ
     {
         if (layer.Exists()) return layer!;
         layer = StandInAdLayer.Build(engine, this);
+        layer.PlaceBanner(bannerPlace.left, bannerPlace.width);
         return layer;
     }
 

@@ -8,10 +8,11 @@ public class WindowGeometryTests
 {
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]      // exactly 9:16
-    [InlineData(1000, 700, 303, 0, 394, 700)]   // wide: bars left and right
+    [InlineData(800, 700, 203, 0, 394, 700)]    // wider, yet square-ish: bars left and right
     [InlineData(540, 1200, 0, 120, 540, 960)]   // tall: bars above and below
     [InlineData(541, 960, 0, 0, 540, 960)]      // one pixel too wide stays inside the window
     [InlineData(0, 960, 0, 0, 0, 0)]            // minimised
+    [InlineData(719, 600, 190, 0, 338, 600)]    // just short of 1.2 to 1: still portrait
     public void Content_is_the_largest_centred_9_by_16_rectangle(int ww, int wh, int x, int y, int w, int h)
     {
         var a = ContentArea.Fit(ww, wh);
@@ -22,12 +23,30 @@ public class WindowGeometryTests
     [Fact]
     public void Window_positions_map_to_content_pixels_with_y_up()
     {
-        var a = ContentArea.Fit(1000, 700); // content at x 303, 394 by 700
-        Assert.Equal(new Vector2(0, 700), a.ToContent(new Vector2(303, 0)));     // top-left corner
-        Assert.Equal(new Vector2(394, 0), a.ToContent(new Vector2(697, 700)));   // bottom-right corner
-        Assert.Equal(new Vector2(197, 350), a.ToContent(new Vector2(500, 350)));
+        var a = ContentArea.Fit(800, 700); // content at x 203, 394 by 700
+        Assert.Equal(new Vector2(0, 700), a.ToContent(new Vector2(203, 0)));     // top-left corner
+        Assert.Equal(new Vector2(394, 0), a.ToContent(new Vector2(597, 700)));   // bottom-right corner
+        Assert.Equal(new Vector2(197, 350), a.ToContent(new Vector2(400, 350)));
         Assert.False(a.Contains(new Vector2(100, 350)));
         Assert.True(a.Contains(new Vector2(500, 350)));
+    }
+
+    [Theory]
+    [InlineData(720, 600, 0, 0, 720, 600)]      // 1.2 to 1: the whole window, for the landscape layout
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    [InlineData(1000, 700, 0, 0, 1000, 700)]
+    [InlineData(2560, 1080, 0, 0, 2560, 1080)]  // 21:9 still fills
+    [InlineData(3000, 1000, 300, 0, 2400, 1000)] // wider than 2.4 to 1: bars beside the widest layout
+    public void A_window_clearly_wider_than_tall_is_content_from_side_to_side(int ww, int wh, int x, int y, int w, int h)
+    {
+        var a = ContentArea.Fit(ww, wh);
+        Assert.Equal(new ContentArea(x, y, w, h), a);
+        var camera = new Ninefold.Platform.Engine(new Ninefold.Platform.EngineOptions()).Camera;
+        camera.SetWindowSize(ww, wh);
+        Assert.True(camera.Landscape);
+        Assert.Equal((w, h, x, y), ((int)camera.pixelWidth, (int)camera.pixelHeight, camera.ContentLeft, camera.ContentTop));
+        // The window's corners are the content's where they meet it.
+        Assert.Equal(new Vector2(x, y), camera.ScreenToWindow(new Vector2(0, h)));
     }
 
     [Theory]

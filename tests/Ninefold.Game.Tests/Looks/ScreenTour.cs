@@ -16,7 +16,8 @@ internal static class ScreenTour
         "tutorial-done",
     ];
 
-    public static PlayWorld Open(string screen, int theme, ITextMeasurer? metrics = null)
+    /// <param name="window">The window's size in pixels, for the layout it gives; by default a 9:16 content area.</param>
+    public static PlayWorld Open(string screen, int theme, ITextMeasurer? metrics = null, (int width, int height)? window = null)
     {
         bool reward = screen.StartsWith("daily-reward", StringComparison.Ordinal);
         bool tutorial = screen == "tutorial-done";
@@ -27,6 +28,7 @@ internal static class ScreenTour
             if (screen == "home-challenge-done") s.SetString("DailyChallenge_Completed_Data", "[\"3_14_2026\"]");
         });
         if (screen == "tutorial-done") GameDataManager.tutorial_No = 3;
+        if (window is { } size) w.Engine.Camera.SetWindowSize(size.width, size.height);
         w.Frames(1);
         w.SkipSplash();
         w.Seconds(1);

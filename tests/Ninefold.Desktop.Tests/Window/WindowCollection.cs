@@ -9,4 +9,4 @@ using Image = Ninefold.Platform.Image;
 namespace Ninefold.Desktop.Tests.Window;
 
 [CollectionDefinition("Window", DisableParallelization = true)]
-public class WindowCollection { }
+public class WindowCollection : ICollectionFixture<DisplayHold> { }

@@ -6,6 +6,7 @@ using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Scripting;
 
+[Collection("Launcher")]
 public sealed class LauncherTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ninefold-launch-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using Ninefold.Desktop;
 namespace Ninefold.Desktop.Tests.Scripting;
 
 /// <summary>Answers, errors and the help end their lines in \n whatever the system's own line end is.</summary>
+[Collection("Launcher")]
 public sealed class LineEndTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ninefold-lines-" + Guid.NewGuid().ToString("N"));

@@ -1,5 +1,4 @@
 using Ninefold.Game;
-using Ninefold.Game.Tests.Play;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Audio;

@@ -3,7 +3,6 @@ using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging.Abstractions;
 using Ninefold.Desktop;
 using Ninefold.Platform;
-using Ninefold.Platform.Tests.Storage;
 
 namespace Ninefold.Desktop.Tests.Scripting;
 

@@ -93,9 +93,10 @@ public sealed class ShutdownTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         // DISPLAY=127.0.0.1:N is the X server at TCP port 6000+N.
         using var listener = ListenOnAnXPort(out int number);
-        // A listening socket completes connections by itself; nobody ever answers on them.
-        if (display != "accepts and never answers") listener.Stop();
-        string name = $"127.0.0.1:{number}";
+        // A listening socket completes connections by itself; nobody ever answers on them. The port
+        // stays held while the game runs, so another test run cannot start listening on it; a
+        // refused connection goes to another loopback address, where nothing listens on that port.
+        string name = display == "accepts and never answers" ? $"127.0.0.1:{number}" : $"127.0.0.3:{number}";
         var environment = new Dictionary<string, string?>
         {
             ["DISPLAY"] = display is "unset" or "Wayland only" ? null : name,
@@ -117,17 +118,10 @@ public sealed class ShutdownTests : IDisposable
     [InlineData("SIGTERM", 0, "")]
     public void A_window_ended_from_outside_saves_the_game(string how, int code, string message)
     {
-        string xvfb = FindOnPath("Xvfb")!;
-        int n = XvfbDisplayNumber() ?? throw new InvalidOperationException("no free X display number in 400-499");
-        using var server = Process.Start(new ProcessStartInfo(xvfb)
-        {
-            ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
+        var (server, n) = StartXvfb(FindOnPath("Xvfb")!);
+        using var owned = server;
         try
         {
-            Assert.True(SpinWait.SpinUntil(() => File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(20)), $"Xvfb :{n} did not start");
             string script = Path.Combine(folder, "long.script");
             File.WriteAllText(script, "dump\nwait 86400\n");
             using var game = LauncherTests.StartGame(new() { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null },
@@ -213,13 +207,33 @@ public sealed class ShutdownTests : IDisposable
         throw new InvalidOperationException("no free port in 6100-6999");
     }
 
-    /// <summary>A display number for a server of the test's own: NINEFOLD_TEST_XVFB_DISPLAY, or the first free one from 400.</summary>
-    private static int? XvfbDisplayNumber()
+    /// <summary>
+    /// An X server of the test's own, on NINEFOLD_TEST_XVFB_DISPLAY or the first free number from 400.
+    /// A number is ours only once our server writes it back ready (-displayfd): another test run
+    /// may be starting a server on the same free number, and then ours gives up and the next is tried.
+    /// </summary>
+    private static (Process Server, int Display) StartXvfb(string xvfb)
     {
-        if (int.TryParse(Environment.GetEnvironmentVariable("NINEFOLD_TEST_XVFB_DISPLAY"), out int chosen)) return chosen;
-        for (int n = 400; n < 500; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
-        return null;
+        bool chosen = int.TryParse(Environment.GetEnvironmentVariable("NINEFOLD_TEST_XVFB_DISPLAY"), out int first);
+        IEnumerable<int> numbers = chosen ? [first] : Enumerable.Range(400, 100);
+        foreach (int n in numbers)
+        {
+            if (!chosen && (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))) continue;
+            var server = Process.Start(new ProcessStartInfo(xvfb)
+            {
+                ArgumentList = { $":{n}", "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!;
+            _ = server.StandardError.ReadToEndAsync();
+            var ready = server.StandardOutput.ReadLineAsync();
+            if (ready.Wait(TimeSpan.FromSeconds(20)) && ready.Result?.Trim() == n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                return (server, n);
+            StopServer(server);
+            server.Dispose();
+        }
+        throw new InvalidOperationException(chosen ? $"Xvfb :{first} did not start" : "no free X display number in 400-499");
     }
 
     internal static string? FindOnPath(string tool) =>

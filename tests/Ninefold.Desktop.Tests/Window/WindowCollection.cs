@@ -8,5 +8,10 @@ using Image = Ninefold.Platform.Image;
 
 namespace Ninefold.Desktop.Tests.Window;
 
-[CollectionDefinition("Window", DisableParallelization = true)]
-public class WindowCollection { }
+/// <summary>
+/// The window library keeps one window for the whole process, and the tests send input and read
+/// pixels through the shared display: one window test at a time. Nothing outside this collection
+/// starts the window library or opens a window on that display, so it runs beside the others.
+/// </summary>
+[CollectionDefinition("Window")]
+public class WindowCollection : ICollectionFixture<DisplayHold> { }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ninefold.Platform;
-using Ninefold.Content.Tests;
 
 namespace Ninefold.Game.Tests.Looks;
 

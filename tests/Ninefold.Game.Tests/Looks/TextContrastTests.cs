@@ -14,7 +14,7 @@ public class TextContrastTests(ITestOutputHelper output)
 {
     public static TheoryData<string, int> Cases() => TextFitTests.Cases();
 
-    internal static IEnumerable<(Text text, double ratio, double needed)> Figures(Ninefold.Game.Tests.Play.PlayWorld w)
+    internal static IEnumerable<(Text text, double ratio, double needed)> Figures(PlayWorld w)
     {
         var texts = ScreenTour.VisibleTexts(w);
         // Drawing order is tree order; pieces marked to go on top are drawn last.

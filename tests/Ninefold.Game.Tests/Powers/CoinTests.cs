@@ -175,7 +175,7 @@ public class CoinTests
     public void A_coin_dragged_over_the_board_and_taken_back_leaves_nothing_behind()
     {
         using var w = PowerWorld.Start();
-        w.SetBoard(Play.Shapes.Empty);
+        w.SetBoard(Testing.Shapes.Empty);
         w.SetTray(PowerWorld.Single, PowerWorld.Domino, -1);
         w.CoinShape(0, PowerWorld.Single);
         var at = w.Press(0);

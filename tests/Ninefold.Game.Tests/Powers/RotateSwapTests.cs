@@ -14,7 +14,7 @@ public class RotateSwapTests
     public void A_tap_turns_a_quarter_clockwise_in_014_s_and_four_taps_come_back_free()
     {
         using var w = PowerWorld.Start(coins: 500);
-        w.SetBoard(Play.Shapes.Empty);
+        w.SetBoard(Testing.Shapes.Empty);
         w.SetTray(PowerWorld.L0, PowerWorld.Single, PowerWorld.Single);
         w.Press("Use_Rotate_Power_Btn_Click");
         Assert.True(GamePlayManager.isBlockRotatePowerEnable);
@@ -52,7 +52,7 @@ public class RotateSwapTests
     public void Two_turned_shapes_one_placed_cost_50_once_and_the_other_turns_back_014_s_later()
     {
         using var w = PowerWorld.Start(coins: 500);
-        w.SetBoard(Play.Shapes.Empty);
+        w.SetBoard(Testing.Shapes.Empty);
         w.SetTray(PowerWorld.L0, PowerWorld.L0, PowerWorld.Single);
         w.Press("Use_Rotate_Power_Btn_Click");
         w.Tap(0);
@@ -176,7 +176,7 @@ public class RotateSwapTests
     public void A_turned_shape_parked_in_the_spare_box_keeps_its_form_mark_and_coin_and_turns_back_when_a_placement_ends_the_mode()
     {
         using var w = PowerWorld.Start(coins: 500);
-        w.SetBoard(Play.Shapes.Empty);
+        w.SetBoard(Testing.Shapes.Empty);
         w.SetTray(PowerWorld.L0, PowerWorld.Single, PowerWorld.Single);
         var name = Assert.Single(PowerWorld.CoinBlocks(w.CoinShape(0, PowerWorld.L0)));
         w.Press("Use_Rotate_Power_Btn_Click");
@@ -218,7 +218,7 @@ public class RotateSwapTests
     public void A_steady_frame_with_coins_resting_on_the_tray_and_the_board_allocates_nothing()
     {
         using var w = PowerWorld.Start(coins: 500);
-        w.SetBoard(Play.Shapes.Empty);
+        w.SetBoard(Testing.Shapes.Empty);
         w.SetTray(PowerWorld.L0, PowerWorld.Single, PowerWorld.Single);
         w.CoinShape(0, PowerWorld.L0);
         GameManager.inst!.Add_CoinPower_To_Cell(w.Cell(4, 4).transform, 40, false);

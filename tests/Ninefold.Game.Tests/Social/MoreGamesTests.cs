@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
 using Ninefold.Platform;
-using Ninefold.Platform.Tests.Services;
 
 namespace Ninefold.Game.Tests.Social;
 
@@ -247,7 +246,7 @@ public class MoreGamesTests : IDisposable
     [Fact]
     public void An_old_undotted_cache_file_is_moved_and_used_without_a_download()
     {
-        string folder = Play.PlayWorld.NewFolder();
+        string folder = PlayWorld.NewFolder();
         Directory.CreateDirectory(Path.Combine(folder, "Quillon"));
         File.WriteAllBytes(Path.Combine(folder, "Quillon", "tide_runner.png"), Png);
         using var w = World(folder: folder);

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Ninefold.Platform.Tests.Services;
+namespace Ninefold.Testing;
 
 /// <summary>
 /// An HTTP/1.1 server on 127.0.0.1 for one test, answering with the handler it was given. It

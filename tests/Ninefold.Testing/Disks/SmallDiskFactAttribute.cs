@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Ninefold.Platform.Tests.Storage;
+namespace Ninefold.Testing;
 
 /// <summary>
 /// A test on a <see cref="SmallDisk"/>: reported as skipped where such a disk cannot be mounted

@@ -4,14 +4,14 @@ using Ninefold.Game;
 using Ninefold.Game.Scene;
 using Ninefold.Platform;
 
-namespace Ninefold.Game.Tests.Play;
+namespace Ninefold.Testing;
 
 /// <summary>
 /// The real game scene, headless, on a real SQLite store in a temporary folder, with a fixed
 /// clock and seed and the stand-in services of a headless run. Steps frames of a chosen duration
 /// and drives the pointer like a player.
 /// </summary>
-internal sealed class PlayWorld : IDisposable
+public sealed class PlayWorld : IDisposable
 {
     public readonly Engine Engine;
     public readonly string Folder;

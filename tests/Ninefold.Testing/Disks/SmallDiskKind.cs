@@ -1,4 +1,4 @@
-namespace Ninefold.Platform.Tests.Storage;
+namespace Ninefold.Testing;
 
 public enum SmallDiskKind
 {

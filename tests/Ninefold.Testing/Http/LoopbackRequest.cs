@@ -1,4 +1,4 @@
-namespace Ninefold.Platform.Tests.Services;
+namespace Ninefold.Testing;
 
 /// <summary>A request as a <see cref="LoopbackServer"/> received it, its body read whole.</summary>
 public sealed class LoopbackRequest(string httpMethod, Uri url, IReadOnlyDictionary<string, string> headers, Stream inputStream)

@@ -1,7 +1,7 @@
-namespace Ninefold.Game.Tests.Play;
+namespace Ninefold.Testing;
 
 /// <summary>Small shape lists that make a test's point plain.</summary>
-internal static class Shapes
+public static class Shapes
 {
     public const int Single = 1, Square = 2, TUp = 3, Domino = 4, Bar4 = 5, Diagonal = 6, Tagged = 7, Pair = 8;
 

@@ -1,10 +1,10 @@
 using System.IO.Compression;
 using System.Text.Json;
 
-namespace Ninefold.Content.Tests;
+namespace Ninefold.Testing;
 
 /// <summary>Just enough PNG reading for the checks: 8-bit RGBA or RGB, not interlaced.</summary>
-internal sealed class Png
+public sealed class Png
 {
     public int Width { get; }
     public int Height { get; }

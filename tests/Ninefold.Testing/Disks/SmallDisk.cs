@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ninefold.Platform.Tests.Storage;
+namespace Ninefold.Testing;
 
 /// <summary>
 /// A real small file system for one test, mounted in a temporary folder: a memory file system

@@ -1,4 +1,4 @@
-namespace Ninefold.Platform.Tests.Services;
+namespace Ninefold.Testing;
 
 /// <summary>One request to a <see cref="LoopbackServer"/> and the answer being written to it.</summary>
 public sealed class LoopbackContext(LoopbackRequest request, LoopbackResponse response)

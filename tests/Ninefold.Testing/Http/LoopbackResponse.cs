@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text;
 
-namespace Ninefold.Platform.Tests.Services;
+namespace Ninefold.Testing;
 
 /// <summary>
 /// The answer of a <see cref="LoopbackServer"/>: status and headers go out with the first byte of

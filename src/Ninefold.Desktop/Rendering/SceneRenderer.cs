@@ -52,6 +52,9 @@ internal sealed class SceneRenderer : IDisposable
     public DamageRegion Damage { get; } = new();
 
     public int TextureCount => textures.LoadedCount;
+
+    /// <summary>Call once per frame, drawn or not; true when the next frame must be drawn (a picture's copy is remade).</summary>
+    public bool Tick() => textures.Tick();
     public long TextureBytes => textures.LoadedBytes;
     internal TextureCache Textures => textures;
 

@@ -19,7 +19,7 @@ internal sealed class TextureCache : IDisposable
 {
     /// <summary>Drawn frames a copy may go undrawn before it is freed.</summary>
     public const int IdleFrames = 600;
-    /// <summary>Drawn frames between looks at how each copy is drawn.</summary>
+    /// <summary>Frames (drawn or not) between looks at how each copy is drawn.</summary>
     public const int SweepFrames = 60;
     /// <summary>Halvings at most, and the smallest side a halved copy may have.</summary>
     public const int MaxLevel = 2, MinSide = 16;
@@ -42,8 +42,8 @@ internal sealed class TextureCache : IDisposable
         public bool wantMipmaps;
         public int width, height;
         public long lastDrawn;
-        /// <summary>Largest pixels per file texel drawn since the last sweep; smallest in the last drawn frame.</summary>
-        public float periodLargest, frameSmallest;
+        /// <summary>Largest pixels per file texel drawn since the last sweep; largest and smallest in the last drawn frame.</summary>
+        public float periodLargest, frameLargest, frameSmallest;
     }
 
     private readonly Dictionary<string, Native> byPath = new(StringComparer.Ordinal);
@@ -51,7 +51,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Ninefold.Platform.Resources? resources;
     private readonly TexturePrefetch? prefetch;
     private readonly ILogger log;
-    private long frame;
+    private long frame, ticks;
 
     public TextureCache(Ninefold.Platform.Resources? resources, ILogger log, TexturePrefetch? prefetch = null)
     {
@@ -76,11 +76,15 @@ internal sealed class TextureCache : IDisposable
         byPath.TryGetValue(texture.path, out var n) && n.ok ? (n.level, n.mipmaps) : (-1, false);
 
     /// <summary>Call once per drawn frame, before the frame's draws.</summary>
-    public void BeginFrame()
-    {
-        frame++;
-        if (frame % SweepFrames == 0) Sweep();
-    }
+    public void BeginFrame() => frame++;
+
+    /// <summary>
+    /// Call once per frame, drawn or not. The copies are looked at on a count of frames, not of
+    /// drawn ones, so a still screen settles to the copies its picture needs in the same time as
+    /// one drawn every frame, and both show the same pixels. True when a copy is to be remade:
+    /// the next frame must be drawn.
+    /// </summary>
+    public bool Tick() => ++ticks % SweepFrames == 0 && Sweep();
 
     /// <summary>The GPU texture for a picture drawn at full size, or false when the file could not be loaded (logged once).</summary>
     public bool TryGet(PTexture texture, out RTexture native) => TryGet(texture, 1f, 1f, out native);
@@ -103,8 +107,9 @@ internal sealed class TextureCache : IDisposable
         }
         native = n.texture;
         if (n.failed) return false;
-        if (n.lastDrawn != frame) { n.lastDrawn = frame; n.frameSmallest = float.MaxValue; }
+        if (n.lastDrawn != frame) { n.lastDrawn = frame; n.frameSmallest = float.MaxValue; n.frameLargest = 0; }
         if (largest > n.periodLargest) n.periodLargest = largest;
+        if (largest > n.frameLargest) n.frameLargest = largest;
         if (smallest < n.frameSmallest) n.frameSmallest = smallest;
 
         int need = LevelFor(n, largest);
@@ -129,8 +134,9 @@ internal sealed class TextureCache : IDisposable
         return k;
     }
 
-    private void Sweep()
+    private bool Sweep()
     {
+        bool remake = false;
         sweepList.Clear();
         foreach (var n in byPath.Values) sweepList.Add(n);
         bool freed = false;
@@ -145,18 +151,22 @@ internal sealed class TextureCache : IDisposable
                 freed = true;
                 continue;
             }
-            if (!n.ok || n.periodLargest <= 0) continue;
+            // Nothing drawn since the last look: the screen still shows the last drawn frame.
+            float largest = n.periodLargest > 0 ? n.periodLargest : n.frameLargest;
+            if (!n.ok || largest <= 0) continue;
             // Coarser only when every draw of the period fits it; mipmaps only for a picture
             // still drawn small in its latest frame (not one that merely scaled in).
-            int level = Math.Max(n.level, LevelFor(n, n.periodLargest));
+            int level = Math.Max(n.level, LevelFor(n, largest));
             bool mipmaps = n.frameSmallest * (1 << level) < 0.5f;
             n.periodLargest = 0;
             n.stale = level != n.level || mipmaps != n.mipmaps;
             n.wantLevel = level;
             n.wantMipmaps = mipmaps;
+            remake |= n.stale;
         }
         sweepList.Clear();
         if (freed) NativeHeap.Trim();
+        return remake;
     }
 
     private void Upload(Native n, int level, bool mipmaps)

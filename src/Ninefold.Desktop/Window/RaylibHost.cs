@@ -179,6 +179,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         ReadPointer();
         UpdateLifecycle();
 
+        if (renderer.Tick()) redraw = true;
         engine.RunFrame(dt, drawStep);
         HandleFullScreenKey();
         FrameSeconds = dt;

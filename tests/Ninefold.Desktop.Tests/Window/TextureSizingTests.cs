@@ -47,6 +47,7 @@ public class TextureSizingTests
                     cache.BeginFrame();
                     foreach (var (l, s) in draws) Assert.True(cache.TryGet(block, l, s, out _));
                     Assert.True(cache.TryGet(coin, 1f, 1f, out _));
+                    cache.Tick();
                 }
             }
 
@@ -74,6 +75,35 @@ public class TextureSizingTests
             Assert.Equal(1, cache.LoadedCount);
             // Drawn after all: loaded again.
             Frames(1, (0.5f, 0.5f));
+            Assert.Equal((1, false), cache.CopyOf(block));
+        });
+    }
+
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_still_screen_settles_to_the_same_copy_whether_its_frames_are_drawn_or_skipped(bool drawEveryFrame)
+    {
+        WithCache((engine, cache) =>
+        {
+            var block = engine.Resources.Load<Sprite>("Sprites/Light/block")!.texture;
+            void Frame(float k)
+            {
+                cache.BeginFrame();
+                Assert.True(cache.TryGet(block, k, k, out _));
+            }
+
+            Frame(0.9f);
+            // A shape shrinks back into the tray and the screen goes still.
+            for (int i = 0; i < TextureCache.SweepFrames / 2; i++) { Frame(0.9f - 0.02f * i); cache.Tick(); }
+            Frame(0.3f);
+            bool remade = false;
+            for (int i = 0; i < 3 * TextureCache.SweepFrames; i++)
+            {
+                if (drawEveryFrame || remade) { Frame(0.3f); remade = false; }
+                remade |= cache.Tick();
+            }
+            if (remade) Frame(0.3f);
             Assert.Equal((1, false), cache.CopyOf(block));
         });
     }

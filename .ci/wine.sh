@@ -34,6 +34,10 @@ game=$work/win/Ninefold/Ninefold.exe
 echo "wine: prefix and unpacking took $(($(date +%s) - start)) s"
 cd "$work"
 
+# Only what the game uses: no debug symbols and no debugger's symbol reader.
+extra=$(cd "$work/win/Ninefold" && find . -iname '*.pdb' -o -iname 'Microsoft.DiaSymReader*' | sort | tr '\n' ' ')
+if [[ -z "$extra" ]]; then pass "the folder holds no debugger-only files"; else fail "debugger-only files in the folder: $extra"; fi
+
 # The help, with the Windows data folder, and lines ending in \n.
 rc=0
 wine "$game" --help >help.out 2>help.err || rc=$?
@@ -142,6 +146,32 @@ else
     fail "session end: $(why "$rc" session.err)"
 fi
 
+# Ctrl+C in the console the game was started from. A console program of the tests starts the game
+# in its own console and group and sends the event there; Wine sends Ctrl+C alone (Ctrl+Break and
+# the console closing are tested on the game's handler itself).
+launcher=$work/launcher
+if ! dotnet publish "$here/../tests/Ninefold.Desktop.Tests/ConsoleLauncher" -c Release -r win-x64 --self-contained \
+    -o "$launcher" -v q -nologo >launcher.log 2>&1; then
+    fail "Ctrl+C: the console launcher did not build: $(tail -n 3 launcher.log | tr '\n' ' ')"
+else
+    rc=0
+    printf 'frames 1\ndump\nwait 60\n' >ctrlc.script
+    t0=$(date +%s)
+    timeout 120 wine "$launcher/ConsoleLauncher.exe" ctrl-c ctrlc.out ctrlc.err "$game" --data-dir ctrlc --seed 3 \
+        --script ctrlc.script >ctrlc.launcher 2>&1 || rc=$?
+    took=$(($(date +%s) - t0))
+    if ((rc == 0)) && grep -q "^sent" ctrlc.launcher && ((took < 45)) && python3 - ctrlc/preferences.db <<'PY'
+import sqlite3, sys
+# Written by the quit's save alone.
+assert sqlite3.connect(sys.argv[1]).execute("SELECT value FROM prefs WHERE key = 'FreshGame'").fetchone() == (0,)
+PY
+    then
+        pass "Ctrl+C from the console saves and exits 0 (${took} s)"
+    else
+        fail "Ctrl+C: $(tr -d '\r' <ctrlc.launcher | tr '\n' ' ')after ${took} s; $(why "$rc" ctrlc.err)"
+    fi
+fi
+
 # No display: the clear message and exit 3, not a crash in the window library.
 rc=0
 env -u DISPLAY wine "$game" --exit-after-frames 5 --data-dir nodisplay >nodisplay.out 2>nodisplay.err || rc=$?
@@ -164,7 +194,8 @@ if [[ -n "$setup" ]]; then
     installed=$programs/Ninefold.exe
     rc=0
     wine "$setup" /S >setup.out 2>setup.err || rc=$?
-    if ((rc == 0)) && [[ -f "$installed" && -f "$programs/Resources/Fonts/LICENSE.txt" && -f "$shortcut" ]]; then
+    if ((rc == 0)) && [[ -f "$installed" && -f "$programs/Resources/Fonts/LICENSE.txt" && -f "$shortcut" ]] \
+        && [[ ! -e "$programs/Microsoft.DiaSymReader.Native.amd64.dll" ]]; then
         pass "silent install into the user's programs folder with a Start menu shortcut"
     else
         fail "silent install: exit $rc, $( [[ -f "$installed" ]] && echo "installed" || echo "no $installed"), $( [[ -f "$shortcut" ]] && echo "a shortcut" || echo "no shortcut")"

@@ -1,50 +1,48 @@
 #!/usr/bin/env bash
-# Processor time of the game window while nothing moves, while a shape is dragged, and while the
-# window has no focus, under Xvfb with software rendering. Each case drives the game through a
-# script on standard input to its screen, lets it settle, then reads the process's CPU time from
-# /proc over SECONDS of wall time while the game runs frames.
-# Usage: bench/idle-cpu.sh [SECONDS] [CASE...]   (default 10 s; cases home play drag unfocused;
-# NO_BUILD=1 to skip building; SIZE=1920x1080 for a window of that size, the landscape layout
-# from 1.2 to 1). Goals: home and play at most 5 % of one core, drag at most one
-# core (100 %), unfocused at most 1 %.
+# Processor time of the published game's window while nothing moves, while a shape is dragged, and
+# while the window has no focus, under Xvfb with software rendering, each next to the bare raylib
+# window published the same way: polling input at 60 Hz for the still cases, drawing a full frame
+# at 60 Hz for the drag. Each game case drives the game through a script on standard input to its
+# screen, lets it settle, then reads the process's CPU time from /proc over SECONDS of wall time
+# while the game runs frames. This script's own connection to the display (it moves the focus)
+# stays open throughout: the other X client a desktop always has.
+# Usage: bench/idle-cpu.sh [--short] [SECONDS] [CASE...]   (default 10 s; cases home play drag unfocused)
+#   --short          drag and unfocused unless cases are named, 1 s each: the figures are
+#                    printed, not judged (CI)
+#   PUBLISH_DIR=DIR  the game already published there; BARE_DIR=DIR the bare window published there
+#   SIZE=WxH         a window of that size (1920x1080: the landscape layout), the bare window too
+# Goals: home and play at most 5 % of one core, drag at most one core (100 %), unfocused at most
+# 1 %; without --short the exit code is 1 when one is over.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. bench/lib.sh
+short=0
+if [ "${1:-}" = "--short" ]; then short=1; shift; fi
 seconds=${1:-10}
+((short)) && seconds=1
 shift || true
 cases=("$@")
-((${#cases[@]})) || cases=(home play drag unfocused)
-
-if [ -z "${NO_BUILD:-}" ]; then
-    log=$(dotnet build -c Release -v q -nologo src/Ninefold.Desktop/Ninefold.Desktop.csproj 2>&1) || { echo "$log" >&2; exit 1; }
+# The short form's two cases take every path of the other two (the home screen and the play
+# screen are on their way) and both of the bare window's.
+if ((${#cases[@]} == 0)); then
+    if ((short)); then cases=(drag unfocused); else cases=(home play drag unfocused); fi
 fi
-game=src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.dll
-bare_proj=bench/Ninefold.Bench/Startup/BareWindow/BareWindow.csproj
-if [[ " ${cases[*]} " == *" bare "* && -z "${NO_BUILD:-}" ]]; then
-    log=$(dotnet build -c Release -v q -nologo "$bare_proj" 2>&1) || { echo "$log" >&2; exit 1; }
-fi
-export BARE=bench/Ninefold.Bench/Startup/BareWindow/.build/bin/Release/net10.0/BareWindow
 
-xvfb_pid=""
 work=$(mktemp -d)
-cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"; }
-trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-    for n in $(seq 90 199); do
-        if [[ ! -e "/tmp/.X11-unix/X$n" && ! -e "/tmp/.X$n-lock" ]]; then display=":$n"; break; fi
-    done
-    Xvfb "$display" -screen 0 2560x1600x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=$display
-    for _ in $(seq 1 100); do [[ -e "/tmp/.X11-unix/X${display#:}" ]] && break; sleep 0.1; done
-fi
+trap 'bench_cleanup; rm -rf "$work"' EXIT
+bare=$(bench_bare)
+game=$(bench_game)
+bench_display
 export LIBGL_ALWAYS_SOFTWARE=1
 
-python3 - "$game" "$work" "$seconds" "${cases[@]}" <<'PY'
+python3 - "$game" "$bare" "$work" "$seconds" "$short" "${cases[@]}" <<'PY'
 import ctypes, os, subprocess, sys, time
 
-game, work, seconds, cases = sys.argv[1], sys.argv[2], float(sys.argv[3]), sys.argv[4:]
+game, bare, work, seconds, short, cases = sys.argv[1], sys.argv[2], sys.argv[3], float(sys.argv[4]), sys.argv[5] == "1", sys.argv[6:]
 size = os.environ.get("SIZE", "")
 size_args = ["--width", size.split("x")[0], "--height", size.split("x")[1]] if "x" in size else []
+# What a drag frame of the play screen draws: about 40 pictures and labels.
+bare_sprites = 40
 tick = os.sysconf("SC_CLK_TCK")
 goals = {"home": 5.0, "play": 5.0, "drag": 100.0, "unfocused": 1.0, "bare": None}
 # What a drag frame of the play screen draws: about 40 pictures and labels.
@@ -99,6 +97,26 @@ home = "wait 8\npress Back_Button_Click\nwait 0.5\n"
 play = "store int TutorialShowed 1\n" + home + "press On_Start_NewGame_Btn_Click\nwait 3\n"
 setup = {"home": home, "play": play, "drag": play, "unfocused": play}
 
+def bare_share(mode):
+    """The bare window's share of a core over the same stretch, from half a second after its first frame."""
+    err = open(os.path.join(work, "bare.err"), "w+")
+    dims = size.split("x") if "x" in size else []
+    extra = dims + ([str(bare_sprites)] if mode == "--redraw" and dims else [])
+    proc = subprocess.Popen([bare, mode, str(seconds + 1.5), *extra], stdout=subprocess.DEVNULL, stderr=err)
+    deadline = time.monotonic() + 60
+    while "first-frame-ms" not in open(err.name).read():
+        if proc.poll() is not None or time.monotonic() > deadline:
+            proc.kill()
+            sys.exit(f"the bare window did not start: {open(err.name).read()[-1000:]}")
+        time.sleep(0.05)
+    time.sleep(0.5)
+    t0, c0 = time.monotonic(), cpu(proc.pid)
+    time.sleep(seconds)
+    t1, c1 = time.monotonic(), cpu(proc.pid)
+    if proc.wait(timeout=60) != 0:
+        sys.exit(f"the bare window exited with {proc.returncode}")
+    return 100.0 * (c1 - c0) / (t1 - t0), "polling" if mode == "--idle" else "redrawing"
+
 results = []
 for case in cases:
     if case == "bare":
@@ -112,7 +130,7 @@ for case in cases:
         print(f"{case:10s} {100.0 * (c1 - c0) / (t1 - t0):6.1f} % of one core over {t1 - t0:.1f} s (the yardstick of drag)", flush=True)
         continue
     data = os.path.join(work, "data-" + case)
-    proc = subprocess.Popen(["dotnet", game, "--data-dir", data, "--seed", "1", *size_args, "--script", "-"],
+    proc = subprocess.Popen([game, "--data-dir", data, "--seed", "1", *size_args, "--script", "-"],
                             stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=open(os.path.join(work, case + ".err"), "w"),
                             text=True, bufsize=1)
     proc.stdin.write(setup[case] + "dump\n")
@@ -144,9 +162,14 @@ for case in cases:
     if verbose:
         with open(os.path.join(work, case + ".err")) as f:
             print("".join("    " + l for l in f if "Drew" in l or "background" in l or "front" in l), end="")
+    if proc.returncode != 0:
+        sys.exit(f"{case}: the game exited with {proc.returncode}:\n" + open(os.path.join(work, case + ".err")).read()[-2000:])
     share = 100.0 * (c1 - c0) / (t1 - t0)
+    floor, how = bare_share("--redraw" if case == "drag" else "--idle")
     goal = goals[case]
     results.append(share <= goal)
-    print(f"{case:10s} {share:6.1f} % of one core over {t1 - t0:.1f} s (goal <= {goal:g} %) {'ok' if share <= goal else 'OVER'}", flush=True)
-sys.exit(0 if all(results) else 1)
+    judged = "" if short else f" (goal <= {goal:g} %) {'ok' if share <= goal else 'OVER'}"
+    ratio = f"{share / floor:.2f}x" if floor > 0 else "-"
+    print(f"{case:10s} {share:6.1f} % of one core over {t1 - t0:.1f} s; bare window {how} {floor:5.1f} %: {ratio}{judged}", flush=True)
+sys.exit(0 if short or all(results) else 1)
 PY

@@ -20,7 +20,7 @@ export WINEPREFIX=${WINEPREFIX:-$work/prefix} WINEDLLOVERRIDES="winedbg.exe=d" W
 quiet() { local log; log=$("$@" 2>&1) || { echo "$log" >&2; exit 1; }; }
 bare=$work/bare
 quiet dotnet publish bench/Ninefold.Bench/Startup/BareWindow/BareWindow.csproj -c Release -r win-x64 --self-contained \
-    -p:PublishReadyToRun=true -p:OutputType=WinExe -o "$bare"
+    -p:PublishAot=false -p:PublishReadyToRun=true -p:OutputType=WinExe -o "$bare"
 publish=${PUBLISH_DIR:-}
 if [ -z "$publish" ]; then
     publish=$work/game

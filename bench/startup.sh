@@ -1,74 +1,75 @@
 #!/usr/bin/env bash
-# Start-up time and peak memory of the published game against a bare raylib window, both under Xvfb.
-# Usage: bench/startup.sh [RUNS]   (default 7)
-#   PUBLISH_DIR=DIR  measure the program already published there (skips publishing)
-#   NO_BUILD=1       do not rebuild the bare window
-# The game is what a player runs: `dotnet publish src/Ninefold.Desktop -c Release -o DIR`.
-# The bare window is a plain `dotnet build -c Release` program with the game's window flags that
-# opens, draws one frame and exits. Runs alternate bare, game, bare, game... after one warm-up of
-# each; medians and ratios are printed. Goals: game/bare at most 1.5x for the time to the first
-# drawn frame and at most 1.3x for peak resident memory.
+# Start-up time (process start to the first drawn frame) and peak memory of the published game
+# against a bare raylib window published the same way (native, the same flags), under Xvfb, with
+# another X client connected and without one.
+# Usage: bench/startup.sh [--short] [RUNS]   (default 9 runs of each)
+#   --short          one run of each, no warm-up: the figures are printed, not judged (CI)
+#   PUBLISH_DIR=DIR  measure the program already published there (`dotnet publish src/Ninefold.Desktop -c Release -o DIR`)
+#   BARE_DIR=DIR     the bare window already published there
+# A desktop always has other clients; on a bare Xvfb the server resets itself each time its last
+# client leaves, and a program that connects then pays for the reset. Each round runs the bare
+# window and the game with the other client connected, then both without it; medians and their
+# spread (min-max) are printed. Goals, against the bare window with the other client connected:
+# the first frame at most 1.1 times, peak memory at most 1.0 times. Exits non-zero only when a run fails.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-runs=${1:-7}
+. bench/lib.sh
+short=0
+if [ "${1:-}" = "--short" ]; then short=1; shift; fi
+runs=${1:-9}
+((short)) && runs=1
 
-xvfb_pid=""
 work=$(mktemp -d)
-cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
-trap cleanup EXIT
+trap 'bench_cleanup; rm -rf "$work"' EXIT
+bare=$(bench_bare)
+game=$(bench_game)
+own_display=0
+[ -n "${DISPLAY:-}" ] || own_display=1
+bench_display
 
-quiet() { local log; log=$("$@" 2>&1) || { echo "$log" >&2; exit 1; }; }
-bare_proj=bench/Ninefold.Bench/Startup/BareWindow/BareWindow.csproj
-[ -n "${NO_BUILD:-}" ] || quiet dotnet build -c Release -v q -nologo "$bare_proj"
-bare=bench/Ninefold.Bench/Startup/BareWindow/.build/bin/Release/net10.0/BareWindow
-publish=${PUBLISH_DIR:-}
-if [ -z "$publish" ]; then
-    publish=$work/publish
-    echo "publishing the game to $publish ..."
-    quiet dotnet publish src/Ninefold.Desktop -c Release -v q -nologo -o "$publish"
-fi
-game=$publish/Ninefold
-[ -x "$game" ] || { echo "no published program at $game" >&2; exit 1; }
-
-if [ -z "${DISPLAY:-}" ]; then
-    for n in $(seq 90 199); do
-        [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { display=":$n"; break; }
-    done
-    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=$display
-    for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
-fi
-
-# One run: prints "MS KB" (time from process start to the first drawn frame, peak resident set).
+# One run: "MS KB" (time from process start to the first drawn frame, peak resident set).
 measure() {
     local err="$work/err"
     NINEFOLD_REPORT_FIRST_FRAME=1 /usr/bin/time -v "$@" >/dev/null 2>"$err" || { cat "$err" >&2; return 1; }
     local ms kb
     ms=$(awk '/^first-frame-ms /{print $2}' "$err" | tail -1)
     kb=$(awk -F': ' '/Maximum resident set size/{print $2}' "$err")
-    [ -n "$ms" ] || { echo "no first-frame-ms line from: $*" >&2; cat "$err" >&2; return 1; }
+    [ -n "$ms" ] && [ -n "$kb" ] || { echo "no first-frame-ms line from: $*" >&2; cat "$err" >&2; return 1; }
     echo "$ms $kb"
 }
 run_bare() { measure "$bare"; }
 run_game() { rm -rf "$work/data"; measure "$game" --exit-after-frames 1 --data-dir "$work/data"; }
 
-median() { sort -n | awk '{a[NR]=$1} END{print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
+round() {
+    bench_x_client_start
+    run_bare >>"$work/bare-client"; run_game >>"$work/game-client"
+    bench_x_client_stop
+    sleep 0.2  # the server's reset after its last client left
+    run_bare >>"$work/bare-alone"; run_game >>"$work/game-alone"
+}
 
-run_bare >/dev/null; run_game >/dev/null
-: >"$work/bare"; : >"$work/game"
-for _ in $(seq "$runs"); do
-    run_bare >>"$work/bare"
-    run_game >>"$work/game"
-done
+if ((!short)); then round; fi  # warm-up: the file cache, the server
+: >"$work/bare-client"; : >"$work/game-client"; : >"$work/bare-alone"; : >"$work/game-alone"
+for _ in $(seq "$runs"); do round; done
 
-bare_ms=$(cut -d' ' -f1 "$work/bare" | median); bare_kb=$(cut -d' ' -f2 "$work/bare" | median)
-game_ms=$(cut -d' ' -f1 "$work/game" | median); game_kb=$(cut -d' ' -f2 "$work/game" | median)
-echo "runs $runs (medians)"
-echo "bare window      first-frame-ms $bare_ms  peak-rss-kb $bare_kb"
-echo "published game   first-frame-ms $game_ms  peak-rss-kb $game_kb"
-awk -v a="$game_ms" -v b="$bare_ms" -v c="$game_kb" -v d="$bare_kb" 'BEGIN{
-    t=a/b; m=c/d
-    printf "ratio time %.2f (goal <= 1.50) %s\n", t, (t<=1.5 ? "ok" : "OVER")
-    printf "ratio memory %.2f (goal <= 1.30) %s\n", m, (m<=1.3 ? "ok" : "OVER")
-}'
+median() { cut -d' ' -f"$2" "$work/$1" | sort -n | awk '{a[NR]=$1} END{print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
+report() {
+    local which=$1 title=$2
+    echo "$title"
+    printf '  bare window (native)   first-frame-ms %-16s peak-rss-kb %s\n' \
+        "$(cut -d' ' -f1 "$work/bare-$which" | bench_median_spread)" "$(cut -d' ' -f2 "$work/bare-$which" | bench_median_spread)"
+    printf '  published game         first-frame-ms %-16s peak-rss-kb %s\n' \
+        "$(cut -d' ' -f1 "$work/game-$which" | bench_median_spread)" "$(cut -d' ' -f2 "$work/game-$which" | bench_median_spread)"
+    awk -v a="$(median "game-$which" 1)" -v b="$(median "bare-$which" 1)" -v c="$(median "game-$which" 2)" -v d="$(median "bare-$which" 2)" \
+        -v judge="$3" -v short="$short" 'BEGIN{
+        t = a / b; m = c / d
+        if (judge && !short) {
+            printf "  ratio time %.2f (goal <= 1.10) %s\n", t, (t <= 1.1 ? "ok" : "OVER")
+            printf "  ratio memory %.2f (goal <= 1.00) %s\n", m, (m <= 1.0 ? "ok" : "OVER")
+        } else printf "  ratio time %.2f, memory %.2f\n", t, m
+    }'
+}
+echo "runs $runs of each, interleaved (median (min-max))"
+report client "with another X client connected" 1
+if ((own_display)); then report alone "without another X client (the server resets before each program connects)" 0
+else report alone "with no client of this script's (the display $DISPLAY may have others)" 0; fi

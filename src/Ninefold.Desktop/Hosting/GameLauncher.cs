@@ -14,7 +14,11 @@ internal static class GameLauncher
     public const int ExitCrash = 3;
     public const string StoreFileName = "preferences.db";
 
-    public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error) =>
+        Run(args, input, output, error, signals: null);
+
+    /// <summary>With <paramref name="signals"/> given, the quit signals are heard only through it.</summary>
+    internal static int Run(string[] args, TextReader input, TextWriter output, TextWriter error, ShutdownSignals? signals)
     {
         // Answers and errors end their lines in \n on every system, so a driving program reads them alike.
         output.NewLine = "\n";
@@ -36,7 +40,8 @@ internal static class GameLauncher
             return ExitOk;
         }
 
-        using var signals = new ShutdownSignals();
+        using var registered = signals is null ? new ShutdownSignals() : null;
+        signals ??= registered!;
         TextReader? script = null;
         if (options.Script is { } scriptPath && scriptPath != "-")
         {

@@ -17,13 +17,14 @@ internal sealed class ShutdownSignals : IDisposable
     /// <summary>Longest a console-close handler holds the process open; the system ends it sooner.</summary>
     private static readonly TimeSpan CloseHold = TimeSpan.FromSeconds(20);
 
+    private readonly bool consoleEvents;
     private readonly ManualResetEventSlim received = new();
-    private readonly ManualResetEventSlim neverSet = new();
+    private readonly ManualResetEventSlim processEnded;
     private int holding;
 
-    public ShutdownSignals()
+    public ShutdownSignals() : this(OperatingSystem.IsWindows(), new ManualResetEventSlim())
     {
-        PosixSignal[] signals = OperatingSystem.IsWindows()
+        PosixSignal[] signals = consoleEvents
             ? [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT]
             : [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
         foreach (var signal in signals)
@@ -33,22 +34,38 @@ internal sealed class ShutdownSignals : IDisposable
         }
     }
 
+    /// <summary>
+    /// Registered for nothing: signals come only through <see cref="OnSignal"/>, heard as Windows
+    /// delivers console events when <paramref name="consoleEvents"/> is set; a held handler lets go
+    /// when <paramref name="processEnded"/> is set (in the program, never: the process ends first).
+    /// </summary>
+    internal ShutdownSignals(bool consoleEvents, ManualResetEventSlim processEnded)
+    {
+        this.consoleEvents = consoleEvents;
+        this.processEnded = processEnded;
+    }
+
     /// <summary>True once a signal asked the game to quit.</summary>
     public bool Received => received.IsSet;
 
     /// <summary>Set when a signal arrives, for whoever waits on something else meanwhile.</summary>
     public WaitHandle WaitHandle => received.WaitHandle;
 
-    private void OnSignal(PosixSignalContext context)
+    /// <summary>
+    /// What the runtime calls on the signal's (on Windows, the console event's) own thread. Windows
+    /// maps Ctrl+C to SIGINT, Ctrl+Break to SIGQUIT, the console closing to SIGHUP and the system
+    /// shutting down to SIGTERM.
+    /// </summary>
+    internal void OnSignal(PosixSignalContext context)
     {
         if (received.IsSet) return;
         context.Cancel = true;
         received.Set();
-        if (OperatingSystem.IsWindows() && context.Signal is PosixSignal.SIGHUP or PosixSignal.SIGTERM)
+        if (consoleEvents && context.Signal is PosixSignal.SIGHUP or PosixSignal.SIGTERM)
         {
             Interlocked.Exchange(ref holding, 1);
             // The process exits (with the quit's code) while this wait still runs.
-            neverSet.Wait(CloseHold);
+            processEnded.Wait(CloseHold);
         }
     }
 

@@ -201,6 +201,7 @@ public sealed partial class GamePlayManager
             gm?.Show_ScoreAdded_Panel("+" + score.Points.ToString(CultureInfo.InvariantCulture), picture, false);
         // Points count only once the tutorial is done; its sounds and panels show in the tutorial too.
         if (GameDataManager.is_Tutorial_Showed && score.Points > 0) GameDataManager.SetScore(score.Points);
+        if (GameDataManager.is_Tutorial_Showed) GameRecorder.Current?.LinesCleared(rows.Count, columns.Count, segments.Count / 3, streak);
         gm?.Line_Brake_Vibrate();
     }
 

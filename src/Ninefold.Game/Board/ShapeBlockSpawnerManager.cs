@@ -68,6 +68,7 @@ public sealed class ShapeBlockSpawnerManager : Behaviour
                 }
             }
         }
+        if (!anyInTray && !savedSlots) GameRecorder.Current?.Dealt(s);
         s.CheckOnBoardShapeStatus(refillTime);
     }
 

@@ -85,11 +85,15 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
             rewardText.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
             finalScoreText.text = "Score " + s.ToString(CultureInfo.InvariantCulture);
             GameDataManager.Pay_Coins(reward); // in the frame that records the day as completed
+            GameRecorder.Of(Engine)?.CoinsEarned(reward);
             var (month, day) = CalanderAndDayChallengeManager.MonthAndDay(name);
             instructionText.text = "You've Completed daily challenge\nof <B>" + CalanderAndDayChallengeManager.GetMonth(month) + " "
                 + day.ToString(CultureInfo.InvariantCulture) + " </B>";
             challengeCompleteScreen.SetActive(true);
         }
+        var recorder = GameRecorder.Of(Engine);
+        recorder?.Ended(completed: s >= t);
+        recorder?.ChallengeLeft(name, abandoned: false);
         GameDataManager.currentDailyChallengeScore = 0;
         GameDataManager.dailyChallenge_SavedDatas.Remove(name);
         GameDataManager.Update_DailyChallenge_Data();

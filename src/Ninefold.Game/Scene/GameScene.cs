@@ -61,6 +61,7 @@ public static class GameScene
             ShopTemplate.Wire(gm);
             return canvas;
         });
+        GameRecorder.Attach(engine, store);
         GameProbe.Set(engine, new PlayProbe(engine));
         KeyboardPlay.Attach(engine);
     }

@@ -43,6 +43,8 @@ internal sealed class PlayProbe : IGameProbe
             case "sounds": return SoundManager.inst?.DrainPlayed();
             case "focus": return KeyboardPlay.Of(engine)?.Focus;
             case "held": return KeyboardPlay.Of(engine)?.Held;
+            case "stats": return StatsFigures.Read(engine.Store?.History, GameDataManager.dailyChallenge_Completed_Datas, engine.Clock.LocalNow()).ToMember();
+            case "replay": return new ReplayMember(false, 1, 0, 0, false);
             case "toast": return gm?.toast.Exists() == true ? gm.toast!.GetComponent<Toast>()?.messageText?.PlainText : null;
             default: return null;
         }

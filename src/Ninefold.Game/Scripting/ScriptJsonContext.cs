@@ -14,6 +14,8 @@ namespace Ninefold.Game.Scripting;
 [JsonSerializable(typeof(AdsMember))]
 [JsonSerializable(typeof(IapMember))]
 [JsonSerializable(typeof(HeldMember))]
+[JsonSerializable(typeof(StatsMember))]
+[JsonSerializable(typeof(ReplayMember))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]

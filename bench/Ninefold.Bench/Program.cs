@@ -11,5 +11,10 @@ if (args.Length == 1 && args[0] == "--alloc")
     AllocationCheck.Run(Console.Out);
     return 0;
 }
+if (args.Length == 1 && args[0] == "--history")
+{
+    HistorySize.Run(Console.Out);
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

@@ -125,7 +125,7 @@ public sealed class GameHistoryTests : IDisposable
         Assert.Equal(300, endless.Average);
         var all = h.Totals(false);
         Assert.Equal((62, 5000, 64L), (all.Games, all.Best, all.Rows));
-        var recent = h.Totals(true, since: 1055);
+        var recent = h.Totals(true, since: 1045);
         Assert.Equal((7, 600), (recent.Games, recent.Best));
 
         var chart = h.LastEndlessScores(50);

@@ -58,6 +58,7 @@ public static class GameScene
             ChallengeScene.Wire(gm);
             SocialScene.Wire(gm);
             gm.dailyRewardPrefab = DailyRewardTemplate.Build;
+            gm.replayPrefab = ReplayScreenTemplate.Build;
             ShopTemplate.Wire(gm);
             return canvas;
         });

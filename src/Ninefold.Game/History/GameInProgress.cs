@@ -22,6 +22,10 @@ public sealed class GameInProgress
     public int spent { get; set; }
     public int powers { get; set; }
     public int continues { get; set; }
+    /// <summary>Which rows (bit r), columns (bit c) and boxes (bit b − 1) the player's drops have cleared.</summary>
+    public int clearedRows { get; set; }
+    public int clearedColumns { get; set; }
+    public int clearedBoxes { get; set; }
     /// <summary>Its end is in the history already (a kill before its save was cleared keeps it so).</summary>
     public bool recorded { get; set; }
     /// <summary>The replay so far (<see cref="ReplayFile"/> bytes, base 64).</summary>

@@ -160,9 +160,12 @@ public sealed class GameRecorder
         replay.Events.Add(new ReplayEvent(ReplayEventKind.Continue, GameTime));
     }
 
-    public void LinesCleared(int rows, int columns, int boxes, int streak)
+    public void LinesCleared(int rows, int columns, int boxes, int streak, int rowMask = 0, int columnMask = 0, int boxMask = 0)
     {
         if (current is null) return;
+        current.clearedRows |= rowMask;
+        current.clearedColumns |= columnMask;
+        current.clearedBoxes |= boxMask;
         current.rows += rows;
         current.columns += columns;
         current.boxes += boxes;
@@ -196,6 +199,7 @@ public sealed class GameRecorder
         Snapshot();
         Record(current, replay, finished: true, completed);
         current.recorded = true;
+        LastEnded = (currentKey, current);
         WriteInProgress();
     }
 
@@ -277,6 +281,9 @@ public sealed class GameRecorder
         });
         Recorded?.Invoke();
     }
+
+    /// <summary>The game that ended last in this run, by its key ("endless" or the challenge's name), with its replay.</summary>
+    public (string Key, GameInProgress Game)? LastEnded { get; private set; }
 
     /// <summary>Raised when a game goes into the history (the statistics listen while they are shown).</summary>
     public event Action? Recorded;

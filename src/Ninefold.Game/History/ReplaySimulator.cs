@@ -31,6 +31,11 @@ public sealed class ReplaySimulator
     /// <summary>Steps applied so far.</summary>
     public int Position { get; private set; }
     public bool AtEnd => Position >= replay.Events.Count;
+    /// <summary>The rows (bit r), columns (bit c) and boxes (bit b − 1) the player's drops have cleared so far; the continue's cross is not theirs.</summary>
+    public int ClearedRows { get; private set; }
+    public int ClearedColumns { get; private set; }
+    public int ClearedBoxes { get; private set; }
+
     /// <summary>The cells of the lines the last step cleared (for the playback's clearing picture).</summary>
     public List<int> LastCleared { get; } = new();
 
@@ -101,7 +106,17 @@ public sealed class ReplaySimulator
         if (scored)
         {
             int count = 0, boxes = 0;
-            for (int i = 0; i < n; i++) if (lines[i].Kind == LineKind.Box) boxes++; else count++;
+            for (int i = 0; i < n; i++)
+            {
+                var line = lines[i];
+                if (line.Kind == LineKind.Box) { boxes++; ClearedBoxes |= 1 << (line.Index - 1); }
+                else
+                {
+                    count++;
+                    if (line.Kind == LineKind.Row) ClearedRows |= 1 << line.Index;
+                    else ClearedColumns |= 1 << line.Index;
+                }
+            }
             Streak++;
             Score = GameDataManager.SaturatingAdd(Score, LineScore.Of(count + boxes, Streak).Points);
         }

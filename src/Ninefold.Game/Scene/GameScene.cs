@@ -59,6 +59,7 @@ public static class GameScene
             SocialScene.Wire(gm);
             gm.dailyRewardPrefab = DailyRewardTemplate.Build;
             gm.replayPrefab = ReplayScreenTemplate.Build;
+            gm.statisticsPrefab = StatisticsScreenTemplate.Build;
             ShopTemplate.Wire(gm);
             return canvas;
         });

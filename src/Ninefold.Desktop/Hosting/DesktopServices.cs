@@ -21,6 +21,14 @@ internal static class DesktopServices
     public static AdSettings Ads => AdSettings.Testing(StandInAdvertisingService.TestUnits);
 
     /// <summary>Registers the services; the returned ones are the caller's to dispose at exit.</summary>
+    /// <summary>The locale whose numbers the player reads, as the environment names it (the first of LC_ALL, LC_NUMERIC, LANG that is set).</summary>
+    private static string? NumbersLocale()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_NUMERIC", "LANG" })
+            if (Environment.GetEnvironmentVariable(name) is { Length: > 0 } value) return value;
+        return null;
+    }
+
     public static List<IDisposable> Register(Engine engine, LaunchOptions options, string dataFolder, ILoggerFactory logging)
     {
         bool standIns = options.RunsHeadless || options.Script is not null;
@@ -45,6 +53,7 @@ internal static class DesktopServices
             services.Register<IAppLauncher>(OperatingSystem.IsWindows() ? new RegistryAppLauncher(launcherLog) : new XdgAppLauncher(launcherLog));
         }
         if (options.ServiceUrl is { } serviceUrl) engine.Services.Register(new ServiceUrlSetting(serviceUrl));
+        engine.Services.Register(PlayerNumbers.FromName(NumbersLocale()));
         return [set];
     }
 }

@@ -117,7 +117,7 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
         int rows = 0, columns = 0, boxes = 0;
         if (GameRecorder.Of(Engine)?.LastEnded is { } last && last.Key == name)
             (rows, columns, boxes) = (last.Game.clearedRows, last.Game.clearedColumns, last.Game.clearedBoxes);
-        GameManager.inst?.Share_Text(DailyResult.Text(name, shownScore, shownTarget, rows, columns, boxes));
+        GameManager.inst?.Share_Text(DailyResult.Text(name, shownScore, shownTarget, rows, columns, boxes, PlayerNumbers.Of(Engine)));
     }
 
     public void On_Statistics_Btn_Click()

@@ -76,7 +76,7 @@ internal static class ChallengeCompleteAndOverScreenTemplate
         Ui.Image(o, face, Color.white, raycast: true);
         Ui.Button(o, handler);
         Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 3), new Vector2(60, 60)), icon, Color.white);
-        Ui.Label(o, "Caption", caption, 28, Ui.Centre, new Vector2(0, -84), new Vector2(180, 40), ink, bold: true);
+        Ui.Label(o, "Caption", caption, 28, Ui.Centre, new Vector2(0, -84), new Vector2(240, 40), ink, bold: true);
         return o;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Ninefold.Platform;
 
 namespace Ninefold.Game;
 
@@ -19,7 +20,7 @@ public static class DailyResult
 
     /// <param name="challengeName">month_day_year, as the challenge is named.</param>
     /// <param name="rows">Bit r set for a cleared row r; likewise columns, and bit b − 1 for box b.</param>
-    public static string Text(string challengeName, int score, int target, int rows, int columns, int boxes)
+    public static string Text(string challengeName, int score, int target, int rows, int columns, int boxes, PlayerNumbers numbers)
     {
         var b = new StringBuilder();
         b.Append(BuildSettings.ProductName).Append(" · Daily challenge");
@@ -28,7 +29,7 @@ public static class DailyResult
                 .Append(", ").Append(day.Year.ToString(CultureInfo.InvariantCulture));
         b.Append('\n');
         bool completed = score >= target;
-        b.Append(score.ToString("N0", CultureInfo.CurrentCulture)).Append(" / ").Append(target.ToString("N0", CultureInfo.CurrentCulture))
+        b.Append(numbers.Whole(score)).Append(" / ").Append(numbers.Whole(target))
             .Append(completed ? " · Completed ✓" : " · Not completed (" + ChallengeRules.Progress(score, target).ToString(CultureInfo.InvariantCulture) + " %)")
             .Append('\n');
         b.Append("Rows    ");

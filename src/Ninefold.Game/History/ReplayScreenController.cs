@@ -116,7 +116,7 @@ public sealed class ReplayScreenController : ListedScreen
     {
         CopyBoard();
         endText.text = sim.MatchesEnd()
-            ? "Final score " + sim.Score.ToString("N0", CultureInfo.CurrentCulture)
+            ? "Final score " + PlayerNumbers.Of(Engine).Whole(sim.Score)
             : "This replay ends on another board than the game did.";
         endText.gameObject.SetActive(true);
         pauseCaption.text = "Again";
@@ -140,7 +140,7 @@ public sealed class ReplayScreenController : ListedScreen
         if (sim.Score != shownScore)
         {
             shownScore = sim.Score;
-            scoreText.text = shownScore.ToString("N0", CultureInfo.CurrentCulture);
+            scoreText.text = PlayerNumbers.Of(Engine).Whole(shownScore);
         }
         int second = (int)position;
         if (second != shownSecond)

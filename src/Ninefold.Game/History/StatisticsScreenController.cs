@@ -50,7 +50,7 @@ public sealed class StatisticsScreenController : ListedScreen
         if (recorder is not null) recorder.Recorded -= refresh;
     }
 
-    private static string Number(long n) => n.ToString("N0", CultureInfo.CurrentCulture);
+    private string Number(long n) => PlayerNumbers.Of(Engine).Whole(n);
 
     private void Fill()
     {

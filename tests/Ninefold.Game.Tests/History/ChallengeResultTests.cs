@@ -28,13 +28,13 @@ public sealed class ChallengeResultTests
     }
 
     [Theory]
-    [InlineData(true, "40 / 40 · Completed ✓")]
-    [InlineData(false, "40 / 1,000 · Not completed (4 %)")]
-    public void The_end_records_the_day_and_Share_result_copies_it_with_the_lines_cleared(bool reach, string scoreLine)
+    [InlineData(true, "en_US.UTF-8", "40 / 40 · Completed ✓")]
+    [InlineData(false, "de_DE.UTF-8", "40 / 1.000 · Not completed (4 %)")]
+    public void The_end_records_the_day_and_Share_result_copies_it_with_the_lines_cleared(bool reach, string locale, string scoreLine)
     {
-        // Numbers take the player's format; this test reads them in one.
-        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("en-US");
         using var w = TodaysChallenge();
+        // Numbers as the player's locale writes them.
+        w.Engine.Services.Register(PlayerNumbers.FromName(locale));
         GameDataManager.currentDailyChallengeScore = 0;
         // One block and two lines at once: 1 + 36 + 3.
         GameDataManager.currentDailyChallengeTargetScore = reach ? 40 : 1000;

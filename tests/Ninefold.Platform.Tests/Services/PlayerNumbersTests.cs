@@ -1,0 +1,24 @@
+namespace Ninefold.Platform.Tests.Services;
+
+public sealed class PlayerNumbersTests
+{
+    [Theory]
+    [InlineData(null, "1,234,567")]
+    [InlineData("", "1,234,567")]
+    [InlineData("C", "1,234,567")]
+    [InlineData("C.UTF-8", "1,234,567")]
+    [InlineData("en_US.UTF-8", "1,234,567")]
+    [InlineData("en_GB", "1,234,567")]
+    [InlineData("de_DE.UTF-8", "1.234.567")]
+    [InlineData("pt-BR", "1.234.567")]
+    [InlineData("fr_FR.UTF-8@euro", "1\u00A0234\u00A0567")]
+    [InlineData("sv_SE", "1\u00A0234\u00A0567")]
+    [InlineData("de_CH.UTF-8", "1’234’567")]
+    [InlineData("xx_YY", "1,234,567")]
+    public void Whole_numbers_take_the_locales_thousands_separator(string? locale, string expected)
+    {
+        Assert.Equal(expected, PlayerNumbers.FromName(locale).Whole(1_234_567));
+        Assert.Equal("999", PlayerNumbers.FromName(locale).Whole(999));
+        Assert.Equal("-1" + expected[1] + "000", PlayerNumbers.FromName(locale).Whole(-1000));
+    }
+}

@@ -22,6 +22,9 @@ public sealed class ReplayScreenController : ListedScreen
     public Text scoreText = null!, timeText = null!, titleText = null!, pauseCaption = null!, endText = null!;
     public Image progressFill = null!;
     public Image[] speedFaces = Array.Empty<Image>();
+    public Text[] speedCaptions = Array.Empty<Text>();
+    /// <summary>The chosen speed's face, and the others' (grey, with dark captions that read on it).</summary>
+    public Sprite? speedOn, speedOff;
     public Sprite? blockSprite;
 
     private ReplayFile replay = new();
@@ -201,7 +204,12 @@ public sealed class ReplayScreenController : ListedScreen
         GameManager.Btn_Click_Sound();
         if (speed is not (1 or 2 or 4)) return;
         Speed = speed;
-        for (int i = 0; i < speedFaces.Length; i++) speedFaces[i].color = (1 << i) == speed ? Color.white : new Color(1, 1, 1, 0.45f);
+        for (int i = 0; i < speedFaces.Length; i++)
+        {
+            bool on = (1 << i) == speed;
+            speedFaces[i].sprite = on ? speedOn : speedOff;
+            if (i < speedCaptions.Length) speedCaptions[i].color = on ? Color.white : Popup.Ink;
+        }
     }
 
     /// <summary>Writes the replay into the data folder's Replays folder and says where.</summary>

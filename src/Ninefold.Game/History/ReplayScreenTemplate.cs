@@ -42,19 +42,23 @@ internal static class ReplayScreenTemplate
         c.progressFill.type = ImageType.Filled;
         c.progressFill.fillMethod = FillMethod.Horizontal;
         c.progressFill.fillAmount = 0;
-        c.timeText = Ui.Label(root, "Time", "0:00 / 0:00", 38, Ui.Centre, new Vector2(0, -760), new Vector2(500, 56), ink);
+        c.timeText = Ui.Label(root, "Time", "0:00 / 0:00", 38, Ui.Centre, new Vector2(0, -760), new Vector2(500, 56), ink, bold: true);
 
         var pause = Popup.WideButton(root, "Pause", "Pause", "button_green", new Vector2(-330, -860), new Vector2(260, 120), c.Replay_Pause_Btn_Click, 44);
         c.pauseCaption = pause.gameObject.Find("Caption")!.GetComponent<Text>()!;
         c.speedFaces = new Image[3];
+        c.speedCaptions = new Text[3];
+        c.speedOn = Popup.Sprite(root, "Sprites/Common_UI/button_blue");
+        c.speedOff = Popup.Sprite(root, "Sprites/Common_UI/button_grey");
         for (int i = 0; i < 3; i++)
         {
             int speed = 1 << i;
             var o = Ui.Node(root, "Speed" + speed.ToString(CultureInfo.InvariantCulture), Ui.Centre, new Vector2(-100 + i * 130, -860), new Vector2(120, 120));
-            var face = Ui.Image(o, Popup.Sprite(root, "Sprites/Common_UI/button_blue"), i == 0 ? Color.white : new Color(1, 1, 1, 0.45f), raycast: true);
+            var face = Ui.Image(o, i == 0 ? c.speedOn : c.speedOff, Color.white, raycast: true);
             face.type = ImageType.Sliced;
             o.AddComponent<Button>().onClick.AddListener<int>(c.Replay_Speed_Btn_Click, speed);
-            Ui.Label(o, "Caption", speed.ToString(CultureInfo.InvariantCulture) + "×", 44, Ui.Centre, new Vector2(0, 4), new Vector2(110, 100), Color.white, bold: true);
+            c.speedCaptions[i] = Ui.Label(o, "Caption", speed.ToString(CultureInfo.InvariantCulture) + "×", 44, Ui.Centre, new Vector2(0, 4), new Vector2(110, 100),
+                i == 0 ? Color.white : Popup.Ink, bold: true);
             c.speedFaces[i] = face;
         }
         Popup.WideButton(root, "Export", "Export", "button_orange", new Vector2(360, -860), new Vector2(260, 120), c.Replay_Export_Btn_Click, 44);

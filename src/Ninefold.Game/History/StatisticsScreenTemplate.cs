@@ -43,7 +43,8 @@ internal static class StatisticsScreenTemplate
         Ui.Image(close, ThemeManager.GetCommonSpriteByName("close_icon"), soft, raycast: true);
         Ui.Button(close, c.Statistics_Close_Btn_Click);
 
-        // Totals: twelve tiles, four to a row.
+        // Totals: twelve tiles, four to a row; the first row's figures in the colour the cards give amounts.
+        var figure = tm is null ? Ui.Hex("#A86200") : ThemeManager.Pick(tm.packAmountColor);
         var tiles = Ui.Node(panel, "Totals", Ui.Top, new Vector2(0, -350), new Vector2(920, 400));
         c.tileValues = new Text[TileCaptions.Length];
         for (int i = 0; i < TileCaptions.Length; i++)
@@ -51,9 +52,9 @@ internal static class StatisticsScreenTemplate
             int row = i / 4, col = i % 4;
             var tile = Ui.Node(tiles, "Tile" + i.ToString(CultureInfo.InvariantCulture), Ui.Centre, new Vector2(-345 + col * 230, 134 - row * 134), new Vector2(218, 124));
             Ui.Image(tile, ThemeManager.GetCommonSpriteByName("card_bg"), tm is null ? Color.white : ThemeManager.Pick(tm.packCardColor));
-            c.tileValues[i] = Ui.Label(tile, "Value", "0", 48, Ui.Centre, new Vector2(0, 16), new Vector2(206, 62), i < 4 ? accent : ink, bold: true);
+            c.tileValues[i] = Ui.Label(tile, "Value", "0", 48, Ui.Centre, new Vector2(0, 16), new Vector2(206, 62), i < 4 ? figure : ink, bold: true);
             c.tileValues[i].resizeTextForBestFit = true;
-            Ui.Label(tile, "Caption", TileCaptions[i], 26, Ui.Centre, new Vector2(0, -32), new Vector2(210, 40), soft);
+            Ui.Label(tile, "Caption", TileCaptions[i], 26, Ui.Centre, new Vector2(0, -32), new Vector2(210, 40), ink);
         }
 
         // The chart of the last endless scores.
@@ -120,11 +121,12 @@ internal static class StatisticsScreenTemplate
             var when = Ui.Label(row, "When", "", 26, new Vector2(0, 0.5f), new Vector2(0, -22), new Vector2(260, 36), soft, align: TextAnchor.MiddleLeft);
             when.transform.pivot = new Vector2(0, 0.5f);
             var o = Ui.Node(row, "Watch", new Vector2(1, 0.5f), new Vector2(-75, 0), new Vector2(150, 84));
-            // Wood shows its actions in orange, as its calendar does.
-            var face = Ui.Image(o, Popup.Sprite(panel, GameDataManager.selectedTheme == 2 ? "Sprites/Common_UI/button_orange" : "Sprites/Common_UI/button_blue"), Color.white, raycast: true);
+            // Wood shows its actions on its own accent face, as the home screen does.
+            var face = Ui.Image(o, GameDataManager.selectedTheme == 2 ? ThemeManager.GetCommonSpriteByName("button_accent_bg") : Popup.Sprite(panel, "Sprites/Common_UI/button_blue"),
+                Color.white, raycast: true);
             face.type = ImageType.Sliced;
             o.AddComponent<Button>().onClick.AddListener(watch, i + 1);
-            Ui.Label(o, "Caption", "Watch", 32, Ui.Centre, new Vector2(0, 3), new Vector2(140, 66), Color.white, bold: true);
+            Ui.Label(o, "Caption", "Watch", 38, Ui.Centre, new Vector2(0, 3), new Vector2(140, 66), Color.white, bold: true);
             rows[i] = new GameRow(row, score, when);
         }
         _ = heading;

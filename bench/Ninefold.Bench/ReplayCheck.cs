@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging.Abstractions;
 using Ninefold.Game;
+using Ninefold.Game.Scene;
 using Ninefold.Game.Scripting;
 using Ninefold.Platform;
 

@@ -35,7 +35,7 @@ public sealed class LauncherTests : IDisposable
         var (code, output, _) = Launch("--help");
         Assert.Equal(0, code);
         foreach (var option in new[] { "--headless", "--data-dir DIR", "--seed N", "--now", "--script FILE|-", "--ads on|off",
-                     "--network on|off", "--autoplay N", "--exit-after-frames N", "--width W", "--height H", "--help" })
+                     "--network on|off", "--autoplay N", "--replay FILE", "--exit-after-frames N", "--width W", "--height H", "--help" })
             Assert.Contains(option, output);
     }
 
@@ -50,6 +50,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("error: --now must lie in the years 2 to 9998, so the clock can run on from it", "--now", "9998-12-31T23:00:00-05:00")]
     [InlineData("error: --ads needs on or off", "--ads", "maybe")]
     [InlineData("error: --autoplay needs a number of games (1 or more)", "--autoplay", "0")]
+    [InlineData("error: --replay needs a replay file", "--replay")]
     [InlineData("error: choose one of --script, --autoplay and --exit-after-frames", "--script", "-", "--autoplay", "3")]
     public void A_bad_command_line_prints_the_problem_and_the_usage_and_exits_2(string problem, params string[] args)
     {
@@ -104,6 +105,48 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal("me", store.GetString("Who"));
         using var again = InstanceLock.TryAcquire(folder);
         Assert.NotNull(again);
+    }
+
+    public static TheoryData<string, byte[]?, bool, string?> ReplayFiles => new()
+    {
+        { "a replay", ReplaySample(), true, null },
+        { "a text file", "hello"u8.ToArray(), false, "This file is not a Ninefold replay." },
+        { "a newer replay", ReplaySample(b => b[4] = 2), false, "This replay was made by a newer version of Ninefold (replay version 2); update the game to watch it." },
+        { "a damaged replay", ReplaySample(b => b[^1] ^= 1), false, "This replay file is damaged and cannot be played." },
+        { "no file", null, false, "The replay file could not be read." },
+    };
+
+    private static byte[] ReplaySample(Action<byte[]>? spoil = null)
+    {
+        var r = new Ninefold.Game.ReplayFile();
+        r.Shapes[1] = new Ninefold.Game.Footprint((0, 0));
+        r.StartTray[0] = 1;
+        r.Events.Add(new Ninefold.Game.ReplayEvent(Ninefold.Game.ReplayEventKind.Place, 300, 0, 1, 40));
+        r.FinalScore = 1;
+        r.FinalBoard[40] = 1;
+        var bytes = r.ToBytes();
+        spoil?.Invoke(bytes);
+        return bytes;
+    }
+
+    [Theory]
+    [MemberData(nameof(ReplayFiles))]
+    public void Replay_plays_a_good_file_and_says_plainly_what_is_wrong_with_any_other(string name, byte[]? content, bool plays, string? message)
+    {
+        _ = name;
+        string file = Path.Combine(folder, "game.nfreplay");
+        if (content is not null) File.WriteAllBytes(file, content);
+        var (code, output, error) = LaunchWithInput("store int TutorialShowed 1\nstore text DailyRewardOpenDate 14/03/2026\nwait 8\ndump\nstore show Coins\n",
+            "--headless", "--data-dir", folder, "--seed", "5", "--now", "2026-03-14T10:00:00", "--replay", file, "--script", "-");
+        Assert.True(code == 0, error);
+        var lines = output.Trim().Split('\n');
+        using var dump = System.Text.Json.JsonDocument.Parse(lines[0]);
+        var replay = dump.RootElement.GetProperty("replay");
+        Assert.Equal(plays, replay.GetProperty("playing").GetBoolean() || replay.GetProperty("length").GetDouble() > 0);
+        if (message is not null) Assert.Equal(message, dump.RootElement.GetProperty("toast").GetString());
+        // Nothing of the player's changed: the balance is still the first start's, never written.
+        Assert.Equal(110, dump.RootElement.GetProperty("coins").GetInt32());
+        Assert.Equal("""{"key":"Coins","int":null,"text":null}""", lines[1]);
     }
 
     private string StorePath => Path.Combine(folder, GameLauncher.StoreFileName);

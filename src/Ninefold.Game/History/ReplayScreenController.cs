@@ -12,8 +12,8 @@ namespace Ninefold.Game;
 /// </summary>
 public sealed class ReplayScreenController : ListedScreen
 {
-    /// <summary>As on the play field: the line search 0.14 s after a drop, then a cell every 0.038 s.</summary>
-    private const double SearchDelay = 0.14, CellStep = 0.038;
+    /// <summary>As on the play field: the line search 0.14 s after a drop (the cells' own pace is the simulator's).</summary>
+    private const double SearchDelay = 0.14;
 
     public Image[] cells = Array.Empty<Image>();
     public Text[] numbers = Array.Empty<Text>();
@@ -94,7 +94,7 @@ public sealed class ReplayScreenController : ListedScreen
             {
                 int cell = cleared[k];
                 if (!Queued(cell)) Show(cell, before[cell] > 0 ? before[cell] : 1);
-                clears.Add((start + k % Board.Side * CellStep, cell));
+                clears.Add((start + sim.LastClearedDelay[k], cell));
             }
             for (int i = 0; i < Board.CellCount; i++)
                 if (!Queued(i)) Show(i, sim.Board.ValueAt(i));

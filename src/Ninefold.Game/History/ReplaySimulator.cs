@@ -39,11 +39,21 @@ public sealed class ReplaySimulator
     /// <summary>The cells of the lines the last step cleared (for the playback's clearing picture).</summary>
     public List<int> LastCleared { get; } = new();
 
+    /// <summary>
+    /// When each of <see cref="LastCleared"/> goes, in seconds from the start of the clearing: as
+    /// on the play field, a cell every 0.038 s, rows first, columns 0.1 s later, then boxes (their
+    /// three rows side by side); the continue's six lines all at once.
+    /// </summary>
+    public List<double> LastClearedDelay { get; } = new();
+
+    private const double CellStep = 0.038, LineGap = 0.1;
+
     /// <summary>Applies the next step; false with a reason when the replay does not fit the rules (a damaged or altered file).</summary>
     public bool Step(out string? problem)
     {
         problem = null;
         LastCleared.Clear();
+        LastClearedDelay.Clear();
         if (AtEnd) return false;
         var e = replay.Events[Position++];
         switch (e.Kind)
@@ -121,16 +131,23 @@ public sealed class ReplaySimulator
             Score = GameDataManager.SaturatingAdd(Score, LineScore.Of(count + boxes, Streak).Points);
         }
         // Rows, then columns, then boxes, each cell once per line through it.
+        double stage = 0;
         for (int pass = 0; pass < 3; pass++)
+        {
+            bool any = false;
             for (int i = 0; i < n; i++)
             {
                 if ((int)lines[i].Kind != pass) continue;
+                any = true;
                 int m = Board.CellsOf(lines[i], cells);
                 for (int j = 0; j < m; j++)
                 {
                     Board.ClearOnce(cells[j]);
                     LastCleared.Add(cells[j]);
+                    LastClearedDelay.Add((scored ? stage : 0) + (pass == (int)LineKind.Box ? j % 3 : j) * CellStep);
                 }
             }
+            if (any) stage += LineGap;
+        }
     }
 }

@@ -59,6 +59,19 @@ public sealed class ReplayScreenTests
     }
 
     [Fact]
+    public void A_cleared_line_goes_cell_by_cell_at_the_play_fields_pace()
+    {
+        using var w = new PlayWorld(shapesJson: Shapes.Test).Started();
+        Gm.Show_Replay_Screen(ReplayFileTests.Sample().ToBytes(), "Replay", "sample");
+        var screen = ReplayScreenController.Current!;
+        // The drop at 5 s completes row 0; its search comes 0.14 s later, then a cell every 0.038 s.
+        while (screen.Position < 5.26) w.Frames(1);
+        Assert.Equal([false, false, false, false, true, true, true, true, true], screen.cells.Take(9).Select(c => c.enabled));
+        w.Seconds(0.2);
+        Assert.All(screen.cells.Take(9), c => Assert.False(c.enabled));
+    }
+
+    [Fact]
     public void Export_writes_the_replay_into_the_data_folder_and_says_where()
     {
         using var w = new PlayWorld(shapesJson: Shapes.Test).Started();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
@@ -25,6 +26,11 @@ public sealed class GameRecorder
     private ReplayFile? replay;
     /// <summary>Engine time when the current game was taken up in this run.</summary>
     private double takenUpAt;
+    /// <summary>The board the current game is played on: moments of any other board (the next game's first deal) are not its.</summary>
+    private Board? board;
+
+    [MemberNotNullWhen(true, nameof(current), nameof(replay), nameof(board))]
+    private bool Live => current is not null && replay is not null && board is not null && ReferenceEquals(GameDataManager.CurrentBoard, board);
 
     private GameRecorder(Engine engine, PreferenceStore store)
     {
@@ -84,8 +90,9 @@ public sealed class GameRecorder
     /// <summary>A board was put on the play screen: a new game starts, or a saved one is taken up again.</summary>
     public void BoardLoaded(bool restored)
     {
-        if (!GameDataManager.is_Tutorial_Showed || GameDataManager.CurrentBoard is not { } board) return;
+        if (!GameDataManager.is_Tutorial_Showed || GameDataManager.CurrentBoard is not { } loaded) return;
         PutAway();
+        board = loaded;
         currentKey = KeyOfMode();
         takenUpAt = engine.Time.timeAsDouble;
         if (restored && inProgress.TryGetValue(currentKey, out var saved) && TryReplay(saved) is { } r)
@@ -99,7 +106,7 @@ public sealed class GameRecorder
         store.SetInt(StoreKeys.LastGameNumber, (int)Math.Min(id, int.MaxValue));
         current = new GameInProgress { id = id, started = Now, day = DayOf(currentKey) };
         replay = new ReplayFile { Day = current.day, StartStreak = GameDataManager.continuesBlockDestroyCount };
-        for (int i = 0; i < Board.CellCount; i++) replay.StartBoard[i] = board.ValueAt(i);
+        for (int i = 0; i < Board.CellCount; i++) replay.StartBoard[i] = loaded.ValueAt(i);
         replay.StartScore = GameDataManager.is_Challenge_Playing ? GameDataManager.currentDailyChallengeScore : GameDataManager.score;
         var spawner = ShapeBlockSpawner.inst;
         for (int slot = 0; slot < 4; slot++)
@@ -128,20 +135,20 @@ public sealed class GameRecorder
 
     public void Placed(int slot, BlockController shape, int row, int column)
     {
-        if (current is null || replay is null) return;
+        if (!Live) return;
         current.moves++;
         replay.Events.Add(new ReplayEvent(ReplayEventKind.Place, GameTime, slot, Learn(shape), Board.IndexOf(row, column)));
     }
 
     public void Parked(int slot)
     {
-        if (current is null || replay is null || slot is < 0 or > 2) return;
+        if (!Live || slot is < 0 or > 2) return;
         replay.Events.Add(new ReplayEvent(ReplayEventKind.Park, GameTime, slot));
     }
 
     public void Dealt(ShapeBlockSpawner spawner)
     {
-        if (current is null || replay is null) return;
+        if (!Live) return;
         Span<int> ids = stackalloc int[3];
         for (int slot = 0; slot < 3; slot++) ids[slot] = spawner.ShapeIn(slot) is { } s ? Learn(s) : -1;
         replay.Events.Add(new ReplayEvent(ReplayEventKind.Deal, GameTime, ids[0], ids[1], ids[2]));
@@ -149,20 +156,20 @@ public sealed class GameRecorder
 
     public void Swapped()
     {
-        if (current is null || replay is null) return;
+        if (!Live) return;
         replay.Events.Add(new ReplayEvent(ReplayEventKind.Swap, GameTime));
     }
 
     public void Continued()
     {
-        if (current is null || replay is null) return;
+        if (!Live) return;
         current.continues++;
         replay.Events.Add(new ReplayEvent(ReplayEventKind.Continue, GameTime));
     }
 
     public void LinesCleared(int rows, int columns, int boxes, int streak, int rowMask = 0, int columnMask = 0, int boxMask = 0)
     {
-        if (current is null) return;
+        if (!Live) return;
         current.clearedRows |= rowMask;
         current.clearedColumns |= columnMask;
         current.clearedBoxes |= boxMask;
@@ -173,21 +180,21 @@ public sealed class GameRecorder
         current.streak = Math.Max(current.streak, streak);
     }
 
-    public void CoinsEarned(int amount) { if (current is not null && amount > 0) current.earned = GameDataManager.SaturatingAdd(current.earned, amount); }
+    public void CoinsEarned(int amount) { if (Live && amount > 0) current!.earned = GameDataManager.SaturatingAdd(current.earned, amount); }
 
-    public void CoinsSpent(int amount) { if (current is not null && amount > 0) current.spent = GameDataManager.SaturatingAdd(current.spent, amount); }
+    public void CoinsSpent(int amount) { if (Live && amount > 0) current!.spent = GameDataManager.SaturatingAdd(current.spent, amount); }
 
     public void PowerUsed(int price)
     {
-        if (current is null) return;
-        current.powers++;
+        if (!Live) return;
+        current!.powers++;
         CoinsSpent(price);
     }
 
     /// <summary>The saved game is being written: the figures and replay so far go with it.</summary>
     public void Saved()
     {
-        if (current is null || replay is null || currentKey != KeyOfMode()) return;
+        if (!Live || currentKey != KeyOfMode()) return;
         Snapshot();
         WriteInProgress();
     }
@@ -195,10 +202,10 @@ public sealed class GameRecorder
     /// <summary>The game on the board has ended (game over, or a challenge's result shown).</summary>
     public void Ended(bool completed = false)
     {
-        if (current is null || replay is null || currentKey != KeyOfMode()) return;
+        if (!Live || currentKey != KeyOfMode()) return;
         Snapshot();
-        Record(current, replay, finished: true, completed);
-        current.recorded = true;
+        Record(current!, replay!, finished: true, completed);
+        current!.recorded = true;
         LastEnded = (currentKey, current);
         WriteInProgress();
     }
@@ -237,6 +244,7 @@ public sealed class GameRecorder
     {
         current = null;
         replay = null;
+        board = null;
         currentKey = "";
     }
 
@@ -254,9 +262,12 @@ public sealed class GameRecorder
         long now = GameTime;
         current.played = now;
         takenUpAt = engine.Time.timeAsDouble;
-        replay.FinalScore = currentKey == EndlessKey ? GameDataManager.score : GameDataManager.currentDailyChallengeScore;
-        if (GameDataManager.CurrentBoard is { } b)
-            for (int i = 0; i < Board.CellCount; i++) replay.FinalBoard[i] = b.SettledValueAt(i);
+        // Only while its own board is on screen does the play field show this game's score and cells.
+        if (Live)
+        {
+            replay.FinalScore = currentKey == EndlessKey ? GameDataManager.score : GameDataManager.currentDailyChallengeScore;
+            for (int i = 0; i < Board.CellCount; i++) replay.FinalBoard[i] = board!.SettledValueAt(i);
+        }
         current.replay = Convert.ToBase64String(replay.ToBytes());
         inProgress[currentKey] = current;
     }

@@ -29,6 +29,10 @@ public sealed class PlayerNumbers
     /// <summary>A whole number with thousands separators.</summary>
     public string Whole(long n) => n.ToString("N0", Format);
 
+    /// <summary>Numbers grouped by a separator the system names itself (Windows keeps the player's choice in the registry).</summary>
+    public static PlayerNumbers WithSeparator(string locale, string? separator) =>
+        string.IsNullOrEmpty(separator) || separator.Length > 3 ? FromName(locale) : new PlayerNumbers(locale, separator);
+
     public static PlayerNumbers Of(Engine? engine) => engine?.Services.Get<PlayerNumbers>() ?? Default;
 
     /// <summary>

@@ -21,4 +21,16 @@ public sealed class PlayerNumbersTests
         Assert.Equal("999", PlayerNumbers.FromName(locale).Whole(999));
         Assert.Equal("-1" + expected[1] + "000", PlayerNumbers.FromName(locale).Whole(-1000));
     }
+
+    [Theory]
+    [InlineData("de-DE", ".", "1.234.567")]
+    [InlineData("en-IN", ",", "1,234,567")]
+    [InlineData("fr-FR", "\u202F", "1\u202F234\u202F567")]
+    // Nothing or something no separator is: the locale's own.
+    [InlineData("de-DE", "", "1.234.567")]
+    [InlineData("sv-SE", "quite long", "1\u00A0234\u00A0567")]
+    public void A_separator_the_system_names_is_taken_as_it_is(string locale, string separator, string expected)
+    {
+        Assert.Equal(expected, PlayerNumbers.WithSeparator(locale, separator).Whole(1_234_567));
+    }
 }

@@ -30,8 +30,9 @@ public sealed class PlayerNumbers
     public string Whole(long n) => n.ToString("N0", Format);
 
     /// <summary>Numbers grouped by a separator the system names itself (Windows keeps the player's choice in the registry).</summary>
+    /// <remarks>The narrow no-break space some locales use is written as the no-break space the game's fonts carry.</remarks>
     public static PlayerNumbers WithSeparator(string locale, string? separator) =>
-        string.IsNullOrEmpty(separator) || separator.Length > 3 ? FromName(locale) : new PlayerNumbers(locale, separator);
+        string.IsNullOrEmpty(separator) || separator.Length > 3 ? FromName(locale) : new PlayerNumbers(locale, separator.Replace('\u202F', '\u00A0'));
 
     public static PlayerNumbers Of(Engine? engine) => engine?.Services.Get<PlayerNumbers>() ?? Default;
 

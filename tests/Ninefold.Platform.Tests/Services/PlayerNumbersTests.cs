@@ -25,7 +25,8 @@ public sealed class PlayerNumbersTests
     [Theory]
     [InlineData("de-DE", ".", "1.234.567")]
     [InlineData("en-IN", ",", "1,234,567")]
-    [InlineData("fr-FR", "\u202F", "1\u202F234\u202F567")]
+    // The narrow no-break space becomes the no-break space the fonts have.
+    [InlineData("fr-FR", "\u202F", "1\u00A0234\u00A0567")]
     // Nothing or something no separator is: the locale's own.
     [InlineData("de-DE", "", "1.234.567")]
     [InlineData("sv-SE", "quite long", "1\u00A0234\u00A0567")]

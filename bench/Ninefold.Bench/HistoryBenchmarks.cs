@@ -1,13 +1,15 @@
 using BenchmarkDotNet.Attributes;
 using Microsoft.Extensions.Logging.Abstractions;
 using Ninefold.Game;
+using Ninefold.Game.Scene;
 using Ninefold.Platform;
 
 namespace Ninefold.Bench;
 
 /// <summary>
 /// Opening the statistics with 100 and 100,000 recorded games: every figure the screen shows,
-/// read from a real store file. Goal: at most 50 ms with 100,000 games.
+/// read from a real store file, and the whole screen built, filled and closed on the real scene.
+/// Goal: at most 50 ms with 100,000 games.
 /// </summary>
 [MemoryDiagnoser]
 public class HistoryBenchmarks
@@ -18,6 +20,7 @@ public class HistoryBenchmarks
     private string folder = null!;
     private SqlitePreferenceStore store = null!;
     private List<string> completed = null!;
+    private Engine engine = null!;
     private static readonly DateTime Now = new(2026, 3, 14, 10, 0, 0);
 
     [GlobalSetup]
@@ -29,6 +32,14 @@ public class HistoryBenchmarks
         using (var filling = SqlitePreferenceStore.Open(path, NullLogger.Instance)) Fill(filling, Games);
         store = SqlitePreferenceStore.Open(path, NullLogger.Instance);
         completed = CompletedDays(Math.Min(Games / 3, 3650));
+        store.SetInt(StoreKeys.TutorialShowed, 1);
+        store.SetString(StoreKeys.DailyRewardOpenDate, "14/03/2026");
+        store.SetString(StoreKeys.DailyChallenge_Completed_Data, System.Text.Json.JsonSerializer.Serialize(completed));
+        engine = BenchScene.NewEngine(store);
+        GameScene.Build(engine);
+        engine.RunFrame(BenchScene.Step);
+        GameManager.inst!.splashScreen!.GetComponent<SplashScreen_Controller>()!.Hide();
+        for (int i = 0; i < 30; i++) engine.RunFrame(BenchScene.Step);
     }
 
     [GlobalCleanup]
@@ -47,6 +58,17 @@ public class HistoryBenchmarks
     {
         var f = Read(store, completed);
         return f.Chart.Count + store.History!.BestEndless(10).Count + store.History.Latest(10).Count;
+    }
+
+    /// <summary>The whole screen: built, filled from the history, laid out in a frame, then closed again in the next.</summary>
+    [Benchmark]
+    public void OpenAndCloseStatisticsScreen()
+    {
+        var gm = GameManager.inst!;
+        gm.Show_Statistics_Screen();
+        engine.RunFrame(BenchScene.Step);
+        engine.Destroy(gm.statisticsScreen);
+        engine.RunFrame(BenchScene.Step);
     }
 
     internal static StatsFigures Read(PreferenceStore store, List<string> completed) => StatsFigures.Read(store.History, completed, Now);

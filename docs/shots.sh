@@ -402,3 +402,38 @@ $challenges
 store int SelectedTheme 2" "wait 8
 press Open_DailyChallengeScreen_Btn_Click
 wait 2"
+
+# --- statistics and replays ----------------------------------------------------------------------
+
+# Fourteen autoplay games in the data folder's history.
+played() { "${run[@]}" --headless --data-dir "$1" --seed 5 --now "$now" --autoplay 14 >/dev/null 2>&1; }
+# A year of daily challenges, most days completed, the last run five days long.
+days=$(python3 - <<'PY'
+import datetime, json
+d = datetime.date(2026, 3, 13)
+names = []
+for i in range(140):
+    day = d - datetime.timedelta(days=i)
+    if i in (5, 9, 10, 40, 41, 42, 77) or i % 13 == 5:
+        continue
+    names.append(f"{day.month}_{day.day}_{day.year}")
+print(json.dumps(names, separators=(",", ":")))
+PY
+)
+shot statistics-empty "$common" "wait 8
+press On_Statistics_Btn_Click
+wait 1"
+for theme in 0 1 2; do
+    name=statistics; [ "$theme" = 1 ] && name=statistics-dark; [ "$theme" = 2 ] && name=statistics-wood
+    setup=played shot "$name" "$common
+store int SelectedTheme $theme
+store text DailyChallenge_Completed_Data $days" "wait 8
+press On_Statistics_Btn_Click
+wait 1"
+done
+setup=played shot replay "$common" "wait 8
+press On_Statistics_Btn_Click
+wait 1
+press Watch_Best_Btn_Click 1
+press Replay_Speed_Btn_Click 2
+wait 14"

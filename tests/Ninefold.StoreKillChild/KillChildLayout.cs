@@ -7,6 +7,9 @@ public static class KillChildLayout
     public const string FrameKey = "frame";
     public const string TextKey = "text";
     public const string OddKey = "odd";
+    /// <summary>Every this many frames a game is recorded, and the number of games so far stored under <see cref="GamesKey"/> in the same frame.</summary>
+    public const int FramesPerGame = 3;
+    public const string GamesKey = "games";
 
     public static string IntKey(int i) => "k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -4,7 +4,8 @@ using Ninefold.Platform;
 // Usage: Ninefold.StoreKillChild <store file>
 // Each frame writes the same frame number under many keys, flips one key between present and
 // absent, commits, and only then prints the frame number. Whoever kills the process can then
-// check that the store holds exactly one whole frame, no older than the last one printed.
+// check that the store holds exactly one whole frame, no older than the last one printed. Every
+// third frame also records a game in the history and counts it in a key.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Ninefold.StoreKillChild <store file>");
@@ -19,6 +20,12 @@ for (int frame = 1; ; frame++)
     if (frame % 2 == 1) store.SetInt(KillChildLayout.OddKey, 1);
     else store.DeleteKey(KillChildLayout.OddKey);
     store.SetInt(KillChildLayout.FrameKey, frame);
+    if (frame % KillChildLayout.FramesPerGame == 0)
+    {
+        int game = frame / KillChildLayout.FramesPerGame;
+        store.History!.Record(new GameRecord { Id = game, Started = frame, Ended = frame, Score = frame, Replay = [(byte)game, 1, 2, 3] });
+        store.SetInt(KillChildLayout.GamesKey, game);
+    }
     store.Commit();
     Console.Out.WriteLine(frame);
 }

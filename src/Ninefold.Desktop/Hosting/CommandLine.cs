@@ -45,6 +45,7 @@ internal static class CommandLine
           --network on|off         whether the network is reachable
           --service-url URL        base address (http or https) of the more-games list
           --autoplay N             play N games headless with the greedy player; print one JSON line
+          --replay FILE            play back a replay file (one exported from the statistics)
           --exit-after-frames N    run N frames, then quit normally
           --width W                window width in pixels (default 540)
           --height H               window height in pixels (default 960)
@@ -120,6 +121,10 @@ internal static class CommandLine
                 case "--autoplay":
                     if (!TryInt(Value(), 1, out int games)) { problem = "--autoplay needs a number of games (1 or more)"; return null; }
                     o = o with { Autoplay = games };
+                    break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } replay) { problem = "--replay needs a replay file"; return null; }
+                    o = o with { Replay = replay };
                     break;
                 case "--exit-after-frames":
                     if (!TryInt(Value(), 1, out int frames)) { problem = "--exit-after-frames needs a number of frames (1 or more)"; return null; }

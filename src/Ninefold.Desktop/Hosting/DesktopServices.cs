@@ -21,6 +21,29 @@ internal static class DesktopServices
     public static AdSettings Ads => AdSettings.Testing(StandInAdvertisingService.TestUnits);
 
     /// <summary>Registers the services; the returned ones are the caller's to dispose at exit.</summary>
+    /// <summary>On Windows the separator the player chose in the regional settings; elsewhere the locale's.</summary>
+    private static PlayerNumbers PlayerNumbersOfSystem()
+    {
+        if (!OperatingSystem.IsWindows()) return PlayerNumbers.FromName(NumbersLocale());
+        try
+        {
+            using var key = Microsoft.Win32.Registry.CurrentUser.OpenSubKey(@"Control Panel\International");
+            return PlayerNumbers.WithSeparator(key?.GetValue("LocaleName") as string ?? "", key?.GetValue("sThousand") as string);
+        }
+        catch (Exception e) when (e is System.Security.SecurityException or UnauthorizedAccessException or IOException)
+        {
+            return PlayerNumbers.Default;
+        }
+    }
+
+    /// <summary>The locale whose numbers the player reads, as the environment names it (the first of LC_ALL, LC_NUMERIC, LANG that is set).</summary>
+    private static string? NumbersLocale()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_NUMERIC", "LANG" })
+            if (Environment.GetEnvironmentVariable(name) is { Length: > 0 } value) return value;
+        return null;
+    }
+
     public static List<IDisposable> Register(Engine engine, LaunchOptions options, string dataFolder, ILoggerFactory logging)
     {
         bool standIns = options.RunsHeadless || options.Script is not null;
@@ -45,6 +68,7 @@ internal static class DesktopServices
             services.Register<IAppLauncher>(OperatingSystem.IsWindows() ? new RegistryAppLauncher(launcherLog) : new XdgAppLauncher(launcherLog));
         }
         if (options.ServiceUrl is { } serviceUrl) engine.Services.Register(new ServiceUrlSetting(serviceUrl));
+        engine.Services.Register(PlayerNumbersOfSystem());
         return [set];
     }
 }

@@ -150,6 +150,7 @@ internal static class GameLauncher
         {
             attachStore();
             MainScene.Build(engine, DesktopServices.Ads);
+            if (options.Replay is { } replayPath) Ninefold.Game.PendingReplay.Open(engine, ReadReplay(replayPath, log), Path.GetFileNameWithoutExtension(replayPath));
             code = RunHost(engine, host, options, script, output, error, capture);
         }
         catch (Ninefold.Game.ContentException e)
@@ -256,6 +257,26 @@ internal static class GameLauncher
             system.QuitRequestedChanged += engine.RequestQuit;
         WindowRun.RunUntilClosed(host, engine);
         return ExitOk;
+    }
+
+    /// <summary>The bytes of a replay file, or null (logged) when it cannot be read or is far too big to be one.</summary>
+    private static byte[]? ReadReplay(string path, ILogger log)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > Ninefold.Game.PendingReplay.MaxBytes)
+            {
+                log.LogWarning("Replay {Path} is {Bytes} bytes, too big to be a replay", path, info.Length);
+                return null;
+            }
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.LogWarning("Replay {Path} could not be read: {Reason}", path, e.Message);
+            return null;
+        }
     }
 
     /// <summary>Simulated wherever runs must repeat; the system clock only for a played window.</summary>

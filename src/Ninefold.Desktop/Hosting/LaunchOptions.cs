@@ -15,6 +15,8 @@ internal sealed record LaunchOptions
     /// <summary>Base address of the more-games list instead of the build's.</summary>
     public string? ServiceUrl { get; init; }
     public int? Autoplay { get; init; }
+    /// <summary>A replay file to play back once the game is up.</summary>
+    public string? Replay { get; init; }
     public int? ExitAfterFrames { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }

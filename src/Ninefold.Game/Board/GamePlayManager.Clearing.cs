@@ -201,6 +201,14 @@ public sealed partial class GamePlayManager
             gm?.Show_ScoreAdded_Panel("+" + score.Points.ToString(CultureInfo.InvariantCulture), picture, false);
         // Points count only once the tutorial is done; its sounds and panels show in the tutorial too.
         if (GameDataManager.is_Tutorial_Showed && score.Points > 0) GameDataManager.SetScore(score.Points);
+        if (GameDataManager.is_Tutorial_Showed && GameRecorder.Current is { } recorder)
+        {
+            int rowMask = 0, columnMask = 0, boxMask = 0;
+            foreach (var r in rows) if (r.Count > 0) rowMask |= 1 << r[0].rowID;
+            foreach (var c in columns) if (c.Count > 0) columnMask |= 1 << c[0].columnID;
+            foreach (var b in segments) if (b.Count > 0 && b[0].parentBoxID >= 1) boxMask |= 1 << (b[0].parentBoxID - 1);
+            recorder.LinesCleared(rows.Count, columns.Count, segments.Count / 3, streak, rowMask, columnMask, boxMask);
+        }
         gm?.Line_Brake_Vibrate();
     }
 

@@ -15,6 +15,7 @@ public sealed partial class GamePlayManager
     private static void RestoreSavedGame()
     {
         bool restored = GameDataManager.Load_Saved_Game_Cell_Data();
+        GameRecorder.Current?.BoardLoaded(restored);
         var screen = GameplayScreenController.inst;
         var manager = screen.Exists() ? screen!.GetComponent<GamePlayManager>() : null;
         if (manager is null) return;

@@ -185,6 +185,8 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
                     spareRotate.currentShapeID = rotate?.currentShapeID;
                 }
                 spareRotate?.Took_Shape_From(rotate, shape);
+                if (GameDataManager.is_Tutorial_Showed && container is not null)
+                    GameRecorder.Current?.Parked(System.Array.IndexOf(ShapeBlockSpawner.inst?.shapePlacementContainer ?? [], container.transform));
                 KeepOnTopUntilHome(shape, shape.transform.TweenLocalPosition(Vector3.Zero, 0.26f));
                 shape.transform.TweenScale(Vector3.One, 0.2f);
                 if (GameDataManager.is_Tutorial_Showed) Invoke(Spawn_Shapes, 0.26f);
@@ -201,6 +203,8 @@ public sealed partial class GamePlayManager : Behaviour, IPointerDownHandler, IB
             else
             {
                 SoundManager.inst?.Play("block_place");
+                if (GameDataManager.is_Tutorial_Showed && preview is { } landing && container is not null)
+                    GameRecorder.Current?.Placed(System.Array.IndexOf(ShapeBlockSpawner.inst?.shapePlacementContainer ?? [], container.transform), shape, landing.row, landing.column);
                 if (isBlockRotatePowerEnable && rotate?.defaultShapeID is int d && rotate.currentShapeID != d && GameDataManager.is_Tutorial_Showed)
                     gameplayScreen.Debit_Coin(GameDataManager.rotateBlockPowerPrice);
                 SetImageToPlacingBlocks();

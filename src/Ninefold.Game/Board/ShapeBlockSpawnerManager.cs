@@ -62,6 +62,7 @@ public sealed class ShapeBlockSpawnerManager : Behaviour
                 }
             }
         }
+        if (!anyInTray && !savedSlots) GameRecorder.Current?.Dealt(s);
         s.CheckOnBoardShapeStatus(refillTime);
     }
 

@@ -59,6 +59,7 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
     {
         int s = GameDataManager.currentDailyChallengeScore, t = GameDataManager.currentDailyChallengeTargetScore;
         string name = CalanderAndDayChallengeManager.currentChallengeName;
+        (shownName, shownScore, shownTarget) = (name, s, t);
         if (s < t)
         {
             SoundManager.inst?.Play("game_over");
@@ -85,11 +86,15 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
             rewardText.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
             finalScoreText.text = "Score " + s.ToString(CultureInfo.InvariantCulture);
             GameDataManager.Pay_Coins(reward); // in the frame that records the day as completed
+            GameRecorder.Of(Engine)?.CoinsEarned(reward);
             var (month, day) = CalanderAndDayChallengeManager.MonthAndDay(name);
             instructionText.text = "You've Completed daily challenge\nof <B>" + CalanderAndDayChallengeManager.GetMonth(month) + " "
                 + day.ToString(CultureInfo.InvariantCulture) + " </B>";
             challengeCompleteScreen.SetActive(true);
         }
+        var recorder = GameRecorder.Of(Engine);
+        recorder?.Ended(completed: s >= t);
+        recorder?.ChallengeLeft(name, abandoned: false);
         GameDataManager.currentDailyChallengeScore = 0;
         GameDataManager.dailyChallenge_SavedDatas.Remove(name);
         GameDataManager.Update_DailyChallenge_Data();
@@ -103,6 +108,27 @@ public sealed class ChallengeCompleteAndOverScreenController : Behaviour
         buttons.interactable = true;
         buttons.TweenAlpha(1f, 0.25f);
     }
+
+    /// <summary>The day's result as text, through the share sheet (on the desktop, the clipboard and its toast).</summary>
+    public void Share_Result_Btn_Click()
+    {
+        GameManager.Btn_Click_Sound();
+        string name = shownName;
+        int rows = 0, columns = 0, boxes = 0;
+        if (GameRecorder.Of(Engine)?.LastEnded is { } last && last.Key == name)
+            (rows, columns, boxes) = (last.Game.clearedRows, last.Game.clearedColumns, last.Game.clearedBoxes);
+        GameManager.inst?.Share_Text(DailyResult.Text(name, shownScore, shownTarget, rows, columns, boxes, PlayerNumbers.Of(Engine)));
+    }
+
+    public void On_Statistics_Btn_Click()
+    {
+        GameManager.Btn_Click_Sound();
+        GameManager.inst?.Show_Statistics_Screen();
+    }
+
+    // The result as shown: the shared values are cleared once it is.
+    private string shownName = "";
+    private int shownScore, shownTarget;
 
     /// <summary>Set by the first button that acts: the screen is leaving, and a second press does nothing.</summary>
     private bool left;

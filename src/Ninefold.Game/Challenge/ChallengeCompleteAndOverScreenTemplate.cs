@@ -61,7 +61,23 @@ internal static class ChallengeCompleteAndOverScreenTemplate
         c.onTint.Add(cont);
         c.onTint.Add(again);
         Popup.WideButton(row, "Calendar", "Calendar", "button_orange", new Vector2(0, -100), new Vector2(540, 130), c.On_DailyChallenge_Btn_Click, 50);
+        // Beside the calendar: the result to share, and the statistics.
+        SideButton(row, "ShareResult", "Share result", new Vector2(-345, -100), ThemeManager.GetCommonSpriteByName("round_button_bg"),
+            Popup.Sprite(row, "Sprites/Common_UI/Settings/share_icon"), c.Share_Result_Btn_Click, ink);
+        var stats = SideButton(row, "Statistics", "Stats", new Vector2(345, -100), ThemeManager.GetCommonSpriteByName("round_button_bg"), null,
+            c.On_Statistics_Btn_Click, ink);
+        StatisticsIcon.Draw(stats.Find("Icon")!, Color.white);
         return root;
+    }
+
+    private static GameObject SideButton(GameObject row, string name, string caption, Vector2 at, Sprite? face, Sprite? icon, Action handler, Color ink)
+    {
+        var o = Ui.Node(row, name, Ui.Centre, at, new Vector2(112, 112));
+        Ui.Image(o, face, Color.white, raycast: true);
+        Ui.Button(o, handler);
+        Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 3), new Vector2(60, 60)), icon, Color.white);
+        Ui.Label(o, "Caption", caption, 28, Ui.Centre, new Vector2(0, -84), new Vector2(240, 40), ink, bold: true);
+        return o;
     }
 
     private static (Image face, Text caption) Tinted(GameObject row, string name, string caption, Vector2 at, Sprite? face, Action handler)

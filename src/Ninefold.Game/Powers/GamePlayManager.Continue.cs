@@ -8,6 +8,7 @@ public sealed partial class GamePlayManager
     public void Continue_Gameplay()
     {
         GameDataManager.continueCount += 1;
+        GameRecorder.Current?.Continued();
         Invoke(Continue_Gameplay_Invoke, 0.2f);
     }
 

@@ -10,6 +10,7 @@ public sealed partial class GamePlayManager
         // The mode ends first, so a turn still running cannot put a shape back into a cleared slot.
         ShapeBlockSpawner.Disable_Rotate_Power(false);
         ShapeBlockSpawnerManager.Clear_Shape_Container(false);
+        GameRecorder.Current?.Swapped();
         Invoke(Spawn_Shapes, 0.06f);
     }
 }

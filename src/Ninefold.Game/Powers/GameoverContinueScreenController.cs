@@ -70,6 +70,7 @@ public sealed class GameoverContinueScreenController : Behaviour
         }
         answered = true;
         GameDataManager.Charge_Coins(GameDataManager.gameContinueCoinsPrice);
+        GameRecorder.Current?.CoinsSpent(GameDataManager.gameContinueCoinsPrice);
         AdsManager.rewardVideoCompleted = true;
         CloseThisScreen();
         var play = GameplayScreenController.inst;

@@ -12,6 +12,7 @@ public sealed partial class GameplayScreenController
     public void Debit_Coin(int amt)
     {
         GameDataManager.Charge_Coins(amt);
+        GameRecorder.Current?.PowerUsed(amt);
         if (!coinDebitAnimText.Exists()) return;
         coinDebitAnimText!.SetActive(false);
         var label = coinDebitAnimText.GetComponent<Text>();

@@ -60,9 +60,12 @@ public static class GameScene
             ChallengeScene.Wire(gm);
             SocialScene.Wire(gm);
             gm.dailyRewardPrefab = DailyRewardTemplate.Build;
+            gm.replayPrefab = ReplayScreenTemplate.Build;
+            gm.statisticsPrefab = StatisticsScreenTemplate.Build;
             ShopTemplate.Wire(gm);
             return canvas;
         });
+        GameRecorder.Attach(engine, store);
         GameProbe.Set(engine, new PlayProbe(engine));
         KeyboardPlay.Attach(engine);
     }

@@ -44,6 +44,11 @@ internal sealed class PlayProbe : IGameProbe
             case "focus": return KeyboardPlay.Of(engine)?.Focus;
             case "held": return KeyboardPlay.Of(engine)?.Held;
             case "layout": return LayoutProbe.Describe(engine);
+            case "stats": return StatsFigures.Read(engine.Store?.History, GameDataManager.dailyChallenge_Completed_Datas, engine.Clock.LocalNow()).ToMember();
+            case "replay":
+                return ReplayScreenController.Current is { } r
+                    ? new ReplayMember(!r.Finished, r.Speed, Math.Round(Math.Min(r.Position, r.Length), 2), Math.Round(r.Length, 2), r.Paused)
+                    : new ReplayMember(false, 1, 0, 0, false);
             case "toast": return gm?.toast.Exists() == true ? gm.toast!.GetComponent<Toast>()?.messageText?.PlainText : null;
             default: return null;
         }
@@ -110,6 +115,7 @@ internal sealed class PlayProbe : IGameProbe
         Add("newGameAlertScreen", gm.newGameAlertScreen); Add("exitScreen", gm.exitScreen); Add("earnGamesScreen", gm.earnGamesScreen);
         Add("handGuide", gm.handGuide); Add("dailyChallengeScreen", gm.dailyChallengeScreen);
         Add("challengeComplteAndOverScreen", gm.challengeComplteAndOverScreen); Add("rateusScreen", gm.rateusScreen);
+        Add("statisticsScreen", gm.statisticsScreen); Add("replayScreen", gm.replayScreen);
         Add("toast", gm.toast); Add("giveCoin", gm.giveCoin); Add("scoreAddedPanel", gm.scoreAddedPanel);
         return open;
     }

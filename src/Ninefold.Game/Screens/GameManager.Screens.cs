@@ -27,6 +27,7 @@ public sealed partial class GameManager
     public void Show_GameOver_Screen()
     {
         gameOverScreen = Instantiate_Screen(gameOverScreen, gameOverPrefab, false);
+        GameRecorder.Of(Engine)?.Ended();
         Destroy(gameOverContinueScreen);
     }
 

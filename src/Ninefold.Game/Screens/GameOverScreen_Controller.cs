@@ -54,6 +54,12 @@ public sealed class GameOverScreen_Controller : Behaviour
         gm.Invoke(gm.Show_Rateus_Screen, 0.8f);
     }
 
+    public void On_Statistics_Btn_Click()
+    {
+        GameManager.Btn_Click_Sound();
+        GameManager.inst?.Show_Statistics_Screen();
+    }
+
     public void On_Home_Btn_Click()
     {
         if (left) return;
@@ -94,6 +100,12 @@ public sealed class GameOverScreen_Controller : Behaviour
         g.buttons.alpha = 0.4f;
         Popup.WideButton(row, "Home", "Home", "button_blue", new Vector2(-190, 0), new Vector2(340, 150), g.On_Home_Btn_Click);
         Popup.WideButton(row, "Replay", "Replay", "button_green", new Vector2(190, 0), new Vector2(340, 150), g.On_Replay_Btn_Click);
+        // The statistics, beside the best score; they wait with the other buttons.
+        var stats = Ui.Node(row, "Statistics", Ui.Centre, new Vector2(320, 240), new Vector2(104, 104));
+        Ui.Image(stats, ThemeManager.GetCommonSpriteByName("round_button_bg"), Color.white, raycast: true);
+        Ui.Button(stats, g.On_Statistics_Btn_Click);
+        StatisticsIcon.Draw(Ui.Node(stats, "Icon", Ui.Centre, new Vector2(0, 3), new Vector2(60, 60)), Color.white);
+        Ui.Label(stats, "Caption", "Stats", 30, Ui.Centre, new Vector2(0, -78), new Vector2(160, 40), Popup.Ink, bold: true);
 
         // The entrance: the score counts in, then the event that lets the buttons work.
         var anim = root.AddComponent<Animator>();

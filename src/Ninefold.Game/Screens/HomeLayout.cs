@@ -5,12 +5,12 @@ namespace Ninefold.Game;
 
 /// <summary>
 /// The home screen in a wide window: the logo with the best score, the two play buttons and the
-/// challenge card side by side across the width, and the theme, shop and more-games buttons in a
-/// row under them. The settings button and the coins keep their corners.
+/// challenge card side by side across the width, and the theme, statistics, shop and more-games
+/// buttons in a row under them. The settings button and the coins keep their corners.
 /// </summary>
 public sealed class HomeLayout : LandscapeArrangement
 {
-    private static readonly string[] Parts = ["Logo", "Best", "ContinueBtn", "NewGameBtn", "DailyChallenge", "Theme", "Shop", "MoreGames"];
+    private static readonly string[] Parts = ["Logo", "Best", "ContinueBtn", "NewGameBtn", "DailyChallenge", "Theme", "Statistics", "Shop", "MoreGames"];
     private readonly RectTransform?[] parts = new RectTransform?[Parts.Length];
     private readonly RectPose[] portrait = new RectPose[Parts.Length];
     private bool found;
@@ -44,9 +44,7 @@ public sealed class HomeLayout : LandscapeArrangement
         Move(2, new Vector2(0, 200));
         Move(3, new Vector2(0, 0));
         Move(4, new Vector2(pitch, 100));
-        Move(5, new Vector2(-RowPitch, RowY));
-        Move(6, new Vector2(0, RowY));
-        Move(7, new Vector2(RowPitch, RowY));
+        for (int i = 5; i < Parts.Length; i++) Move(i, new Vector2((i - 5 - (Parts.Length - 6) / 2f) * RowPitch, RowY));
     }
 
     private void Move(int i, Vector2 at)

@@ -55,14 +55,18 @@ public sealed class HomeScreen_Controller : Behaviour
         bool wood = GameDataManager.selectedTheme == 2;
         // Dark wood would swallow the brown wood icons: in wood the round buttons are light wood.
         var round = ThemeManager.GetCommonSpriteByName(wood ? "menu_button_bg" : "round_button_bg");
-        foreach (var path in new[] { "Settings", "Theme", "Shop", "MoreGames" })
+        foreach (var path in new[] { "Settings", "Theme", "Statistics", "Shop", "MoreGames" })
             if (gameObject.Find(path)?.GetComponent<Image>() is { } bg) bg.sprite = round;
+        // The chart icon is drawn, not a picture: on light wood it takes the wood icons' brown.
+        for (int i = 0; i < 3; i++)
+            if (gameObject.Find("Statistics/Icon/Bar" + i.ToString(CultureInfo.InvariantCulture))?.GetComponent<Image>() is { } bar)
+                bar.color = wood ? Ui.Hex("#6B3A16") : Color.white;
         var res = Engine.Resources;
         Face("ContinueBtn", wood ? ThemeManager.GetCommonSpriteByName("button_accent_bg") : res.Load<Sprite>("Sprites/Common_UI/button_green"));
         Face("NewGameBtn", wood ? ThemeManager.GetCommonSpriteByName("button_secondary_bg") : res.Load<Sprite>("Sprites/Common_UI/button_blue"));
         if (ThemeManager.inst is not { } tm) return;
         var ink = ThemeManager.Pick(tm.homeFontColor);
-        foreach (var path in new[] { "Theme/Label", "Shop/Label", "MoreGames/Label" })
+        foreach (var path in new[] { "Theme/Label", "Statistics/Label", "Shop/Label", "MoreGames/Label" })
             if (gameObject.Find(path)?.GetComponent<Text>() is { } caption) caption.color = ink;
         highScoreText.color = ink;
         if (gameObject.Find("Logo")?.GetComponent<Image>() is { } logo) logo.sprite = ThemeManager.GetSelectedThemeSprite("logo");
@@ -103,6 +107,7 @@ public sealed class HomeScreen_Controller : Behaviour
     }
 
     public void On_Theme_Select_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_ThemeSelect_Screen(); }
+    public void On_Statistics_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_Statistics_Screen(); }
     public void On_ShopScreen_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_Shop_Screen(); }
     public void On_EarnScreen_Btn_Click() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_EarnGames_Screen(); }
     public void Open_Main_Setting_Screen() { GameManager.Btn_Click_Sound(); GameManager.inst?.Show_MainSetting_Screen(); }
@@ -163,24 +168,28 @@ public sealed class HomeScreen_Controller : Behaviour
         home.challengeCompletedText = Ui.Label(state, "Label", "Play", 38, Ui.Centre, new Vector2(0, 3), new Vector2(232, 60), Color.white, bold: true);
 
         // Theme, shop and more games along the bottom.
-        RoundButton(root, "Theme", new Vector2(-260, -640), Common("theme_icon"), home.On_Theme_Select_Btn_Click, out var themeLabel);
+        RoundButton(root, "Theme", new Vector2(-345, -640), Common("theme_icon"), home.On_Theme_Select_Btn_Click, out var themeLabel);
         home.currentSelectedThemeText = themeLabel;
         themeLabel.text = "Light\nTheme";
-        RoundButton(root, "Shop", new Vector2(0, -640), Common("shop_icon"), home.On_ShopScreen_Btn_Click, out var shopLabel);
+        var stats = RoundButton(root, "Statistics", new Vector2(-115, -640), null, home.On_Statistics_Btn_Click, out var statsLabel);
+        statsLabel.text = "Stats";
+        StatisticsIcon.Draw(stats.Find("Icon")!, Color.white);
+        RoundButton(root, "Shop", new Vector2(115, -640), Common("shop_icon"), home.On_ShopScreen_Btn_Click, out var shopLabel);
         shopLabel.text = "Shop";
-        RoundButton(root, "MoreGames", new Vector2(260, -640), Common("more_games_icon"), home.On_EarnScreen_Btn_Click, out var moreLabel);
+        RoundButton(root, "MoreGames", new Vector2(345, -640), Common("more_games_icon"), home.On_EarnScreen_Btn_Click, out var moreLabel);
         moreLabel.text = "More\nGames";
         root.AddComponent<HomeLayout>();
         return root;
     }
 
-    private static void RoundButton(GameObject root, string name, Vector2 at, Sprite? icon, Action handler, out Text label)
+    private static GameObject RoundButton(GameObject root, string name, Vector2 at, Sprite? icon, Action handler, out Text label)
     {
         var o = Ui.Node(root, name, Ui.Centre, at, new Vector2(168, 176));
         Ui.Image(o, ThemeManager.GetCommonSpriteByName("round_button_bg"), Color.white, raycast: true);
         Ui.Button(o, handler);
         Ui.Image(Ui.Node(o, "Icon", Ui.Centre, new Vector2(0, 4), new Vector2(88, 88)), icon, Color.white);
         // Large type: the captions stand on the background picture, wood grain included.
-        label = Ui.Label(o, "Label", "", 38, Ui.Centre, new Vector2(0, -156), new Vector2(240, 100), Popup.Ink, bold: true);
+        label = Ui.Label(o, "Label", "", 38, Ui.Centre, new Vector2(0, -156), new Vector2(220, 100), Popup.Ink, bold: true);
+        return o;
     }
 }

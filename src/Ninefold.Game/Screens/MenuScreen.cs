@@ -74,6 +74,8 @@ public sealed class MenuScreen_Controller : ListedScreen
         GameManager.Btn_Click_Sound();
         GameDataManager.Set_FreshGame();
         GameManager.inst?.Restart_Game();
+        if (GameDataManager.is_Challenge_Playing && CalanderAndDayChallengeManager.currentChallengeName is { Length: > 0 } left)
+            GameRecorder.Current?.ChallengeLeft(left, abandoned: true);
         // Each game forgets only its own save: a challenge starts over from its entry (removed
         // below), and the endless game saved beside it stays, with its score.
         GameDataManager.mode.ClearForRetry();

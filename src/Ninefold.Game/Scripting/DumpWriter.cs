@@ -12,7 +12,7 @@ public static class DumpWriter
     public static readonly string[] ProbeMembers =
     [
         "open", "home", "splash", "board", "tray", "fits", "score", "highScore", "coins", "streak",
-        "challenge", "calendar", "tutorial", "outOfMoves", "continueCount", "theme", "ads", "iap", "focus", "held", "layout",
+        "challenge", "calendar", "tutorial", "outOfMoves", "continueCount", "theme", "ads", "iap", "focus", "held", "layout", "stats", "replay",
     ];
 
     // Labels and stored texts print as written, not as \uXXXX escapes.

@@ -15,6 +15,8 @@ namespace Ninefold.Game.Scripting;
 [JsonSerializable(typeof(IapMember))]
 [JsonSerializable(typeof(HeldMember))]
 [JsonSerializable(typeof(LayoutMember))]
+[JsonSerializable(typeof(StatsMember))]
+[JsonSerializable(typeof(ReplayMember))]
 [JsonSerializable(typeof(bool))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(long))]

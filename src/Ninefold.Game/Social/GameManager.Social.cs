@@ -73,10 +73,13 @@ public sealed partial class GameManager
     }
 
     /// <summary>The system share sheet with the share message; where sharing copies to the clipboard, a toast says so.</summary>
-    public void Share_Message()
+    public void Share_Message() => Share_Text(GameDataManager.shareMessage);
+
+    /// <summary>Any text through the same share sheet and toast as the share message.</summary>
+    public void Share_Text(string text)
     {
         var share = Engine.Services.Get<IShareService>();
-        if (share is null || !share.ShareText(GameDataManager.shareMessage, ShareSheetTitle))
+        if (share is null || !share.ShareText(text, ShareSheetTitle))
         {
             Log.LogInformation("No share sheet opened");
             return;

@@ -61,6 +61,7 @@ public sealed partial class GameDataManager
         Span<int> board = stackalloc int[81];
         FillBoardValues(board);
         mode.Save(board, TrayValues());
+        GameRecorder.Current?.Saved();
     }
 
     /// <summary>Restores the board; true when it came from a saved game rather than a fresh start.</summary>
@@ -218,6 +219,7 @@ public sealed partial class GameDataManager
 
     public static void Clear_Saved_Game_Data()
     {
+        GameRecorder.Current?.EndlessCleared();
         is_Beat_Highscore = false;
         Store.DeleteKey(SavedCellDataKey);
         Store.DeleteKey(AvailableBlockSavedDataKey);

@@ -8,6 +8,10 @@ namespace Ninefold.Game;
 public static class StoreKeys
 {
     // ---- balance, scores and the endless game ----
+    /// <summary>The games under way as the history follows them, by game ("endless" or a challenge's name); JSON.</summary>
+    public const string GamesInProgress = "GamesInProgress";
+    /// <summary>The number of the last game started, so no two games share one.</summary>
+    public const string LastGameNumber = "LastGameNumber";
     public const string Coins = "Coins";
     public const int CoinsDefault = 110;
     public const string Score = "Score";

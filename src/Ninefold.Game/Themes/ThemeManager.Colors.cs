@@ -45,6 +45,11 @@ public sealed partial class ThemeManager
     /// <summary>Sunday in the calendar's weekday row.</summary>
     public Color[] sundayColor = { H("#C8372A"), H("#FF7666"), H("#9A2414") };
 
+    /// <summary>The statistics' marks: chart bars, completed days, the panel's figures.</summary>
+    public Color[] accentColor = { H("#3F7BD9"), H("#37D6C5"), H("#C8641E") };
+    /// <summary>The best score's bar and crown in the chart.</summary>
+    public Color[] bestMarkColor = { H("#F2B632"), H("#FFC447"), H("#8A3B12") };
+
     /// <summary>Title, captions and back icon of the theme screen, readable on its panel colour.</summary>
     public Color[] themeSelectInkColor = { H("#23395B"), H("#F2F4F8"), H("#5A3312") };
 }

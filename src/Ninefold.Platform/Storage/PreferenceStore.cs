@@ -32,6 +32,9 @@ public abstract class PreferenceStore : IDisposable
     /// </summary>
     public virtual string? SaveProblem => null;
 
+    /// <summary>The games played, kept in the same file and committed with the settings; null where the store keeps none.</summary>
+    public virtual GameHistory? History => null;
+
     /// <summary>Commits what is pending and releases the file.</summary>
     public abstract void Dispose();
 }

@@ -49,10 +49,13 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     private int commitsSinceLogCheck;
     private bool disposed;
 
+    private readonly GameHistory history;
+
     private SqlitePreferenceStore(SqliteConnection connection, string? filePath, Dictionary<string, StoredValue> values, ILogger log,
         string? unwritable = null)
     {
         this.connection = connection;
+        history = GameHistory.Open(connection, log);
         this.values = values;
         this.log = log;
         FilePath = filePath;
@@ -245,7 +248,9 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         if (values.Remove(key)) dirty.Add(key);
     }
 
-    public override bool HasPendingWrites => dirty.Count > 0;
+    public override bool HasPendingWrites => dirty.Count > 0 || history.NeedsWrite;
+
+    public override GameHistory History => history;
 
     /// <summary>
     /// The end-of-frame commit. Changes that cannot be written (a full disk) stay pending and go
@@ -277,6 +282,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         if (finalCommitFailed) TryCommit(TimeSpan.Zero);
         else TryCommit(QuitLockWait);
         disposed = true;
+        history.Dispose();
         upsertInt.Dispose();
         upsertText.Dispose();
         delete.Dispose();
@@ -285,7 +291,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
 
     private bool TryCommit(TimeSpan lockWait)
     {
-        if (dirty.Count == 0) return true;
+        if (dirty.Count == 0 && !history.NeedsWrite) return true;
         ThrowIfDisposed();
 
         // The transaction is begun and ended on the native handle: the ADO.NET layer retries a
@@ -322,9 +328,11 @@ public sealed class SqlitePreferenceStore : PreferenceStore
                     upsertInt.ExecuteNonQuery();
                 }
             }
+            history.WritePending();
             rc = raw.sqlite3_exec(db, "COMMIT");
             if (rc != raw.SQLITE_OK)
             {
+                history.CommitFailed();
                 NoteFailure(rc, raw.sqlite3_errmsg(db).utf8_to_string());
                 return false;
             }
@@ -332,6 +340,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         }
         catch (SqliteException e)
         {
+            history.CommitFailed();
             NoteFailure(e.SqliteErrorCode, e.Message);
             return false;
         }
@@ -342,6 +351,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         }
 
         dirty.Clear();
+        history.Committed();
         LastFailure = null;
         if (trouble != Trouble.None)
         {

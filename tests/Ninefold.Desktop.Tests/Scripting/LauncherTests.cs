@@ -34,7 +34,7 @@ public sealed class LauncherTests : IDisposable
         var (code, output, _) = Launch("--help");
         Assert.Equal(0, code);
         foreach (var option in new[] { "--headless", "--data-dir DIR", "--seed N", "--now", "--script FILE|-", "--ads on|off",
-                     "--network on|off", "--autoplay N", "--exit-after-frames N", "--width W", "--height H", "--help" })
+                     "--network on|off", "--autoplay N", "--replay FILE", "--exit-after-frames N", "--width W", "--height H", "--help" })
             Assert.Contains(option, output);
     }
 
@@ -49,6 +49,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("error: --now must lie in the years 2 to 9998, so the clock can run on from it", "--now", "9998-12-31T23:00:00-05:00")]
     [InlineData("error: --ads needs on or off", "--ads", "maybe")]
     [InlineData("error: --autoplay needs a number of games (1 or more)", "--autoplay", "0")]
+    [InlineData("error: --replay needs a replay file", "--replay")]
     [InlineData("error: choose one of --script, --autoplay and --exit-after-frames", "--script", "-", "--autoplay", "3")]
     public void A_bad_command_line_prints_the_problem_and_the_usage_and_exits_2(string problem, params string[] args)
     {

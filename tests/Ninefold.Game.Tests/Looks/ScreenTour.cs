@@ -13,7 +13,7 @@ internal static class ScreenTour
     [
         "home", "home-challenge-done", "daily-reward", "daily-reward-claimed", "shop", "settings", "rate-us", "exit", "new-game",
         "theme", "calendar", "play", "play-free-coins", "menu", "game-over", "continue", "continue-no-video", "challenge-end-first", "challenge-end", "challenge-complete",
-        "tutorial-done",
+        "tutorial-done", "statistics-empty", "statistics", "replay",
     ];
 
     /// <param name="window">The window's size in pixels, for the layout it gives; by default a 9:16 content area.</param>
@@ -85,6 +85,24 @@ internal static class ScreenTour
                 w.Seconds(1);
                 GameDataManager.currentDailyChallengeScore = GameDataManager.currentDailyChallengeTargetScore + 12;
                 Gm.Show_Challenge_Complete_And_Over_Screen();
+                break;
+            case "statistics-empty": w.Press("On_Statistics_Btn_Click"); break;
+            case "statistics":
+            case "replay":
+                // A game played and over, a run of completed days, then the statistics from the game-over screen.
+                GameDataManager.dailyChallenge_Completed_Datas.AddRange(["3_12_2026", "3_13_2026", "3_14_2026", "1_5_2026"]);
+                Play();
+                w.SetTray(Shapes.Single, -1, -1, -1);
+                w.Drop(0, 4, 4);
+                w.Seconds(0.6);
+                Gm.Show_GameOver_Screen();
+                w.Seconds(1.5);
+                w.Press("On_Statistics_Btn_Click");
+                if (screen == "replay")
+                {
+                    w.Seconds(0.5);
+                    w.Press("Watch_Latest_Btn_Click", 1);
+                }
                 break;
             case "tutorial-done":
                 // The last step ends in the spare block box, with the words over the board.

@@ -39,6 +39,23 @@ public sealed class StoreKillTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task KilledProcessNeverLosesNorRepeatsARecordedGame()
+    {
+        string db = dir.File("prefs.db");
+        foreach (int killAfter in new[] { 40, 700 })
+        {
+            await RunChildAndKill(db, killAfter);
+            using var store = SqlitePreferenceStore.Open(db, log.Logger);
+            int games = store.GetInt(KillChildLayout.GamesKey);
+            var recorded = store.History!.Latest(int.MaxValue);
+            // Each game went in with the frame that counted it: the same games, each once.
+            Assert.Equal(Enumerable.Range(1, games).Reverse().Select(i => (long)i), recorded.Select(r => r.Id));
+            Assert.Equal(store.GetInt(KillChildLayout.FrameKey) / KillChildLayout.FramesPerGame, games);
+            Assert.Equal(new byte[] { (byte)games, 1, 2, 3 }, store.History.ReplayOf(games));
+        }
+    }
+
     private static async Task<int> RunChildAndKill(string db, int killAfter)
     {
         var start = new ProcessStartInfo(DotnetHost())

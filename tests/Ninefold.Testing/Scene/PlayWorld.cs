@@ -91,6 +91,15 @@ public sealed class PlayWorld : IDisposable
         Frames(1);
     }
 
+    /// <summary>Clicks the one enabled button whose handler is <paramref name="handler"/> with that argument.</summary>
+    public void Press(string handler, object arg)
+    {
+        var button = Engine.Canvas.GetComponentsInChildren<Ninefold.Platform.Button>()
+            .Single(b => b.isActiveAndEnabled && b.onClick.Handlers.Any(h => h.handler == handler && Equals(h.arg, arg)));
+        button.Press();
+        Frames(1);
+    }
+
     public void Back()
     {
         Engine.Input.QueueBackKey();

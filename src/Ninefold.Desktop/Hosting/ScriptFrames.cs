@@ -13,6 +13,8 @@ internal sealed class ScriptFrames(IFrameHost host, Ninefold.Platform.Engine eng
 
     public void RunFrame() => host.RunFrame();
 
+    public IReadOnlyList<KeyValuePair<string, long>>? Figures() => (host as RaylibHost)?.Figures();
+
     public bool Screenshot(string pngPath)
     {
         string full;

@@ -47,6 +47,28 @@ internal sealed class SceneRenderer : IDisposable
     public bool NeedsAnotherFrame => fonts?.Borrowed == true;
     public int FontAtlasCount => fonts?.Count ?? 0;
 
+    /// <summary>What the window holds for drawing and what its latest drawn frame used of it.</summary>
+    public IReadOnlyList<KeyValuePair<string, long>> Figures() =>
+    [
+        new("texturesHeld", textures.LoadedCount),
+        new("texturesHeldKiB", textures.LoadedBytes / 1024),
+        new("texturesDrawn", textures.DrawnCount),
+        new("texturesDrawnKiB", textures.DrawnBytes / 1024),
+        new("fontAtlases", fonts?.Count ?? 0),
+        new("fontAtlasesKiB", (fonts?.Bytes ?? 0) / 1024),
+        new("fontAtlasesDrawn", fonts?.UsedCount ?? 0),
+    ];
+
+    /// <summary>
+    /// The window's clock, in seconds spent in front; call on every frame, drawn or not, so a still
+    /// screen lets go of the pictures and font sizes it no longer draws.
+    /// </summary>
+    public void Tick(double seconds)
+    {
+        textures.Tick(seconds);
+        fonts?.Tick(seconds);
+    }
+
     public void Draw(ContentArea area)
     {
         var cam = engine.Camera;

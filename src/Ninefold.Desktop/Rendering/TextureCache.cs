@@ -12,13 +12,16 @@ namespace Ninefold.Desktop;
 /// shows and a small window holds a quarter of a large one's. A picture drawn larger than its copy
 /// gets a finer copy at once; one drawn well below it for a while gets a coarser one, and
 /// mipmaps only while it is steadily drawn at less than half its copy's size (the tray's blocks).
-/// Copies not drawn for <see cref="IdleFrames"/> drawn frames are freed, as are those of a folder
-/// the game releases (the pictures of a theme not shown).
+/// Copies not drawn for <see cref="IdleFrames"/> drawn frames, or left out of the picture on show
+/// for <see cref="IdleSeconds"/> in front (a still screen draws no frames), are freed, as are those
+/// of a folder the game releases (the pictures of a theme not shown).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     /// <summary>Drawn frames a copy may go undrawn before it is freed.</summary>
     public const int IdleFrames = 600;
+    /// <summary>Seconds in front a copy left out of the picture on show may stay: 600 frames at 60 a second.</summary>
+    public const double IdleSeconds = 10;
     /// <summary>Drawn frames between looks at how each copy is drawn.</summary>
     public const int SweepFrames = 60;
     /// <summary>Halvings at most, and the smallest side a halved copy may have.</summary>
@@ -42,6 +45,7 @@ internal sealed class TextureCache : IDisposable
         public bool wantMipmaps;
         public int width, height;
         public long lastDrawn;
+        public double lastDrawnAt;
         /// <summary>Largest pixels per file texel drawn since the last sweep; smallest in the last drawn frame.</summary>
         public float periodLargest, frameSmallest;
     }
@@ -52,6 +56,7 @@ internal sealed class TextureCache : IDisposable
     private readonly TexturePrefetch? prefetch;
     private readonly ILogger log;
     private long frame;
+    private double now, lastIdleCheck;
 
     public TextureCache(Ninefold.Platform.Resources? resources, ILogger log, TexturePrefetch? prefetch = null)
     {
@@ -65,6 +70,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Files with a GPU copy now.</summary>
     public int LoadedCount => byPath.Values.Count(n => n.ok);
 
+    /// <summary>Files with a GPU copy drawn in the latest drawn frame, and the bytes those copies hold.</summary>
+    public int DrawnCount => byPath.Values.Count(n => n.ok && n.lastDrawn == frame);
+    public long DrawnBytes => byPath.Values.Where(n => n.ok && n.lastDrawn == frame).Sum(n => Bytes(n));
+
     /// <summary>Pictures decoded ahead that no draw has taken yet.</summary>
     public int PrefetchPending => prefetch?.Count ?? 0;
 
@@ -75,9 +84,29 @@ internal sealed class TextureCache : IDisposable
     public (int level, bool mipmaps) CopyOf(PTexture texture) =>
         byPath.TryGetValue(texture.path, out var n) && n.ok ? (n.level, n.mipmaps) : (-1, false);
 
+    /// <summary>
+    /// The window's clock, in seconds spent in front; call on every frame, drawn or not. Copies the
+    /// picture on show has not drawn for <see cref="IdleSeconds"/> are freed, at most once a second.
+    /// </summary>
+    public void Tick(double seconds)
+    {
+        now = seconds;
+        if (now - lastIdleCheck < 1) return;
+        lastIdleCheck = now;
+        sweepList.Clear();
+        foreach (var n in byPath.Values)
+            if (n.ok && n.lastDrawn != frame && now - n.lastDrawnAt > IdleSeconds) sweepList.Add(n);
+        foreach (var n in sweepList) Free(n);
+        if (sweepList.Count > 0) NativeHeap.Trim();
+        sweepList.Clear();
+    }
+
     /// <summary>Call once per drawn frame, before the frame's draws.</summary>
     public void BeginFrame()
     {
+        // The picture on show used its copies until now, however long ago it was drawn.
+        foreach (var n in byPath.Values)
+            if (n.lastDrawn == frame) n.lastDrawnAt = now;
         frame++;
         if (frame % SweepFrames == 0) Sweep();
     }
@@ -103,7 +132,7 @@ internal sealed class TextureCache : IDisposable
         }
         native = n.texture;
         if (n.failed) return false;
-        if (n.lastDrawn != frame) { n.lastDrawn = frame; n.frameSmallest = float.MaxValue; }
+        if (n.lastDrawn != frame) { n.lastDrawn = frame; n.lastDrawnAt = now; n.frameSmallest = float.MaxValue; }
         if (largest > n.periodLargest) n.periodLargest = largest;
         if (smallest < n.frameSmallest) n.frameSmallest = smallest;
 
@@ -134,10 +163,7 @@ internal sealed class TextureCache : IDisposable
         {
             if (frame - n.lastDrawn > IdleFrames)
             {
-                if (n.ok) Raylib.UnloadTexture(n.texture);
-                n.ok = false;
-                n.owner = null;
-                byPath.Remove(n.path);
+                Free(n);
                 freed = true;
                 continue;
             }
@@ -153,6 +179,14 @@ internal sealed class TextureCache : IDisposable
         }
         sweepList.Clear();
         if (freed) NativeHeap.Trim();
+    }
+
+    private void Free(Native n)
+    {
+        if (n.ok) Raylib.UnloadTexture(n.texture);
+        n.ok = false;
+        n.owner = null;
+        byPath.Remove(n.path);
     }
 
     private void Upload(Native n, int level, bool mipmaps)

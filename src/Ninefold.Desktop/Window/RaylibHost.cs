@@ -52,6 +52,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     private string? pendingShot;
     private long framesRun;
     private long framesDrawn;
+    private double inFront;
     private bool disposed;
     private readonly bool drawAlways;
     private readonly FramePacer pacer;
@@ -137,6 +138,23 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         return true;
     }
 
+    /// <summary>What the window holds for drawing, what its latest drawn frame used, and the process's memory.</summary>
+    internal IReadOnlyList<KeyValuePair<string, long>> Figures()
+    {
+        var list = new List<KeyValuePair<string, long>>(renderer.Figures())
+        {
+            new("framesDrawn", framesDrawn),
+            new("objects", engine.Census().Objects),
+            new("managedKiB", GC.GetTotalMemory(forceFullCollection: false) / 1024),
+            new("rssKiB", AutoplayMemoryReport.Resident(peak: false)),
+            new("gcCommittedKiB", GC.GetGCMemoryInfo().TotalCommittedBytes / 1024),
+            new("allocatedKiB", GC.GetTotalAllocatedBytes() / 1024),
+            new("collections", GC.CollectionCount(0)),
+            new("collectionPauseMs", (long)GC.GetTotalPauseDuration().TotalMilliseconds),
+        };
+        return list;
+    }
+
     /// <summary>True while a screenshot asked for has not been written yet.</summary>
     public bool ScreenshotPending => pendingShot is not null;
 
@@ -155,6 +173,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         engine.Camera.SetScreenSize(area.Width, area.Height);
         ReadPointer();
         UpdateLifecycle();
+        // Time in the background does not age what the window holds: coming back draws at once.
+        if (!paused) inFront += dt;
+        renderer.Tick(inFront);
 
         engine.RunFrame(dt, drawStep);
         HandleFullScreenKey();

@@ -16,4 +16,7 @@ public interface IScriptFrames
 
     /// <summary>Runs the next frame and saves it as a PNG file; false when it could not be saved.</summary>
     bool Screenshot(string pngPath);
+
+    /// <summary>Named figures of what a window holds for drawing (a dump's <c>window</c>); null in headless runs.</summary>
+    IReadOnlyList<KeyValuePair<string, long>>? Figures() => null;
 }

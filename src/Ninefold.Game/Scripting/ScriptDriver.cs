@@ -100,7 +100,7 @@ public sealed class ScriptDriver
             case "iap": Iap(line); break;
             case "store": Store(line); break;
             case "screenshot": Screenshot(line); break;
-            case "dump": line.ExpectWords(1, 1, "dump"); Answer(DumpWriter.Dump(engine, GameProbe.Get(engine), logs)); break;
+            case "dump": line.ExpectWords(1, 1, "dump"); Answer(DumpWriter.Dump(engine, GameProbe.Get(engine), logs, frames.Figures())); break;
             default: throw new ScriptStepException($"unknown command '{line.Command}'");
         }
     }

@@ -71,8 +71,47 @@ internal sealed class FontAtlases : IDisposable
 
     public int Count => atlases.Count;
 
+    private Task<GlyphSheet?>? prefetched;
+    private bool prefetchedBold;
+    private int prefetchedPixels;
+
+    /// <summary>
+    /// Starts rasterising the common characters for labels of <paramref name="emPixels"/> on a
+    /// worker (the first frame's, while the window opens); the first atlas of that size takes it.
+    /// </summary>
+    public void Prefetch(bool bold, float emPixels)
+    {
+        DropPrefetch();
+        int f = bold ? 1 : 0, pixels = PixelsFor(emPixels, bold), count = commonCount[f];
+        string path = bold ? boldPath : regularPath;
+        var list = codepoints[f];
+        prefetchedBold = bold;
+        prefetchedPixels = pixels;
+        prefetched = Task.Run(() => GlyphSheet.Build(path, pixels, list, count));
+    }
+
+    /// <summary>Whether a sheet made ahead is waiting for its atlas.</summary>
+    public bool PrefetchPending => prefetched is not null;
+
+    private GlyphSheet? TakePrefetched(bool bold, int pixels, int count)
+    {
+        if (prefetched is not { } task || bold != prefetchedBold || pixels != prefetchedPixels || count != commonCount[bold ? 1 : 0]) return null;
+        prefetched = null;
+        return task.GetAwaiter().GetResult();
+    }
+
+    private void DropPrefetch()
+    {
+        if (prefetched is not { } task) return;
+        prefetched = null;
+        task.GetAwaiter().GetResult()?.Dispose();
+    }
+
     /// <summary>Bytes the atlases' pixels hold (grey and alpha, two bytes a pixel).</summary>
     public long Bytes => atlases.Values.Sum(a => (long)a.font.Texture.Width * a.font.Texture.Height * 2);
+
+    /// <summary>Atlases made since the window opened (a size made again after it was freed counts again).</summary>
+    public long MadeCount { get; private set; }
 
     /// <summary>Atlases used in the latest frame.</summary>
     public int UsedCount => atlases.Values.Count(a => a.lastUsed == frame);
@@ -100,6 +139,8 @@ internal sealed class FontAtlases : IDisposable
         now = seconds;
         if (now - lastIdleCheck < 1) return;
         lastIdleCheck = now;
+        // Made ahead for a size the first frames never asked for.
+        if (now > IdleSeconds && prefetched is { IsCompleted: true }) DropPrefetch();
         FreeIdle();
     }
 
@@ -176,11 +217,12 @@ internal sealed class FontAtlases : IDisposable
         if (!full && atlases.Count >= MaxAtlases) EvictOldest();
         var all = codepoints[bold ? 1 : 0];
         int count = full ? all.Length : commonCount[bold ? 1 : 0];
-        var font = Raylib.LoadFontEx(bold ? boldPath : regularPath, pixels, all, count);
+        var sheet = TakePrefetched(bold, pixels, count) ?? GlyphSheet.Build(bold ? boldPath : regularPath, pixels, all, count);
+        var font = sheet?.Upload() ?? default;
         if (font.Texture.Id == 0 || font.GlyphCount != count)
         {
             log.LogError("Font {Path} could not be loaded at {Pixels} px; text is not drawn", bold ? boldPath : regularPath, pixels);
-            if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+            if (sheet is not null) Raylib.UnloadFont(font);
             failed = true;
             return null;
         }
@@ -191,6 +233,7 @@ internal sealed class FontAtlases : IDisposable
         var a = new Atlas { font = font, pixels = pixels, bold = bold, lastUsed = frame, lastUsedAt = now, ascent = ascent, full = full || count == all.Length };
         if (!full) atlases[Key(bold, pixels)] = a;
         madeThisFrame++;
+        MadeCount++;
         return a;
     }
 
@@ -223,6 +266,7 @@ internal sealed class FontAtlases : IDisposable
 
     public void Dispose()
     {
+        DropPrefetch();
         foreach (var a in atlases.Values) Raylib.UnloadFont(a.font);
         atlases.Clear();
     }

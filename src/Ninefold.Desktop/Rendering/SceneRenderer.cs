@@ -24,15 +24,16 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix3x2 view;
     private PColor? backdrop;
 
+    /// <param name="fonts">Atlases made ahead for these metrics (the first frame's begun while the window opened); made here when null.</param>
     public SceneRenderer(Engine engine, TrueTypeMetrics? metrics, string regularFont, string boldFont, ILogger log,
-        TexturePrefetch? prefetch = null)
+        TexturePrefetch? prefetch = null, FontAtlases? fonts = null)
     {
         this.engine = engine;
         textures = new TextureCache(engine.Resources, log, prefetch);
         if (metrics is not null)
         {
-            fonts = new FontAtlases(regularFont, boldFont, metrics, log);
-            text = new TextRenderer(metrics, fonts);
+            this.fonts = fonts ?? new FontAtlases(regularFont, boldFont, metrics, log);
+            text = new TextRenderer(metrics, this.fonts);
         }
     }
 
@@ -42,6 +43,7 @@ internal sealed class SceneRenderer : IDisposable
     public int TextureCount => textures.LoadedCount;
     public long TextureBytes => textures.LoadedBytes;
     internal TextureCache Textures => textures;
+    internal FontAtlases? Fonts => fonts;
 
     /// <summary>The picture just drawn is not final yet (a label borrowed a near font size): draw again.</summary>
     public bool NeedsAnotherFrame => fonts?.Borrowed == true;
@@ -57,6 +59,9 @@ internal sealed class SceneRenderer : IDisposable
         new("fontAtlases", fonts?.Count ?? 0),
         new("fontAtlasesKiB", (fonts?.Bytes ?? 0) / 1024),
         new("fontAtlasesDrawn", fonts?.UsedCount ?? 0),
+        new("fontAtlasesMade", fonts?.MadeCount ?? 0),
+        new("fontAtlasesWaiting", fonts?.PrefetchPending == true ? 1 : 0),
+        new("picturesWaiting", textures.PrefetchPending),
     ];
 
     /// <summary>

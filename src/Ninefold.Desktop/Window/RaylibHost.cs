@@ -80,6 +80,15 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var prefetch = new TexturePrefetch(settings.FirstFrameArt
             .Select(a => Path.GetFullPath(Path.Combine(root, a + ".png")))
             .Append(iconPath));
+        string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
+        var metrics = engine.TextMeasurer as TrueTypeMetrics;
+        if (metrics is null)
+        {
+            metrics = GameFonts.TryLoadMetrics(root, log);
+            if (metrics is not null) engine.TextMeasurer = metrics;
+            else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
+        }
+        var fonts = metrics is null ? null : new FontAtlases(regular, bold, metrics, log);
         try
         {
             Raylib.InitWindow(w, h, Title);
@@ -92,6 +101,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (!Raylib.IsWindowReady())
         {
             prefetch.Dispose();
+            fonts?.Dispose();
             throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -101,6 +111,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.SetWindowMinSize(WindowSizeStore.MinWidth, WindowSizeStore.MinHeight);
         FitToMonitor(ref w, ref h);
         windowedSize = (w, h);
+        // The first frame's text, at the size the window's content gives it, is rasterised while
+        // the icon is set and the scene is built.
+        if (fonts is not null && settings.FirstFrameTextSize > 0)
+            fonts.Prefetch(bold: false, settings.FirstFrameTextSize * ContentArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Height / Camera.ReferenceHeight);
         SetIcon(prefetch);
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
@@ -110,15 +124,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.SetTargetFPS(0);
         pacer = new FramePacer(clock, 1.0 / (refresh is >= 30 and <= 360 ? refresh : 60));
 
-        string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
-        var metrics = engine.TextMeasurer as TrueTypeMetrics;
-        if (metrics is null)
-        {
-            metrics = GameFonts.TryLoadMetrics(root, log);
-            if (metrics is not null) engine.TextMeasurer = metrics;
-            else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
-        }
-        renderer = new SceneRenderer(engine, metrics, regular, bold, log, prefetch);
+        renderer = new SceneRenderer(engine, metrics, regular, bold, log, prefetch, fonts);
         drawStep = Draw;
     }
 

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Microsoft.Extensions.Logging.Abstractions;
 using Ninefold.Desktop;
 using Ninefold.Platform;
+using Raylib_cs;
+using Color = Ninefold.Platform.Color;
 
 namespace Ninefold.Desktop.Tests.Window;
 
@@ -51,6 +54,61 @@ public class FontAtlasTests
             Assert.Equal((1, 1), (atlases.Count, atlases.UsedCount));
             Assert.True(Frame(48, bold: true).bold);
             Assert.True(atlases.Bytes > 0);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The first frame's text rasterised while the window opens draws exactly as one rasterised on its first draw.</summary>
+    [DisplayTheory]
+    [InlineData(50, 50, true)]   // the size made ahead is the size drawn: the first atlas takes it
+    [InlineData(70, 50, false)]  // another size: made as ever, the sheet made ahead waits to be dropped
+    public void The_first_frames_text_rasterised_while_the_window_opens_draws_as_it_would_have(int fontSize, int ahead, bool taken)
+    {
+        var plain = Draw(fontSize, 0, out _);
+        var early = Draw(fontSize, ahead, out bool pending);
+        Assert.Equal(!taken, pending);
+        Assert.Equal(plain.Length, early.Length);
+        Assert.True(plain.AsSpan().SequenceEqual(early), "the label drawn from the sheet made ahead differs");
+    }
+
+    /// <summary>The window's pixels after drawing one label, and whether a sheet made ahead is still waiting.</summary>
+    private static byte[] Draw(int fontSize, int ahead, out bool pending)
+    {
+        var dir = Directory.CreateTempSubdirectory("ninefold-atlases-").FullName;
+        try
+        {
+            var engine = new Engine(new EngineOptions { Seed = 1 });
+            var shot = Path.Combine(dir, "shot.png");
+            var settings = new WindowSettings(dir, 270, 480, FixedStep: true) { FirstFrameTextSize = ahead };
+            using (var host = new RaylibHost(engine, settings, NullLogger.Instance))
+            {
+                Assert.Equal(ahead > 0, host.Renderer.Fonts!.PrefetchPending);
+                var o = new GameObject("label", engine.Canvas);
+                o.transform.sizeDelta = new Vector2(900, 200);
+                var text = o.AddComponent<Text>();
+                text.text = "Fill a line. Clear the board.";
+                text.fontSize = fontSize;
+                text.color = Color.white;
+                host.RunFrame();
+                Assert.True(host.Screenshot(shot));
+                host.RunFrame();
+                pending = host.Renderer.Fonts.PrefetchPending;
+            }
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.True(img.Width > 0, "screenshot not written or unreadable");
+                var pixels = new byte[img.Width * img.Height * 4];
+                for (int y = 0, i = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(img, x, y);
+                    pixels[i++] = c.R; pixels[i++] = c.G; pixels[i++] = c.B; pixels[i++] = c.A;
+                }
+                Assert.Contains(pixels, b => b > 200); // the label is there
+                return pixels;
+            }
+            finally { Raylib.UnloadImage(img); }
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -55,12 +55,14 @@ def f11():
 
 try:
     run("store int TutorialShowed 1", "wait 8")  # past the splash
+    run("press Claim_Reward_Button_Click", "wait 1", "press Back_Button_Click", "wait 1")  # today's reward
     run("press On_Start_NewGame_Btn_Click", "wait 1")
     report("play screen")
     # A board with no two free cells side by side and a tray of pairs: the game is over at once.
     board = ["#.#.#.#.#", ".#.#.#.#."] * 4 + ["#.#.#.#.#"]
     for g in range(GAME_OVERS):
-        run("board", *board, "tray 2 2 2", "wait 4", "press On_Replay_Btn_Click", "wait 1.5")
+        run("board", *board, "tray 2 2 2", "wait 4", "press No_Thanks_Button_Click", "wait 2",
+            "press On_Replay_Btn_Click", "wait 1.5")
         report(f"game over {g + 1}")
     order = [1, 2, 0] * 6 + [2, 1]  # every theme, the last switch back on the first one's theme
     first = None

@@ -40,7 +40,7 @@ internal static class AutoplayMemoryReport
     /// The resident memory (or its peak) in KiB: on Windows the process's working set from the
     /// system (under Wine, /proc would describe Wine's server instead), elsewhere /proc/self/status; -1 where neither answers.
     /// </summary>
-    private static long Resident(bool peak)
+    internal static long Resident(bool peak)
     {
         if (!OperatingSystem.IsWindows()) return Status(peak ? "VmHWM" : "VmRSS");
         using var self = System.Diagnostics.Process.GetCurrentProcess();

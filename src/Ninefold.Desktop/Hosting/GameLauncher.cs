@@ -132,6 +132,7 @@ internal static class GameLauncher
             var settings = new WindowSettings(folder, options.Width ?? 540, options.Height ?? 960)
             {
                 FirstFrameArt = Ninefold.Game.SplashScreen_Controller.Art,
+                FirstFrameTextSize = Ninefold.Game.SplashScreen_Controller.TaglineSize,
             };
             try { host = WindowRun.Open(engine, settings, log); }
             catch (Exception e)

@@ -17,6 +17,8 @@ internal sealed class ScriptFrames(IFrameHost host, Ninefold.Platform.Engine eng
 
     public bool SetFullScreen(bool on) => host.SetFullScreen(on);
 
+    public IReadOnlyList<KeyValuePair<string, long>>? Figures() => (host as RaylibHost)?.Figures();
+
     public bool Screenshot(string pngPath)
     {
         string full;

@@ -9,13 +9,18 @@ namespace Ninefold.Desktop;
 /// for a frame (a label scaling in) borrows the nearest atlas instead of making its own, so
 /// tweens do not rasterise a font every frame; a size seen on two frames in a row gets its own.
 /// Atlases start with the common characters only and are remade with the full set the first
-/// time a label needs more: big atlases are slow to rasterise and heavy in memory.
+/// time a label needs more: big atlases are slow to rasterise and heavy in memory. An atlas goes
+/// when no label has used it for <see cref="IdleFrames"/> drawn frames, or, while the picture on
+/// show does not use it, for <see cref="IdleSeconds"/> in front: the sizes a label passed through
+/// while it scaled in are not kept by a screen that stays still.
 /// </summary>
 internal sealed class FontAtlases : IDisposable
 {
     public const int MaxAtlases = 24;
     /// <summary>Frames an atlas may go unused before it is freed.</summary>
     public const int IdleFrames = 600;
+    /// <summary>Seconds in front an atlas the picture on show does not use may stay.</summary>
+    public const double IdleSeconds = 10;
     private const int MinPixels = 4, MaxPixels = 320;
 
     /// <summary>Printable ASCII and the symbols the labels use first, then Latin-1 and Latin Extended-A.</summary>
@@ -28,6 +33,7 @@ internal sealed class FontAtlases : IDisposable
         public int pixels;
         public bool bold;
         public long lastUsed;
+        public double lastUsedAt;
         /// <summary>Pixels from the top of raylib's line box down to the baseline.</summary>
         public int ascent;
         public bool full;
@@ -42,6 +48,7 @@ internal sealed class FontAtlases : IDisposable
     private readonly Dictionary<char, int>[] glyphIndex = new Dictionary<char, int>[2];
     private readonly HashSet<int> askedLastFrame = new(), askedThisFrame = new();
     private long frame;
+    private double now, lastIdleCheck;
     private int madeThisFrame;
     private bool failed;
 
@@ -64,11 +71,59 @@ internal sealed class FontAtlases : IDisposable
 
     public int Count => atlases.Count;
 
+    private Task<GlyphSheet?>? prefetched;
+    private bool prefetchedBold;
+    private int prefetchedPixels;
+
+    /// <summary>
+    /// Starts rasterising the common characters for labels of <paramref name="emPixels"/> on a
+    /// worker (the first frame's, while the window opens); the first atlas of that size takes it.
+    /// </summary>
+    public void Prefetch(bool bold, float emPixels)
+    {
+        DropPrefetch();
+        int f = bold ? 1 : 0, pixels = PixelsFor(emPixels, bold), count = commonCount[f];
+        string path = bold ? boldPath : regularPath;
+        var list = codepoints[f];
+        prefetchedBold = bold;
+        prefetchedPixels = pixels;
+        prefetched = Task.Run(() => GlyphSheet.Build(path, pixels, list, count));
+    }
+
+    /// <summary>Whether a sheet made ahead is waiting for its atlas.</summary>
+    public bool PrefetchPending => prefetched is not null;
+
+    private GlyphSheet? TakePrefetched(bool bold, int pixels, int count)
+    {
+        if (prefetched is not { } task || bold != prefetchedBold || pixels != prefetchedPixels || count != commonCount[bold ? 1 : 0]) return null;
+        prefetched = null;
+        return task.GetAwaiter().GetResult();
+    }
+
+    private void DropPrefetch()
+    {
+        if (prefetched is not { } task) return;
+        prefetched = null;
+        task.GetAwaiter().GetResult()?.Dispose();
+    }
+
+    /// <summary>Bytes the atlases' pixels hold (grey and alpha, two bytes a pixel).</summary>
+    public long Bytes => atlases.Values.Sum(a => (long)a.font.Texture.Width * a.font.Texture.Height * 2);
+
+    /// <summary>Atlases made since the window opened (a size made again after it was freed counts again).</summary>
+    public long MadeCount { get; private set; }
+
+    /// <summary>Atlases used in the latest frame.</summary>
+    public int UsedCount => atlases.Values.Count(a => a.lastUsed == frame);
+
     /// <summary>A label of this frame borrowed a near size: the next frame draws it with its own atlas.</summary>
     public bool Borrowed { get; private set; }
 
     public void BeginFrame()
     {
+        // The picture on show used its atlases until now, however long ago it was drawn.
+        foreach (var a in atlases.Values)
+            if (a.lastUsed == frame) a.lastUsedAt = now;
         frame++;
         madeThisFrame = 0;
         Borrowed = false;
@@ -78,11 +133,22 @@ internal sealed class FontAtlases : IDisposable
         if (frame % 60 == 0) FreeIdle();
     }
 
+    /// <summary>The window's clock, in seconds spent in front; call on every frame, drawn or not.</summary>
+    public void Tick(double seconds)
+    {
+        now = seconds;
+        if (now - lastIdleCheck < 1) return;
+        lastIdleCheck = now;
+        // Made ahead for a size the first frames never asked for.
+        if (now > IdleSeconds && prefetched is { IsCompleted: true }) DropPrefetch();
+        FreeIdle();
+    }
+
     private void FreeIdle()
     {
         List<int>? idle = null;
         foreach (var (k, a) in atlases)
-            if (frame - a.lastUsed > IdleFrames) (idle ??= new()).Add(k);
+            if (frame - a.lastUsed > IdleFrames || (a.lastUsed != frame && now - a.lastUsedAt > IdleSeconds)) (idle ??= new()).Add(k);
         if (idle is null) return;
         foreach (var k in idle)
         {
@@ -119,11 +185,17 @@ internal sealed class FontAtlases : IDisposable
         if (failed) return null;
         int key = Key(bold, pixels);
         askedThisFrame.Add(key);
-        if (atlases.TryGetValue(key, out var a)) { a.lastUsed = frame; return a; }
+        if (atlases.TryGetValue(key, out var a)) { Use(a); return a; }
         var near = Nearest(bold, pixels);
         bool settled = askedLastFrame.Contains(key);
-        if (near is not null && (!settled || madeThisFrame >= 2)) { near.lastUsed = frame; Borrowed = true; return near; }
+        if (near is not null && (!settled || madeThisFrame >= 2)) { Use(near); Borrowed = true; return near; }
         return Make(bold, pixels, full: false) ?? near;
+    }
+
+    private void Use(Atlas a)
+    {
+        a.lastUsed = frame;
+        a.lastUsedAt = now;
     }
 
     private Atlas? Nearest(bool bold, int pixels)
@@ -145,11 +217,12 @@ internal sealed class FontAtlases : IDisposable
         if (!full && atlases.Count >= MaxAtlases) EvictOldest();
         var all = codepoints[bold ? 1 : 0];
         int count = full ? all.Length : commonCount[bold ? 1 : 0];
-        var font = Raylib.LoadFontEx(bold ? boldPath : regularPath, pixels, all, count);
+        var sheet = TakePrefetched(bold, pixels, count) ?? GlyphSheet.Build(bold ? boldPath : regularPath, pixels, all, count);
+        var font = sheet?.Upload() ?? default;
         if (font.Texture.Id == 0 || font.GlyphCount != count)
         {
             log.LogError("Font {Path} could not be loaded at {Pixels} px; text is not drawn", bold ? boldPath : regularPath, pixels);
-            if (font.Texture.Id != 0) Raylib.UnloadFont(font);
+            if (sheet is not null) Raylib.UnloadFont(font);
             failed = true;
             return null;
         }
@@ -157,9 +230,10 @@ internal sealed class FontAtlases : IDisposable
         var face = metrics.Face(bold);
         // Raylib puts glyph tops relative to baseline minus the truncated scaled ascender.
         int ascent = (int)((float)face.Ascender * pixels / (face.Ascender - face.Descender));
-        var a = new Atlas { font = font, pixels = pixels, bold = bold, lastUsed = frame, ascent = ascent, full = full || count == all.Length };
+        var a = new Atlas { font = font, pixels = pixels, bold = bold, lastUsed = frame, lastUsedAt = now, ascent = ascent, full = full || count == all.Length };
         if (!full) atlases[Key(bold, pixels)] = a;
         madeThisFrame++;
+        MadeCount++;
         return a;
     }
 
@@ -192,6 +266,7 @@ internal sealed class FontAtlases : IDisposable
 
     public void Dispose()
     {
+        DropPrefetch();
         foreach (var a in atlases.Values) Raylib.UnloadFont(a.font);
         atlases.Clear();
     }

@@ -30,15 +30,16 @@ internal sealed class SceneRenderer : IDisposable
     private PColor? backdrop;
     private PixelRect window;
 
+    /// <param name="fonts">Atlases made ahead for these metrics (the first frame's begun while the window opened); made here when null.</param>
     public SceneRenderer(Engine engine, TrueTypeMetrics? metrics, string regularFont, string boldFont, ILogger log,
-        TexturePrefetch? prefetch = null)
+        TexturePrefetch? prefetch = null, FontAtlases? fonts = null)
     {
         this.engine = engine;
         textures = new TextureCache(engine.Resources, log, prefetch);
         if (metrics is not null)
         {
-            fonts = new FontAtlases(regularFont, boldFont, metrics, log);
-            text = new TextRenderer(metrics, fonts);
+            this.fonts = fonts ?? new FontAtlases(regularFont, boldFont, metrics, log);
+            text = new TextRenderer(metrics, this.fonts);
         }
     }
 
@@ -53,14 +54,39 @@ internal sealed class SceneRenderer : IDisposable
 
     public int TextureCount => textures.LoadedCount;
 
-    /// <summary>Call once per frame, drawn or not; true when the next frame must be drawn (a picture's copy is remade).</summary>
-    public bool Tick() => textures.Tick();
     public long TextureBytes => textures.LoadedBytes;
     internal TextureCache Textures => textures;
+    internal FontAtlases? Fonts => fonts;
 
     /// <summary>The picture just drawn is not final yet (a label borrowed a near font size): draw again.</summary>
     public bool NeedsAnotherFrame => fonts?.Borrowed == true;
     public int FontAtlasCount => fonts?.Count ?? 0;
+
+    /// <summary>What the window holds for drawing and what its latest drawn frame used of it.</summary>
+    public IReadOnlyList<KeyValuePair<string, long>> Figures() =>
+    [
+        new("texturesHeld", textures.LoadedCount),
+        new("texturesHeldKiB", textures.LoadedBytes / 1024),
+        new("texturesDrawn", textures.DrawnCount),
+        new("texturesDrawnKiB", textures.DrawnBytes / 1024),
+        new("fontAtlases", fonts?.Count ?? 0),
+        new("fontAtlasesKiB", (fonts?.Bytes ?? 0) / 1024),
+        new("fontAtlasesDrawn", fonts?.UsedCount ?? 0),
+        new("fontAtlasesMade", fonts?.MadeCount ?? 0),
+        new("fontAtlasesWaiting", fonts?.PrefetchPending == true ? 1 : 0),
+        new("picturesWaiting", textures.PrefetchPending),
+    ];
+
+    /// <summary>
+    /// The window's clock, in seconds spent in front; call on every frame, drawn or not, so a still
+    /// screen lets go of the pictures and font sizes it no longer draws. True when the next frame
+    /// must be drawn (a picture's copy is remade).
+    /// </summary>
+    public bool Tick(double seconds)
+    {
+        fonts?.Tick(seconds);
+        return textures.Tick(seconds);
+    }
 
     /// <summary>The items of the last frame collected, in drawing order.</summary>
     internal ReadOnlySpan<DrawItem> Items => items.AsSpan(0, itemCount);

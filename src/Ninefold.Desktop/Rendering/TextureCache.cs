@@ -12,13 +12,16 @@ namespace Ninefold.Desktop;
 /// shows and a small window holds a quarter of a large one's. A picture drawn larger than its copy
 /// gets a finer copy at once; one drawn well below it for a while gets a coarser one, and
 /// mipmaps only while it is steadily drawn at less than half its copy's size (the tray's blocks).
-/// Copies not drawn for <see cref="IdleFrames"/> drawn frames are freed, as are those of a folder
-/// the game releases (the pictures of a theme not shown).
+/// Copies not drawn for <see cref="IdleFrames"/> drawn frames, or left out of the picture on show
+/// for <see cref="IdleSeconds"/> in front (a still screen draws no frames), are freed, as are those
+/// of a folder the game releases (the pictures of a theme not shown).
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     /// <summary>Drawn frames a copy may go undrawn before it is freed.</summary>
     public const int IdleFrames = 600;
+    /// <summary>Seconds in front a copy left out of the picture on show may stay: 600 frames at 60 a second.</summary>
+    public const double IdleSeconds = 10;
     /// <summary>Frames (drawn or not) between looks at how each copy is drawn.</summary>
     public const int SweepFrames = 60;
     /// <summary>Halvings at most, and the smallest side a halved copy may have.</summary>
@@ -42,6 +45,7 @@ internal sealed class TextureCache : IDisposable
         public bool wantMipmaps;
         public int width, height;
         public long lastDrawn;
+        public double lastDrawnAt;
         /// <summary>Largest pixels per file texel drawn since the last sweep; largest and smallest in the last drawn frame.</summary>
         public float periodLargest, frameLargest, frameSmallest;
     }
@@ -52,6 +56,7 @@ internal sealed class TextureCache : IDisposable
     private readonly TexturePrefetch? prefetch;
     private readonly ILogger log;
     private long frame, ticks;
+    private double now, lastIdleCheck;
 
     public TextureCache(Ninefold.Platform.Resources? resources, ILogger log, TexturePrefetch? prefetch = null)
     {
@@ -65,6 +70,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Files with a GPU copy now.</summary>
     public int LoadedCount => byPath.Values.Count(n => n.ok);
 
+    /// <summary>Files with a GPU copy drawn in the latest drawn frame, and the bytes those copies hold.</summary>
+    public int DrawnCount => byPath.Values.Count(n => n.ok && n.lastDrawn == frame);
+    public long DrawnBytes => byPath.Values.Where(n => n.ok && n.lastDrawn == frame).Sum(n => Bytes(n));
+
     /// <summary>Pictures decoded ahead that no draw has taken yet.</summary>
     public int PrefetchPending => prefetch?.Count ?? 0;
 
@@ -75,16 +84,39 @@ internal sealed class TextureCache : IDisposable
     public (int level, bool mipmaps) CopyOf(PTexture texture) =>
         byPath.TryGetValue(texture.path, out var n) && n.ok ? (n.level, n.mipmaps) : (-1, false);
 
-    /// <summary>Call once per drawn frame, before the frame's draws.</summary>
-    public void BeginFrame() => frame++;
-
     /// <summary>
-    /// Call once per frame, drawn or not. The copies are looked at on a count of frames, not of
-    /// drawn ones, so a still screen settles to the copies its picture needs in the same time as
-    /// one drawn every frame, and both show the same pixels. True when a copy is to be remade:
-    /// the next frame must be drawn.
+    /// The window's clock, in seconds spent in front; call on every frame, drawn or not. Copies the
+    /// picture on show has not drawn for <see cref="IdleSeconds"/> are freed, at most once a second.
     /// </summary>
-    public bool Tick() => ++ticks % SweepFrames == 0 && Sweep();
+    /// <remarks>
+    /// The copies' sizes are looked at on a count of frames, not of drawn ones, so a still screen
+    /// settles to the copies its picture needs in the same time as one drawn every frame, and both
+    /// show the same pixels. True when a copy is to be remade: the next frame must be drawn.
+    /// </remarks>
+    public bool Tick(double seconds)
+    {
+        now = seconds;
+        if (now - lastIdleCheck >= 1)
+        {
+            lastIdleCheck = now;
+            sweepList.Clear();
+            foreach (var n in byPath.Values)
+                if (n.ok && n.lastDrawn != frame && now - n.lastDrawnAt > IdleSeconds) sweepList.Add(n);
+            foreach (var n in sweepList) Free(n);
+            if (sweepList.Count > 0) NativeHeap.Trim();
+            sweepList.Clear();
+        }
+        return ++ticks % SweepFrames == 0 && Sweep();
+    }
+
+    /// <summary>Call once per drawn frame, before the frame's draws.</summary>
+    public void BeginFrame()
+    {
+        // The picture on show used its copies until now, however long ago it was drawn.
+        foreach (var n in byPath.Values)
+            if (n.lastDrawn == frame) n.lastDrawnAt = now;
+        frame++;
+    }
 
     /// <summary>The GPU texture for a picture drawn at full size, or false when the file could not be loaded (logged once).</summary>
     public bool TryGet(PTexture texture, out RTexture native) => TryGet(texture, 1f, 1f, out native);
@@ -107,7 +139,7 @@ internal sealed class TextureCache : IDisposable
         }
         native = n.texture;
         if (n.failed) return false;
-        if (n.lastDrawn != frame) { n.lastDrawn = frame; n.frameSmallest = float.MaxValue; n.frameLargest = 0; }
+        if (n.lastDrawn != frame) { n.lastDrawn = frame; n.lastDrawnAt = now; n.frameSmallest = float.MaxValue; n.frameLargest = 0; }
         if (largest > n.periodLargest) n.periodLargest = largest;
         if (largest > n.frameLargest) n.frameLargest = largest;
         if (smallest < n.frameSmallest) n.frameSmallest = smallest;
@@ -144,10 +176,7 @@ internal sealed class TextureCache : IDisposable
         {
             if (frame - n.lastDrawn > IdleFrames)
             {
-                if (n.ok) Raylib.UnloadTexture(n.texture);
-                n.ok = false;
-                n.owner = null;
-                byPath.Remove(n.path);
+                Free(n);
                 freed = true;
                 continue;
             }
@@ -167,6 +196,14 @@ internal sealed class TextureCache : IDisposable
         sweepList.Clear();
         if (freed) NativeHeap.Trim();
         return remake;
+    }
+
+    private void Free(Native n)
+    {
+        if (n.ok) Raylib.UnloadTexture(n.texture);
+        n.ok = false;
+        n.owner = null;
+        byPath.Remove(n.path);
     }
 
     private void Upload(Native n, int level, bool mipmaps)

@@ -55,6 +55,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     private string? pendingShot;
     private long framesRun;
     private long framesDrawn;
+    private double inFront;
     private bool disposed;
     private readonly bool drawAlways;
     private readonly FramePacer pacer;
@@ -90,6 +91,15 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var prefetch = new TexturePrefetch(settings.FirstFrameArt
             .Select(a => Path.GetFullPath(Path.Combine(root, a + ".png")))
             .Append(iconPath));
+        string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
+        var metrics = engine.TextMeasurer as TrueTypeMetrics;
+        if (metrics is null)
+        {
+            metrics = GameFonts.TryLoadMetrics(root, log);
+            if (metrics is not null) engine.TextMeasurer = metrics;
+            else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
+        }
+        var fonts = metrics is null ? null : new FontAtlases(regular, bold, metrics, log);
         try
         {
             Raylib.InitWindow(w, h, Title);
@@ -102,6 +112,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (!Raylib.IsWindowReady())
         {
             prefetch.Dispose();
+            fonts?.Dispose();
             throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -111,6 +122,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.SetWindowMinSize(WindowSizeStore.MinWidth, WindowSizeStore.MinHeight);
         FitToMonitor(ref w, ref h);
         windowedSize = (w, h);
+        // The first frame's text, at the size the window's content gives it, is rasterised while
+        // the icon is set and the scene is built.
+        if (fonts is not null && settings.FirstFrameTextSize > 0)
+            fonts.Prefetch(bold: false, settings.FirstFrameTextSize * ContentArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Height / Camera.ReferenceHeight);
         SetIcon(prefetch);
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
@@ -120,15 +135,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.SetTargetFPS(0);
         pacer = new FramePacer(clock, 1.0 / (refresh is >= 30 and <= 360 ? refresh : 60));
 
-        string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
-        var metrics = engine.TextMeasurer as TrueTypeMetrics;
-        if (metrics is null)
-        {
-            metrics = GameFonts.TryLoadMetrics(root, log);
-            if (metrics is not null) engine.TextMeasurer = metrics;
-            else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
-        }
-        renderer = new SceneRenderer(engine, metrics, regular, bold, log, prefetch);
+        renderer = new SceneRenderer(engine, metrics, regular, bold, log, prefetch, fonts);
         drawStep = Draw;
     }
 
@@ -160,6 +167,23 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// </summary>
     internal DamageCheck CheckRegionsAgainstWhole() => check ??= new DamageCheck();
 
+    /// <summary>What the window holds for drawing, what its latest drawn frame used, and the process's memory.</summary>
+    internal IReadOnlyList<KeyValuePair<string, long>> Figures()
+    {
+        var list = new List<KeyValuePair<string, long>>(renderer.Figures())
+        {
+            new("framesDrawn", framesDrawn),
+            new("objects", engine.Census().Objects),
+            new("managedKiB", GC.GetTotalMemory(forceFullCollection: false) / 1024),
+            new("rssKiB", AutoplayMemoryReport.Resident(peak: false)),
+            new("gcCommittedKiB", GC.GetGCMemoryInfo().TotalCommittedBytes / 1024),
+            new("allocatedKiB", GC.GetTotalAllocatedBytes() / 1024),
+            new("collections", GC.CollectionCount(0)),
+            new("collectionPauseMs", (long)GC.GetTotalPauseDuration().TotalMilliseconds),
+        };
+        return list;
+    }
+
     /// <summary>True while a screenshot asked for has not been written yet.</summary>
     public bool ScreenshotPending => pendingShot is not null;
 
@@ -178,8 +202,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         engine.Camera.SetWindowSize(ww, wh);
         ReadPointer();
         UpdateLifecycle();
+        // Time in the background does not age what the window holds: coming back draws at once.
+        if (!paused) inFront += dt;
+        if (renderer.Tick(inFront)) redraw = true;
 
-        if (renderer.Tick()) redraw = true;
         engine.RunFrame(dt, drawStep);
         HandleFullScreenKey();
         FrameSeconds = dt;

@@ -42,6 +42,9 @@ public sealed class SplashScreen_Controller : Behaviour
     /// <summary>The pictures the splash shows, which are the first frame's: a window may decode them while it opens.</summary>
     public static IReadOnlyList<string> Art { get; } = new[] { LogoSprite, SpinnerSprite };
 
+    /// <summary>The font size of the splash's one label, the first frame's text: a window may rasterise it while it opens.</summary>
+    public const int TaglineSize = 50;
+
     internal static GameObject Build(GameObject parent)
     {
         var root = Ui.Stretch(parent, "SplashScreen");
@@ -49,7 +52,7 @@ public sealed class SplashScreen_Controller : Behaviour
         var s = root.AddComponent<SplashScreen_Controller>();
         s.group = root.AddComponent<CanvasGroup>();
         Ui.Image(Ui.Node(root, "Logo", Ui.Centre, new Vector2(0, 120), new Vector2(720, 320)), Popup.Sprite(parent, LogoSprite)); // the splash is always light
-        Ui.Label(root, "Tagline", "Fill a line. Clear the board.", 50, Ui.Centre, new Vector2(0, -120), new Vector2(900, 80), Popup.SoftInk);
+        Ui.Label(root, "Tagline", "Fill a line. Clear the board.", TaglineSize, Ui.Centre, new Vector2(0, -120), new Vector2(900, 80), Popup.SoftInk);
         var spinner = Ui.Node(root, "Spinner", Ui.Centre, new Vector2(0, -420), new Vector2(96, 96));
         Ui.Image(spinner, Popup.Sprite(parent, SpinnerSprite), Ui.Hex("#3F7BD9"));
         spinner.AddComponent<Rotator>().speed = 240;

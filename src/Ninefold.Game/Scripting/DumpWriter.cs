@@ -20,7 +20,8 @@ public static class DumpWriter
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static string Dump(Engine engine, IGameProbe? probe, LogCapture? logs)
+    public static string Dump(Engine engine, IGameProbe? probe, LogCapture? logs,
+        IReadOnlyList<KeyValuePair<string, long>>? window = null)
     {
         return Write(w =>
         {
@@ -47,6 +48,11 @@ public static class DumpWriter
             else w.WriteNull("urls");
             if (engine.Services.Get<IClipboard>()?.GetText() is { } copied) w.WriteString("clipboard", copied);
             else w.WriteNull("clipboard");
+            // Only a window run has one.
+            if (window is null) return;
+            w.WriteStartObject("window");
+            foreach (var (name, value) in window) w.WriteNumber(name, value);
+            w.WriteEndObject();
         });
     }
 

@@ -22,4 +22,7 @@ public interface IScriptFrames
 
     /// <summary>Full screen on or off (headless: a 1920 by 1080 monitor); false where nothing can be sized.</summary>
     bool SetFullScreen(bool on) => false;
+
+    /// <summary>Named figures of what a window holds for drawing (a dump's <c>window</c>); null in headless runs.</summary>
+    IReadOnlyList<KeyValuePair<string, long>>? Figures() => null;
 }

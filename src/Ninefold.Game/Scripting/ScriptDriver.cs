@@ -102,7 +102,7 @@ public sealed class ScriptDriver
             case "screenshot": Screenshot(line); break;
             case "window": Window(line); break;
             case "fullscreen": FullScreen(line); break;
-            case "dump": line.ExpectWords(1, 1, "dump"); Answer(DumpWriter.Dump(engine, GameProbe.Get(engine), logs)); break;
+            case "dump": line.ExpectWords(1, 1, "dump"); Answer(DumpWriter.Dump(engine, GameProbe.Get(engine), logs, frames.Figures())); break;
             default: throw new ScriptStepException($"unknown command '{line.Command}'");
         }
     }

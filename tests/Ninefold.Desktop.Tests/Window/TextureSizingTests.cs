@@ -47,7 +47,7 @@ public class TextureSizingTests
                     cache.BeginFrame();
                     foreach (var (l, s) in draws) Assert.True(cache.TryGet(block, l, s, out _));
                     Assert.True(cache.TryGet(coin, 1f, 1f, out _));
-                    cache.Tick();
+                    cache.Tick(0);
                 }
             }
 
@@ -95,13 +95,13 @@ public class TextureSizingTests
 
             Frame(0.9f);
             // A shape shrinks back into the tray and the screen goes still.
-            for (int i = 0; i < TextureCache.SweepFrames / 2; i++) { Frame(0.9f - 0.02f * i); cache.Tick(); }
+            for (int i = 0; i < TextureCache.SweepFrames / 2; i++) { Frame(0.9f - 0.02f * i); cache.Tick(0); }
             Frame(0.3f);
             bool remade = false;
             for (int i = 0; i < 3 * TextureCache.SweepFrames; i++)
             {
                 if (drawEveryFrame || remade) { Frame(0.3f); remade = false; }
-                remade |= cache.Tick();
+                remade |= cache.Tick(0);
             }
             if (remade) Frame(0.3f);
             Assert.Equal((1, false), cache.CopyOf(block));

@@ -45,6 +45,15 @@ public static class WideLayout
 
         float top = h / 2 - Margin;
         float foot = -h / 2 + BannerRoom + Margin;
+        // A board shorter than the window (a window only just wide): the column keeps to its
+        // height, top to top, when its parts fit there, so the two read as one row.
+        float boardHalf = BoardSide * board / 2;
+        float shortTop = MathF.Min(top, boardHalf), shortFoot = MathF.Max(foot, -boardHalf);
+        if ((shortTop - shortFoot) / column >= stack + 2 * MinGap)
+        {
+            top = shortTop;
+            foot = shortFoot;
+        }
         // The head at the top; the powers' row and the tray under it with even room between, and
         // what room is left over shared above and below those two, so they stay together.
         float free = (top - foot) / column - stack;

@@ -200,4 +200,53 @@ public class WideColumnTests
             new(after[p.Key].x, after[p.Key].y, after[p.Key].width, after[p.Key].height)) > 0.01f).Select(p => $"{p.Key} {p.Value} -> {after[p.Key]}");
         Assert.Empty(moved);
     }
+
+    /// <summary>
+    /// Drags the first tray shape up into the spare block box and from there onto the board; gives
+    /// the held block's width over a board cell's on the way there.
+    /// </summary>
+    private static float SpareRoundTrip(int width, int height)
+    {
+        using var w = new PlayWorld(shapesJson: Shapes.Test);
+        w.Engine.Camera.SetWindowSize(width, height);
+        w.Started();
+        w.SetBoard(Shapes.Empty);
+        w.SetTray(Shapes.Square, Shapes.Bar4, Shapes.Single);
+        var spare = GameplayScreenController.inst!.spareBlockBox;
+        float resting = At(w, w.Spawner.ShapeIn(1)!.firstBlock!.block.transform).width;
+
+        var at = w.Press(0);
+        w.MoveTo(at + new Vector2(0, -40), 1);
+        w.MoveTo(w.PointerFor(spare.position));
+        Assert.NotNull(w.Manager.SpareDropGlow);
+        Assert.Empty(w.Manager.highlightingBlocks);
+        w.Release();
+        w.Seconds(0.5);
+        var parked = w.Spawner.ShapeIn(3);
+        Assert.NotNull(parked);
+        Assert.Null(w.Spawner.ShapeIn(0));
+        // Parked at the tray's size.
+        Assert.Equal(resting, At(w, parked!.firstBlock!.block.transform).width, 0.5f);
+
+        var from = w.Press(3);
+        w.MoveTo(from + new Vector2(0, 40), 1);
+        w.MoveTo(w.PointerFor(w.Cell(6, 2).transform.position));
+        float held = At(w, w.Manager.currentShape!.firstBlock!.block.transform).width / At(w, w.Cell(0, 0).transform).width;
+        Assert.NotEmpty(w.Manager.highlightingBlocks);
+        w.Release();
+        w.Seconds(0.5);
+        Assert.Null(w.Spawner.ShapeIn(3));
+        Assert.Equal(4, w.Board().Sum(r => r.Count(ch => ch == '#')));
+        return held;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(1440, 1200)]
+    public void A_shape_dragged_up_into_the_spare_box_parks_at_the_trays_size_and_goes_on_to_the_board_at_the_cells_size(int width, int height)
+    {
+        float tall = SpareRoundTrip(540, 960);
+        Assert.Equal(tall, SpareRoundTrip(width, height), 0.01f);
+    }
 }

@@ -109,11 +109,14 @@ public sealed class PlayLayout : LandscapeArrangement
         Put(s.rotatePowerObj.transform, plan.RotateAt, plan, scale: WidePlan.PowerScale);
         Put(s.swapPowerObj.transform, plan.SwapAt, plan, scale: WidePlan.PowerScale);
         if (s.free_Coin_Btn.Exists()) Put(s.free_Coin_Btn!.transform, plan.FreeCoinsAt, plan);
-        // The short-of-coins bubbles over their buttons, leaning into the column.
-        float bubbleRise = (176f / 2 * WidePlan.PowerScale + 70) * plan.ColumnScale;
-        float lean = 60 * plan.ColumnScale;
-        if (s.rotate_NotEnoughCoin.Exists()) Put(s.rotate_NotEnoughCoin!.transform, plan.RotateAt + new Vector2(lean, bubbleRise), plan);
-        if (s.swap_NotEnoughCoin.Exists()) Put(s.swap_NotEnoughCoin!.transform, plan.SwapAt + new Vector2(-lean, bubbleRise), plan);
+        // The short-of-coins bubbles over their buttons: inside the column, and above the spare
+        // block box, which they reach over.
+        const float bubbleWidth = 440, bubbleHeight = 96;
+        float bubbleRise = (WidePlan.RowHeight / 2 + bubbleHeight / 2 + 6) * plan.ColumnScale;
+        float bubbleX = (WidePlan.ColumnWidth - bubbleWidth) / 2 * plan.ColumnScale;
+        var row = new Vector2(plan.ColumnX, plan.PowerRowY + bubbleRise);
+        if (s.rotate_NotEnoughCoin.Exists()) Put(s.rotate_NotEnoughCoin!.transform, row - new Vector2(bubbleX, 0), plan);
+        if (s.swap_NotEnoughCoin.Exists()) Put(s.swap_NotEnoughCoin!.transform, row + new Vector2(bubbleX, 0), plan);
 
         // The tray's row lays out its slots in portrait; here they stand in the plan's columns.
         var panel = s.bottomPanelRT;

@@ -5,9 +5,10 @@ namespace Ninefold.Game;
 
 /// <summary>
 /// The play screen in a wide window: the board group on the left, scaled as tall as the window
-/// allows, and the score line and the powers with the tray in a column on the right, each group
-/// keeping its portrait arrangement inside. The tutorial's words take the score line's place.
-/// In portrait every group fills the screen untouched, so the portrait layout is the template's.
+/// allows, and on the right a column whose parts the plan places one by one (the coins and the
+/// settings button in its corners, the score line, the powers with the spare block box, the tray).
+/// The tutorial's words take the score line's place. In portrait every group fills the screen
+/// untouched and every moved part is back at its kept place, so the portrait layout is the template's.
 /// </summary>
 public sealed class PlayLayout : LandscapeArrangement
 {

@@ -4,9 +4,9 @@ using Ninefold.Platform;
 namespace Ninefold.Game;
 
 /// <summary>
-/// The home screen in a wide window: the logo with the best score, the two play buttons and the
-/// challenge card side by side across the width, and the theme, statistics, shop and more-games
-/// buttons in a row under them. The settings button and the coins keep their corners.
+/// The home screen in a wide window: the logo with the best score and the challenge card under
+/// it on the left, the two play buttons with the theme, statistics, shop and more-games buttons
+/// under them on the right. The settings button and the coins keep their corners.
 /// </summary>
 public sealed class HomeLayout : LandscapeArrangement
 {
@@ -30,26 +30,31 @@ public sealed class HomeLayout : LandscapeArrangement
         }
     }
 
-    /// <summary>Distance between the middles of the three blocks across the width, at most.</summary>
-    private const float Pitch = 1000f;
-    /// <summary>The round buttons' row, closer together than the blocks above it.</summary>
-    private const float RowPitch = 300f, RowY = -560f;
+    /// <summary>Distance from the canvas middle to the middles of the two blocks, at most.</summary>
+    private const float Pitch = 800f;
+    /// <summary>The round buttons' row under the play buttons, closer together than in portrait.</summary>
+    private const float RowPitch = 280f;
+    /// <summary>In a wide window there is room for everything larger; the logo and the card most.</summary>
+    private const float LogoScale = 1.3f, BestScale = 1.15f, CardScale = 1.4f, PlayScale = 1.2f;
 
     protected override void ArrangeWide(WidePlan plan)
     {
-        float pitch = MathF.Min(Pitch, (plan.Canvas.X - 2 * WideLayout.Margin) / 3);
-        // The logo to the left, the play buttons in the middle, the day's challenge to the right.
-        Move(0, new Vector2(-pitch, 190));
-        Move(1, new Vector2(-pitch, -20));
-        Move(2, new Vector2(0, 200));
-        Move(3, new Vector2(0, 0));
-        Move(4, new Vector2(pitch, 100));
-        for (int i = 5; i < Parts.Length; i++) Move(i, new Vector2((i - 5 - (Parts.Length - 6) / 2f) * RowPitch, RowY));
+        float pitch = MathF.Min(Pitch, plan.Canvas.X / 4);
+        // On the left the game's name with the best score and today's challenge under it, as one
+        // block as wide as the logo; on the right the play buttons over the round buttons' row.
+        Move(0, new Vector2(-pitch, 280), LogoScale);
+        Move(1, new Vector2(-pitch, 10), BestScale);
+        Move(4, new Vector2(-pitch, -310), CardScale);
+        Move(2, new Vector2(pitch, 370), PlayScale);
+        Move(3, new Vector2(pitch, 130), PlayScale);
+        for (int i = 5; i < Parts.Length; i++) Move(i, new Vector2(pitch + (i - 5 - (Parts.Length - 6) / 2f) * RowPitch, -260), 1f);
     }
 
-    private void Move(int i, Vector2 at)
+    private void Move(int i, Vector2 at, float scale)
     {
-        if (parts[i] is { } t) t.anchoredPosition = at;
+        if (parts[i] is not { } t) return;
+        t.anchoredPosition = at;
+        t.localScale = new Vector3(scale, scale, 1);
     }
 
     protected override void ArrangePortrait()

@@ -5,9 +5,10 @@ namespace Ninefold.Game;
 
 /// <summary>
 /// The play screen in a wide window: the board group on the left, scaled as tall as the window
-/// allows, and the score line and the powers with the tray in a column on the right, each group
-/// keeping its portrait arrangement inside. The tutorial's words take the score line's place.
-/// In portrait every group fills the screen untouched, so the portrait layout is the template's.
+/// allows, and on the right a column whose parts the plan places one by one (the coins and the
+/// settings button in its corners, the score line, the powers with the spare block box, the tray).
+/// The tutorial's words take the score line's place. In portrait every group fills the screen
+/// untouched and every moved part is back at its kept place, so the portrait layout is the template's.
 /// </summary>
 public sealed class PlayLayout : LandscapeArrangement
 {
@@ -37,8 +38,9 @@ public sealed class PlayLayout : LandscapeArrangement
         var groupSize = new Vector2(WideLayout.PortraitWidth, Camera.ReferenceHeight);
         // A group's point p lands at its position plus p times its scale.
         RectPose.Centre(boardArea, plan.FromBoard(Vector2.Zero), groupSize, plan.BoardScale);
-        RectPose.Centre(head, plan.FromHead(Vector2.Zero), groupSize, plan.ColumnScale);
-        RectPose.Centre(hand, plan.FromHand(Vector2.Zero), groupSize, plan.ColumnScale);
+        RectPose.Centre(head, plan.GroupCentre, groupSize, plan.ColumnScale);
+        RectPose.Centre(hand, plan.GroupCentre, groupSize, plan.ColumnScale);
+        PlaceColumn(plan);
         PlaceWords(plan);
     }
 
@@ -54,11 +56,78 @@ public sealed class PlayLayout : LandscapeArrangement
             g.offsetMax = Vector2.Zero;
             g.localScale = Vector3.One;
         }
+        foreach (var (part, pose) in column) pose.ApplyTo(part);
+        if (trayRow is not null) trayRow.enabled = true;
         if (posesKept && screen is not null)
         {
             if (screen.tutorialBannerRT is { } banner) bannerPose.ApplyTo(banner);
             if (Words() is { } words) wordsPose.ApplyTo(words);
         }
+    }
+
+    /// <summary>The column's parts and their portrait places, kept the first time they move.</summary>
+    private readonly List<(RectTransform part, RectPose pose)> column = new();
+    private HorizontalLayoutGroup? trayRow;
+
+    /// <summary>Moves one part of a column group to a canvas point (or, with <paramref name="parentAt"/>, of a part placed there).</summary>
+    private void Put(RectTransform? part, Vector2 at, WidePlan plan, Vector2? size = null, float scale = 1, Vector2? parentAt = null, float parentScale = 1)
+    {
+        if (part is null) return;
+        if (!column.Exists(c => c.part == part)) column.Add((part, RectPose.Of(part)));
+        var local = parentAt is { } p ? (at - p) / (plan.ColumnScale * parentScale) : plan.InGroup(at);
+        var pivot = part.pivot;
+        part.anchorMin = part.anchorMax = new Vector2(0.5f, 0.5f);
+        if (size is { } sz) part.sizeDelta = sz;
+        // The part's middle lands on the point, whatever its pivot.
+        part.anchoredPosition = local + (pivot - new Vector2(0.5f, 0.5f)) * part.sizeDelta * scale;
+        part.localScale = new Vector3(scale, scale, 1);
+    }
+
+    /// <summary>The score line's own height, as its portrait anchors give it.</summary>
+    private const float ScoreLineHeight = (0.975f - 0.88f) * Camera.ReferenceHeight;
+
+    private void PlaceColumn(WidePlan plan)
+    {
+        if (screen is null) return;
+        var s = screen;
+        var scoreLine = plan.ScoreLineAt;
+        Put(s.topContainerRT, scoreLine, plan, new Vector2(s.topContainerRT.sizeDelta.X, ScoreLineHeight));
+        // The corner row's two pills are the score line's children: placed from its middle.
+        Put(s.coinBg.transform, plan.CoinsAt, plan, parentAt: scoreLine);
+        Put(s.settingBg.transform, plan.SettingsAt, plan, parentAt: scoreLine);
+        if (s.coinDebitAnimText is { } debit)
+        {
+            // Its drop animates the height it was built at: the anchor moves instead, under the coins.
+            var t = debit.transform;
+            if (!column.Exists(c => c.part == t)) column.Add((t, RectPose.Of(t)));
+            var want = plan.InGroup(plan.CoinsAt) + new Vector2(10, -86);
+            float y = t.anchoredPosition.Y;
+            float anchorY = (want.Y - y) / Camera.ReferenceHeight + 0.5f;
+            t.anchorMin = t.anchorMax = new Vector2(0.5f, anchorY);
+            t.anchoredPosition = new Vector2(want.X, y);
+        }
+
+        Put(s.rotatePowerObj.transform, plan.RotateAt, plan, scale: WidePlan.PowerScale);
+        Put(s.swapPowerObj.transform, plan.SwapAt, plan, scale: WidePlan.PowerScale);
+        if (s.free_Coin_Btn.Exists()) Put(s.free_Coin_Btn!.transform, plan.FreeCoinsAt, plan);
+        // The short-of-coins bubbles over their buttons: inside the column, and above the spare
+        // block box, which they reach over.
+        const float bubbleWidth = 440, bubbleHeight = 96;
+        float bubbleRise = (WidePlan.RowHeight / 2 + bubbleHeight / 2 + 6) * plan.ColumnScale;
+        float bubbleX = (WidePlan.ColumnWidth - bubbleWidth) / 2 * plan.ColumnScale;
+        var row = new Vector2(plan.ColumnX, plan.PowerRowY + bubbleRise);
+        if (s.rotate_NotEnoughCoin.Exists()) Put(s.rotate_NotEnoughCoin!.transform, row - new Vector2(bubbleX, 0), plan);
+        if (s.swap_NotEnoughCoin.Exists()) Put(s.swap_NotEnoughCoin!.transform, row + new Vector2(bubbleX, 0), plan);
+
+        // The tray's row lays out its slots in portrait; here they stand in the plan's columns.
+        var panel = s.bottomPanelRT;
+        trayRow ??= panel.GetComponent<HorizontalLayoutGroup>();
+        if (trayRow is not null) trayRow.enabled = false;
+        var trayAt = new Vector2(plan.ColumnX, plan.TrayY);
+        Put(panel, trayAt, plan, new Vector2(3 * PlayScreenTemplate.SlotWidth, WidePlan.SlotHeight), WidePlan.TrayScale);
+        var slots = s.blockSpawner.shapePlacementContainer;
+        for (int i = 0; i < slots.Length; i++)
+            Put(slots[i], plan.SlotAt(i), plan, new Vector2(PlayScreenTemplate.SlotWidth, WidePlan.SlotHeight), parentAt: trayAt, parentScale: WidePlan.TrayScale);
     }
 
     protected override void Arranged(bool wide) => screen?.GetComponent<GamePlayManager>()?.Follow_Layout();
@@ -110,9 +179,12 @@ public sealed class PlayLayout : LandscapeArrangement
     {
         var portrait = new Vector2(x, PlayScreenTemplate.PowerRowY - PlayScreenTemplate.BoardCentreY);
         if (Plan is not { } plan) return (portrait, 1f);
-        var canvas = plan.FromHand(new Vector2(x, PlayScreenTemplate.PowerRowY));
-        var inBoard = (canvas - plan.FromBoard(Vector2.Zero)) / plan.BoardScale;
+        // In the column the power row holds the spare block box too: the hint stands over the row, centred.
+        var inBoard = (plan.KeyHintAt - plan.FromBoard(Vector2.Zero)) / plan.BoardScale;
         var picture = screen?.tutorialImgRT?.anchoredPosition ?? new Vector2(0, PlayScreenTemplate.BoardCentreY);
-        return (inBoard - picture, plan.ColumnScale / plan.BoardScale);
+        return (inBoard - picture, KeyHintScale * plan.ColumnScale / plan.BoardScale);
     }
+
+    /// <summary>The key hint is a little smaller in the column, where it shares the room above the power row.</summary>
+    internal const float KeyHintScale = 0.85f;
 }

@@ -15,13 +15,6 @@ public static class WideLayout
     /// <summary>The board background's side before scaling.</summary>
     public const float BoardSide = 1000f;
     public const float PortraitHeldScale = 1.92f;
-    /// <summary>Centre of the portrait score line (anchored from 88 % to 97.5 % of the height).</summary>
-    public const float HeadCentreY = (0.88f + 0.975f) / 2 * Camera.ReferenceHeight - Camera.ReferenceHeight / 2;
-    public const float HeadHeight = (0.975f - 0.88f) * Camera.ReferenceHeight;
-    /// <summary>The portrait powers and tray: from the power buttons' top to the tray's foot.</summary>
-    public const float HandTop = PlayScreenTemplate.PowerRowY + 88f;
-    public const float HandBottom = -Camera.ReferenceHeight / 2 + 150f;
-    public const float HandCentreY = (HandTop + HandBottom) / 2;
     /// <summary>Room kept at the column's foot for a banner.</summary>
     public const float BannerRoom = 110f;
     private const float MinColumnScale = 0.9f, MaxColumnScale = 1.5f;
@@ -31,6 +24,9 @@ public static class WideLayout
     /// <summary>The canvas in layout units.</summary>
     public static Vector2 Canvas(Engine engine) => engine.Camera.CanvasSize;
 
+    /// <summary>The least room between the column's three blocks, and the most, in column units.</summary>
+    private const float MinGap = 50f, MaxGap = 110f;
+
     public static WidePlan Plan(Vector2 canvas)
     {
         float w = canvas.X, h = canvas.Y;
@@ -38,8 +34,8 @@ public static class WideLayout
         float room = w - 3 * Margin;
         float column = Math.Clamp((room - BoardSide * tallest) / WidePlan.ColumnWidth, MinColumnScale, MaxColumnScale);
         // The column's parts must fit its height too, banner room included.
-        float stack = HeadHeight + (HandTop - HandBottom);
-        column = MathF.Min(column, (h - 3 * Margin - BannerRoom) / (stack + 2 * Margin));
+        float stack = WidePlan.HeadHeight + 2 * WidePlan.RowHeight;
+        column = MathF.Min(column, (h - 2 * Margin - BannerRoom) / (stack + 2 * MinGap));
         float board = MathF.Min(tallest, (room - WidePlan.ColumnWidth * column) / BoardSide);
         // The two side by side, centred as a group when the window is wider than they need.
         float used = BoardSide * board + Margin + WidePlan.ColumnWidth * column;
@@ -48,15 +44,25 @@ public static class WideLayout
         float columnX = left + BoardSide * board + Margin + WidePlan.ColumnWidth * column / 2;
 
         float top = h / 2 - Margin;
-        float headY = top - HeadHeight * column / 2;
-        float headBottom = top - HeadHeight * column;
         float foot = -h / 2 + BannerRoom + Margin;
-        float handHeight = (HandTop - HandBottom) * column;
-        // The powers and the tray in the middle of what the score line leaves, nearer the top than the foot.
-        float free = headBottom - foot - handHeight;
-        float handY = headBottom - MathF.Max(Margin, free * 0.4f) - handHeight / 2;
+        // A board shorter than the window (a window only just wide): the column keeps to its
+        // height, top to top, when its parts fit there, so the two read as one row.
+        float boardHalf = BoardSide * board / 2;
+        float shortTop = MathF.Min(top, boardHalf), shortFoot = MathF.Max(foot, -boardHalf);
+        if ((shortTop - shortFoot) / column >= stack + 2 * MinGap)
+        {
+            top = shortTop;
+            foot = shortFoot;
+        }
+        // The head at the top; the powers' row and the tray under it with even room between, and
+        // what room is left over shared above and below those two, so they stay together.
+        float free = (top - foot) / column - stack;
+        float gap = Math.Clamp(free / 2, 0, MaxGap);
+        float rest = MathF.Max(0, free - 2 * gap) / 2;
+        float powerRowY = top - (WidePlan.HeadHeight + gap + rest + WidePlan.RowHeight / 2) * column;
+        float trayY = powerRowY - (WidePlan.RowHeight + gap) * column;
         float wordsY = top - 110f * column;
-        return new WidePlan(canvas, boardCentre, board, columnX, column, headY, handY, wordsY);
+        return new WidePlan(canvas, boardCentre, board, columnX, column, top, powerRowY, trayY, wordsY);
     }
 
     public static WidePlan Plan(Engine engine) => Plan(Canvas(engine));

@@ -21,6 +21,9 @@ internal sealed class StandInAdPanel : Behaviour
     private RectTransform? progress;
     private float progressWidth;
     private bool ended;
+    /// <summary>The parts placed against the window's sides, with their anchors in a phone-shaped window.</summary>
+    private readonly List<(RectTransform part, Vector2 min, Vector2 max)> sides = new();
+    private Action? resized;
 
     /// <summary>Seconds the panel has shown.</summary>
     internal double Elapsed => Engine.Time.unscaledTimeAsDouble - shownAt;
@@ -46,6 +49,34 @@ internal sealed class StandInAdPanel : Behaviour
         countdown.text = SecondsLeft[Math.Clamp(left, 0, SecondsLeft.Length - 1)];
         if (done) End(RewardedVideoResult.Watched);
         else if (Engine.Input.BackKeyDown) End(RewardedVideoResult.ClosedEarly);
+    }
+
+    protected override void OnEnable()
+    {
+        resized ??= FitToWindow;
+        Engine.Camera.Resized += resized;
+        FitToWindow();
+    }
+
+    protected override void OnDisable()
+    {
+        if (resized is not null) Engine.Camera.Resized -= resized;
+    }
+
+    /// <summary>
+    /// As every dialog: in a wide window what stands against the sides (the ad's name, the countdown,
+    /// the close button) keeps to a phone-wide column in the middle, by the card; the backdrop still
+    /// covers the whole window.
+    /// </summary>
+    private void FitToWindow()
+    {
+        var camera = Engine.Camera;
+        float share = camera.Landscape ? MathF.Min(1f, ScreenShape.PortraitAspect * Camera.ReferenceHeight / camera.CanvasSize.X) : 1f;
+        foreach (var (part, min, max) in sides)
+        {
+            part.anchorMin = new Vector2(0.5f + (min.X - 0.5f) * share, min.Y);
+            part.anchorMax = new Vector2(0.5f + (max.X - 0.5f) * share, max.Y);
+        }
     }
 
     /// <summary>The close button.</summary>
@@ -122,6 +153,12 @@ internal sealed class StandInAdPanel : Behaviour
             p.countdown.text = SecondsLeft[^1];
         }
         else p.countdown.text = CloseIn[^1];
+        for (int i = 0; i < root.transform.childCount; i++)
+        {
+            var c = root.transform.GetChild(i);
+            if (c.anchorMin.X != 0.5f || c.anchorMax.X != 0.5f) p.sides.Add((c, c.anchorMin, c.anchorMax));
+        }
+        p.FitToWindow();
         return p;
     }
 }

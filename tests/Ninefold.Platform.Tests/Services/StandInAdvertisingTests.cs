@@ -160,4 +160,47 @@ public sealed class StandInAdvertisingTests
         Assert.True(world.Engine.Time.timeAsDouble > held);
         Assert.Contains(log, l => l.StartsWith("p.Update", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// In a wide window an ad's panel stands like the other dialogs: its name, countdown, close
+    /// button and card keep to a phone-wide column in the middle, whether the window was wide when it
+    /// opened or turned wide while it showed; in a phone-shaped window the close button keeps its corner.
+    /// </summary>
+    [Theory]
+    [InlineData("video", 1920, 1080, false)]
+    [InlineData("video", 2560, 1080, true)]
+    [InlineData("interstitial", 1280, 720, false)]
+    [InlineData("interstitial", 1920, 1080, true)]
+    [InlineData("video", 540, 960, false)]
+    [InlineData("interstitial", 720, 720, true)]
+    public void An_ads_panel_keeps_to_the_middle_column_of_a_wide_window(string kind, int width, int height, bool wideFirst)
+    {
+        var camera = world.Engine.Camera;
+        if (wideFirst) camera.SetWindowSize(width, height);
+        else camera.SetWindowSize(540, 960);
+        ads.LoadRewardedVideo("unit");
+        ads.LoadInterstitial("unit");
+        Seconds(1);
+        Assert.True(kind == "video" ? ads.ShowRewardedVideo(_ => { }) : ads.ShowInterstitial());
+        Seconds(StandInAdvertisingService.InterstitialCountdown + 0.5); // the interstitial's close button shows
+        if (!wideFirst) camera.SetWindowSize(width, height);
+        world.Frames(1);
+
+        var panel = ads.ShowingPanel!;
+        float unit = camera.WorldPerUnit;
+        float half = (camera.Landscape ? 540 : camera.CanvasSize.X / 2) * unit;
+        for (int i = 0; i < panel.transform.childCount; i++)
+        {
+            var part = panel.transform.GetChild(i);
+            if (!part.gameObject.activeSelf) continue;
+            var r = part.WorldBounds();
+            Assert.True(r.xMin >= -half - 1e-3f && r.xMax <= half + 1e-3f, $"{part.gameObject.name} {r} leaves the middle column of {2 * half}");
+        }
+        var close = panel.Find("Close")!.transform.WorldBounds();
+        Assert.True(panel.Find("Close")!.activeSelf);
+        // Its corner: 18 units in from the column's right and 28 down from the top.
+        Assert.Equal(half - 18 * unit, close.xMax, 3);
+        Assert.Equal(camera.CanvasSize.Y / 2 * unit - 28 * unit, close.yMax, 3);
+        Assert.True(panel.transform.WorldBounds().width >= camera.CanvasSize.X * unit - 1e-3f, "the backdrop covers the window");
+    }
 }

@@ -35,7 +35,7 @@ fi
 export LIBGL_ALWAYS_SOFTWARE=1
 
 python3 - "$work" "$runs" "$seconds" "$sizes" "$VARIANTS" <<'PY'
-import ctypes, math, os, shlex, statistics, subprocess, sys, time
+import ctypes, json, math, os, shlex, statistics, subprocess, sys, time
 
 work, runs, seconds, sizes, variants = sys.argv[1], int(sys.argv[2]), float(sys.argv[3]), sys.argv[4].split(), sys.argv[5]
 tick = os.sysconf("SC_CLK_TCK")
@@ -93,18 +93,27 @@ def one(name, env, cmd, size):
     proc = subprocess.Popen(cmd + ["--data-dir", data, "--seed", "1", "--width", str(w), "--height", str(h), "--script", "-"],
                             stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=open(os.path.join(work, "err"), "w"), text=True, bufsize=1, env=e)
     proc.stdin.write(setup); proc.stdin.flush()
-    proc.stdout.readline()
+    dump = proc.stdout.readline()
     g = geometry()
     if g is None or (g[2], g[3]) != (w, h):
         raise SystemExit(f"{name}: the window is {g}, not {w}x{h}")
-    cx, cy, cw, ch = content(g[2], g[3])
-    ox, oy = g[0] + cx, g[1] + cy
+    layout = json.loads(dump).get("layout") or {}
+    if layout.get("mode") == "landscape":
+        # The tray lies under the power buttons, its first shape below the rotate button.
+        rot = next(b["rect"] for b in layout["buttons"] if b["handler"] == "Use_Rotate_Power_Btn_Click")
+        bx0, by0, side, _ = layout["board"]
+        px, py = g[0] + rot[0] + rot[2] / 2, g[1] + rot[1] + rot[3] + 0.12 * side
+        bx, by, r = g[0] + bx0 + side / 2, g[1] + by0 + side / 2, 0.3 * side
+    else:
+        cx, cy, cw, ch = content(g[2], g[3])
+        ox, oy = g[0] + cx, g[1] + cy
+        px, py = ox + 0.18 * cw, oy + 0.87 * ch
+        bx, by, r = ox + 0.5 * cw, oy + 0.42 * ch, 0.3 * cw
     proc.stdin.write(f"wait {seconds + 6}\ndump\n"); proc.stdin.flush()
-    move(ox + 0.18 * cw, oy + 0.87 * ch); time.sleep(0.1)
+    move(px, py); time.sleep(0.1)
     button(True)
     start = time.monotonic()
     measured = None
-    bx, by, r = ox + 0.5 * cw, oy + 0.42 * ch, 0.3 * cw
     while True:
         t = time.monotonic() - start
         if t > 1.5 and measured is None:

@@ -6,6 +6,10 @@
 # Usage: bench/drag-cpu.sh [RUNS] [SECONDS]   (default 9 runs of 6 s)
 #   VARIANTS="name=COMMAND; ..." builds to compare (default: the Release build as "game");
 #                                a COMMAND may start with VAR=VALUE words
+#   BARE=0                       leaves out "bare": the bare raylib window redrawing whole, every
+#                                frame, the fullest frame the first game variant drew at that size
+#                                (the same items at the same places and sizes, one of them moving,
+#                                each label one quad of its size), with the game's rasteriser threads
 #   SIZES="540x960 1920x1080"    window sizes
 # Prints the median and spread of each variant at each size, in % of one core.
 set -euo pipefail
@@ -16,6 +20,12 @@ sizes=${SIZES:-540x960 1920x1080}
 if [ -z "${VARIANTS:-}" ]; then
     log=$(dotnet build -c Release -v q -nologo src/Ninefold.Desktop/Ninefold.Desktop.csproj 2>&1) || { echo "$log" >&2; exit 1; }
     VARIANTS="game=dotnet src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.dll"
+fi
+bare=bench/Ninefold.Bench/Startup/BareWindow/.build/bin/Release/net10.0/BareWindow
+if [ "${BARE:-1}" != 0 ]; then
+    log=$(dotnet build -c Release -v q -nologo bench/Ninefold.Bench/Startup/BareWindow/BareWindow.csproj 2>&1) || { echo "$log" >&2; exit 1; }
+    # The same rasteriser threads as the game asks for, so the two differ only in what they draw.
+    VARIANTS="$VARIANTS; bare=LP_NUM_THREADS=2 $bare"
 fi
 
 xvfb_pid=""
@@ -87,6 +97,18 @@ setup = "store int TutorialShowed 1\nwait 8\npress Back_Button_Click\nwait 0.5\n
 
 def one(name, env, cmd, size):
     w, h = map(int, size.split("x"))
+    items = os.path.join(work, f"items-{size}")
+    if name == "bare":
+        if not os.path.exists(items): raise SystemExit(f"bare: no game frame was written at {size}")
+        proc = subprocess.Popen(cmd + ["--replay", items, str(int(seconds + 4))])
+        time.sleep(1.5)
+        t0, c0 = time.monotonic(), cpu(proc.pid)
+        time.sleep(seconds)
+        t1, c1 = time.monotonic(), cpu(proc.pid)
+        proc.wait(timeout=60)
+        with open(items) as f: n = sum(1 for _ in f) - 1
+        return 100 * (c1 - c0) / (t1 - t0), f"{n} items"
+    if not os.path.exists(items): env = dict(env, NINEFOLD_ITEMS_FILE=items)
     data = os.path.join(work, "data")
     subprocess.run(["rm", "-rf", data])
     e = dict(os.environ, **env)

@@ -35,6 +35,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     public const string FullRedrawVariable = "NINEFOLD_FULL_REDRAW";
     /// <summary>Set to 1, every drawn frame is shown by a swap of the whole window, never by copies of the changed parts.</summary>
     public const string SwapVariable = "NINEFOLD_SWAP_WHOLE";
+    /// <summary>Names a file that gets the window, then one line per item (bounds, textured or not) of the fullest frame drawn: the bare replay's input.</summary>
+    public const string ItemsFileVariable = "NINEFOLD_ITEMS_FILE";
 
     private static readonly RColor Neutral = new(24, 26, 31, 255);
 
@@ -79,6 +81,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     private readonly DamageRegion toShow = new();
     private bool showWhole;
     private nint windowId;
+    private readonly string? itemsFile;
+    private int itemsWritten;
 
     public RaylibHost(Engine engine, WindowSettings settings, ILogger log)
     {
@@ -88,6 +92,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         reportFirstFrame = Environment.GetEnvironmentVariable("NINEFOLD_REPORT_FIRST_FRAME") == "1";
         drawAlways = Environment.GetEnvironmentVariable(DrawAlwaysVariable) == "1";
         fullRedraw = Environment.GetEnvironmentVariable(FullRedrawVariable) == "1";
+        itemsFile = Environment.GetEnvironmentVariable(ItemsFileVariable) is { Length: > 0 } f ? Path.GetFullPath(f) : null;
 
         var (w, h) = WindowSizeStore.Read(settings.DataFolder, settings.Width, settings.Height, log);
         // Raylib prints on standard output, which belongs to the script driver's answers.
@@ -246,6 +251,18 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (check is not null && present is not null && kept.Ready && !keptStale && OnScreen()) CheckWindow();
     }
 
+    private void WriteItems(string path, int ww, int wh)
+    {
+        itemsWritten = renderer.Items.Length;
+        var lines = new List<string> { $"{ww} {wh}" };
+        foreach (ref readonly var it in renderer.Items)
+        {
+            var b = it.Bounds.Intersect(new PixelRect(0, 0, ww, wh));
+            if (!b.IsEmpty) lines.Add(FormattableString.Invariant($"{b.X0} {b.Y0} {b.Width} {b.Height} {(it.Tex != 0 || it.Source is Text ? 1 : 0)} {(it.Cover ? 1 : 0)}"));
+        }
+        File.WriteAllLines(path, lines);
+    }
+
     /// <summary>Whether the window lies wholly on its monitor: the server gives only such a window's pixels.</summary>
     private static bool OnScreen()
     {
@@ -311,6 +328,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         kept.End();
         DrawnArea = whole ? window.Area : Math.Min(damage.Area, window.Area);
         if (check is not null) CheckAgainstWhole(back, window, content, cover);
+        if (itemsFile is not null && renderer.Items.Length > itemsWritten) WriteItems(itemsFile, ww, wh);
         // The back buffer keeps the last picture where it is never swapped: only the changed parts go to it.
         if (present is null || whole || backStale || frontStale || paused)
         {

@@ -42,6 +42,44 @@ if (args.Length == 5 && args[0] == "--redraw")
     Raylib.CloseWindow();
     return;
 }
+if (args.Length == 3 && args[0] == "--replay")
+{
+    // The yardstick of the game's own drag frame: the items the game wrote (window size, then
+    // one "x y w h textured cover" line each) drawn whole every frame at the display's rate, the
+    // last one moving as the held shape does, for SECONDS.
+    var lines = File.ReadAllLines(args[1]);
+    var size = lines[0].Split(' ');
+    int w = int.Parse(size[0], CultureInfo.InvariantCulture), h = int.Parse(size[1], CultureInfo.InvariantCulture);
+    int seconds = int.Parse(args[2], CultureInfo.InvariantCulture);
+    var quads = lines.Skip(1).Select(l => l.Split(' ').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToArray();
+    Raylib.InitWindow(w, h, "Bare window");
+    Raylib.SetTargetFPS(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is >= 30 and <= 360 and var hz ? hz : 60);
+    var image = Raylib.GenImageChecked(256, 256, 32, 32, new Color(230, 236, 245, 255), new Color(205, 215, 230, 200));
+    var texture = Raylib.LoadTextureFromImage(image);
+    Raylib.UnloadImage(image);
+    Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+    var source = new Rectangle(0, 0, texture.Width, texture.Height);
+    var clock = Stopwatch.StartNew();
+    int frame = 0;
+    while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 26, 31, 255));
+        for (int i = 0; i < quads.Length; i++)
+        {
+            var q = quads[i];
+            float dx = i == quads.Length - 1 ? frame % 60 * 4 : 0;
+            var r = new Rectangle(q[0] + dx, q[1], q[2], q[3]);
+            if (q[4] == 1) Raylib.DrawTexturePro(texture, source, r, default, 0, Color.White);
+            else Raylib.DrawRectangleRec(r, new Color(235, 240, 248, q[5] == 1 ? 255 : 230));
+        }
+        Raylib.EndDrawing();
+        frame++;
+    }
+    Raylib.UnloadTexture(texture);
+    Raylib.CloseWindow();
+    return;
+}
 Raylib.InitWindow(540, 960, "Bare window");
 Raylib.BeginDrawing();
 Raylib.ClearBackground(new Color(24, 26, 31, 255));

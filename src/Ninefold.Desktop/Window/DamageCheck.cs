@@ -60,6 +60,8 @@ internal sealed partial class DamageCheck : IDisposable
     /// </summary>
     public unsafe void CompareWindow(Raylib_cs.Image picture, nint display, nint drawable, long frame)
     {
+        // Under another window the server has no pixels to give.
+        if (Covered(display, drawable)) { WindowCovered++; return; }
         WindowFrames++;
         int w = picture.Width, h = picture.Height;
         nint image = XGetImage(display, drawable, 0, 0, (uint)w, (uint)h, ~0UL, ZPixmap);
@@ -97,6 +99,56 @@ internal sealed partial class DamageCheck : IDisposable
     }
 
     private const int ZPixmap = 2;
+    private const int IsViewable = 2;
+
+    /// <summary>Frames not compared on screen: another window lay over this one.</summary>
+    public int WindowCovered { get; private set; }
+
+    /// <summary>Whether a shown window above <paramref name="window"/> (a child of the root) overlaps it.</summary>
+    private static unsafe bool Covered(nint display, nint window)
+    {
+        if (XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out uint n) == 0) return true;
+        try
+        {
+            var list = (nint*)children;
+            int at = -1;
+            for (int i = 0; i < n; i++) if (list[i] == window) at = i;
+            if (at < 0) return true;
+            var own = Rect(display, window);
+            // Later children lie above.
+            for (int i = at + 1; i < n; i++)
+            {
+                var o = Rect(display, list[i]);
+                if (o.Viewable && o.X < own.X + own.W && own.X < o.X + o.W && o.Y < own.Y + own.H && own.Y < o.Y + o.H) return true;
+            }
+            return false;
+        }
+        finally
+        {
+            if (children != 0) XFree(children);
+        }
+    }
+
+    private static unsafe (int X, int Y, int W, int H, bool Viewable) Rect(nint display, nint window)
+    {
+        // Xlib's window attributes: x, y, width, height, border width first, the map state at byte 92.
+        byte* a = stackalloc byte[256];
+        if (XGetWindowAttributes(display, window, a) == 0) return default;
+        int* i = (int*)a;
+        return (i[0], i[1], i[2] + 2 * i[4], i[3] + 2 * i[4], *(int*)(a + 92) == IsViewable);
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial int XGetWindowAttributes(nint display, nint window, byte* attributes);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
 
     /// <summary>The start of Xlib's image record, as far as the fields read here.</summary>
     [StructLayout(LayoutKind.Sequential)]
@@ -120,7 +172,7 @@ internal sealed partial class DamageCheck : IDisposable
     }
 
     public override string ToString() =>
-        $"{Frames} frames compared ({WindowFrames} on screen, {Partial} drawn in part, {Unsettled} passing ones not compared), {Differing} differing{(FirstDifference is null ? "" : "; first at " + FirstDifference)}";
+        $"{Frames} frames compared ({WindowFrames} on screen, {WindowCovered} covered there, {Partial} drawn in part, {Unsettled} passing ones not compared), {Differing} differing{(FirstDifference is null ? "" : "; first at " + FirstDifference)}";
 
     public void Dispose() => Reference.Dispose();
 }

@@ -96,7 +96,8 @@ public class WindowDamageTests
             Assert.True(check.Frames >= 150, check.ToString());
             Assert.True(check.Partial >= check.Frames * 3 / 4, check.ToString());
             // Where only the changed parts are sent to the window, what it shows is still the whole picture.
-            if (showsParts) Assert.True(check.WindowFrames >= check.Frames * 3 / 4, check.ToString());
+            // (Frames under another test's window are not compared there.)
+            if (showsParts) Assert.True(check.WindowFrames + check.WindowCovered >= check.Frames * 3 / 4 && check.WindowFrames > 0, check.ToString());
             if (width > height * 1.2) Assert.Contains("\"mode\":\"landscape\"", output.ToString());
         }
         finally

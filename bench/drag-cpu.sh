@@ -4,8 +4,12 @@
 # The pointer is driven through XTest: pressed on the first tray shape, then circled over the
 # board at 120 moves a second, so every frame has a new picture.
 # Usage: bench/drag-cpu.sh [RUNS] [SECONDS]   (default 9 runs of 6 s)
-#   VARIANTS="name=COMMAND; ..." builds to compare (default: the Release build as "game");
+#   VARIANTS="name=COMMAND; ..." builds to compare (default: the published program as "game");
 #                                a COMMAND may start with VAR=VALUE words
+#   BARE=0                       leaves out "bare": the bare raylib window redrawing whole, every
+#                                frame, the fullest frame the first game variant drew at that size
+#                                (the same items at the same places and sizes, one of them moving,
+#                                each label one quad of its size), with the game's rasteriser threads
 #   SIZES="540x960 1920x1080"    window sizes
 # Prints the median and spread of each variant at each size, in % of one core.
 set -euo pipefail
@@ -13,13 +17,21 @@ cd "$(dirname "$0")/.."
 runs=${1:-9}
 seconds=${2:-6}
 sizes=${SIZES:-540x960 1920x1080}
+. bench/lib.sh
+work=$(mktemp -d)
+# The game as a player gets it and the bare window published the same way (PUBLISH_DIR and
+# BARE_DIR reuse folders already published).
 if [ -z "${VARIANTS:-}" ]; then
-    log=$(dotnet build -c Release -v q -nologo src/Ninefold.Desktop/Ninefold.Desktop.csproj 2>&1) || { echo "$log" >&2; exit 1; }
-    VARIANTS="game=dotnet src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.dll"
+    game=$(bench_game)
+    VARIANTS="game=$game"
+fi
+if [ "${BARE:-1}" != 0 ]; then
+    bare=$(bench_bare)
+    # The same rasteriser threads as the game asks for, so the two differ only in what they draw.
+    VARIANTS="$VARIANTS; bare=LP_NUM_THREADS=2 $bare"
 fi
 
 xvfb_pid=""
-work=$(mktemp -d)
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"; }
 trap cleanup EXIT
 if [ -z "${DISPLAY:-}" ]; then
@@ -35,7 +47,7 @@ fi
 export LIBGL_ALWAYS_SOFTWARE=1
 
 python3 - "$work" "$runs" "$seconds" "$sizes" "$VARIANTS" <<'PY'
-import ctypes, math, os, shlex, statistics, subprocess, sys, time
+import ctypes, json, math, os, shlex, statistics, subprocess, sys, time
 
 work, runs, seconds, sizes, variants = sys.argv[1], int(sys.argv[2]), float(sys.argv[3]), sys.argv[4].split(), sys.argv[5]
 tick = os.sysconf("SC_CLK_TCK")
@@ -87,24 +99,45 @@ setup = "store int TutorialShowed 1\nwait 8\npress Back_Button_Click\nwait 0.5\n
 
 def one(name, env, cmd, size):
     w, h = map(int, size.split("x"))
+    items = os.path.join(work, f"items-{size}")
+    if name == "bare":
+        if not os.path.exists(items): raise SystemExit(f"bare: no game frame was written at {size}")
+        proc = subprocess.Popen(cmd + ["--replay", items, str(int(seconds + 4))])
+        time.sleep(1.5)
+        t0, c0 = time.monotonic(), cpu(proc.pid)
+        time.sleep(seconds)
+        t1, c1 = time.monotonic(), cpu(proc.pid)
+        proc.wait(timeout=60)
+        with open(items) as f: n = sum(1 for _ in f) - 1
+        return 100 * (c1 - c0) / (t1 - t0), f"{n} items"
+    if not os.path.exists(items): env = dict(env, NINEFOLD_ITEMS_FILE=items)
     data = os.path.join(work, "data")
     subprocess.run(["rm", "-rf", data])
     e = dict(os.environ, **env)
     proc = subprocess.Popen(cmd + ["--data-dir", data, "--seed", "1", "--width", str(w), "--height", str(h), "--script", "-"],
                             stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=open(os.path.join(work, "err"), "w"), text=True, bufsize=1, env=e)
     proc.stdin.write(setup); proc.stdin.flush()
-    proc.stdout.readline()
+    dump = proc.stdout.readline()
     g = geometry()
     if g is None or (g[2], g[3]) != (w, h):
         raise SystemExit(f"{name}: the window is {g}, not {w}x{h}")
-    cx, cy, cw, ch = content(g[2], g[3])
-    ox, oy = g[0] + cx, g[1] + cy
+    layout = json.loads(dump).get("layout") or {}
+    if layout.get("mode") == "landscape":
+        # The tray lies under the power buttons, its first shape below the rotate button.
+        rot = next(b["rect"] for b in layout["buttons"] if b["handler"] == "Use_Rotate_Power_Btn_Click")
+        bx0, by0, side, _ = layout["board"]
+        px, py = g[0] + rot[0] + rot[2] / 2, g[1] + rot[1] + rot[3] + 0.12 * side
+        bx, by, r = g[0] + bx0 + side / 2, g[1] + by0 + side / 2, 0.3 * side
+    else:
+        cx, cy, cw, ch = content(g[2], g[3])
+        ox, oy = g[0] + cx, g[1] + cy
+        px, py = ox + 0.18 * cw, oy + 0.87 * ch
+        bx, by, r = ox + 0.5 * cw, oy + 0.42 * ch, 0.3 * cw
     proc.stdin.write(f"wait {seconds + 6}\ndump\n"); proc.stdin.flush()
-    move(ox + 0.18 * cw, oy + 0.87 * ch); time.sleep(0.1)
+    move(px, py); time.sleep(0.1)
     button(True)
     start = time.monotonic()
     measured = None
-    bx, by, r = ox + 0.5 * cw, oy + 0.42 * ch, 0.3 * cw
     while True:
         t = time.monotonic() - start
         if t > 1.5 and measured is None:

@@ -80,13 +80,19 @@ internal sealed partial class KeptPicture : IDisposable
     public void End() => Raylib.EndTextureMode();
 
     /// <summary>Copies the picture into the window's back buffer, pixel for pixel and the right way up (no blending, no filtering).</summary>
-    public void CopyToWindow()
+    public void CopyToWindow() => CopyToWindow(new PixelRect(0, 0, target.Texture.Width, target.Texture.Height));
+
+    /// <summary>Copies <paramref name="r"/> (window pixels) of the picture into the same place of the window's back buffer.</summary>
+    public void CopyToWindow(PixelRect r)
     {
+        int h = target.Texture.Height;
+        r = r.Intersect(new PixelRect(0, 0, target.Texture.Width, h));
+        if (r.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
-        int w = target.Texture.Width, h = target.Texture.Height;
         Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, h, w, 0, ColorBufferBit);
+        // Picture rows run as window rows; the back buffer's run from the bottom.
+        BlitFramebuffer(r.X0, r.Y0, r.X1, r.Y1, r.X0, h - r.Y0, r.X1, h - r.Y1, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

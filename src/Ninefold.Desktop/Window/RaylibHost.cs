@@ -33,6 +33,14 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     public const double BackgroundRepaintSeconds = 0.5;
     /// <summary>Set to 1, every drawn frame is drawn whole into the back buffer instead of by changed regions into the kept picture.</summary>
     public const string FullRedrawVariable = "NINEFOLD_FULL_REDRAW";
+    /// <summary>
+    /// Set to 1, a software rasteriser's frames are shown by copies of their changed parts instead
+    /// of a swap of the whole window. Not the default yet: the window test's check of what the
+    /// screen shows still finds parts of the window left unshown on some displays.
+    /// </summary>
+    public const string ShowPartsVariable = "NINEFOLD_SHOW_CHANGED_PARTS";
+    /// <summary>Names a file that gets the window, then one line per item (bounds, textured or not) of the fullest frame drawn: the bare replay's input.</summary>
+    public const string ItemsFileVariable = "NINEFOLD_ITEMS_FILE";
 
     private static readonly RColor Neutral = new(24, 26, 31, 255);
 
@@ -68,6 +76,18 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     private bool keptStale = true;
     private RColor keptBack;
     private DamageCheck? check;
+    /// <summary>Shows changed parts of the back buffer without a swap; null where the whole window is swapped.</summary>
+    private readonly SubBufferPresent? present;
+    /// <summary>The back buffer may not hold the last picture (a new size): the next frame copies the kept picture whole.</summary>
+    private bool backStale = true;
+    /// <summary>The window may not show the back buffer (uncovered, back in front): the next frame shows it whole.</summary>
+    private bool frontStale = true;
+    /// <summary>What this frame shows of the back buffer, when not all of it.</summary>
+    private readonly DamageRegion toShow = new();
+    private bool showWhole;
+    private nint windowId;
+    private readonly string? itemsFile;
+    private int itemsWritten;
 
     public RaylibHost(Engine engine, WindowSettings settings, ILogger log)
     {
@@ -77,6 +97,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         reportFirstFrame = Environment.GetEnvironmentVariable("NINEFOLD_REPORT_FIRST_FRAME") == "1";
         drawAlways = Environment.GetEnvironmentVariable(DrawAlwaysVariable) == "1";
         fullRedraw = Environment.GetEnvironmentVariable(FullRedrawVariable) == "1";
+        itemsFile = Environment.GetEnvironmentVariable(ItemsFileVariable) is { Length: > 0 } f ? Path.GetFullPath(f) : null;
 
         var (w, h) = WindowSizeStore.Read(settings.DataFolder, settings.Width, settings.Height, log);
         // Raylib prints on standard output, which belongs to the script driver's answers.
@@ -116,6 +137,12 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!fullRedraw && Environment.GetEnvironmentVariable(ShowPartsVariable) == "1")
+        {
+            present = SubBufferPresent.TryOpen(out var why);
+            if (present is null) log.LogDebug("Every frame is swapped whole: {Reason}", why);
+            else log.LogDebug("Frames show only their changed parts");
+        }
         input = new DesktopInput(engine.Input, log);
         if (GlfwExposeHook.TryInstall() is { } noExpose)
             log.LogInformation("Uncovering is not reported ({Reason}); in the background the picture is drawn every {Seconds} s", noExpose, BackgroundRepaintSeconds);
@@ -197,7 +224,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         HandleKeys();
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         // The bars beside the content change with the window even when the content keeps its size.
-        if ((ww, wh) != lastWindow) { lastWindow = (ww, wh); redraw = true; }
+        if ((ww, wh) != lastWindow) { lastWindow = (ww, wh); redraw = true; backStale = true; }
         area = ContentArea.Fit(ww, wh);
         engine.Camera.SetWindowSize(ww, wh);
         ReadPointer();
@@ -228,7 +255,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (paused)
             return !Raylib.IsWindowMinimized()
                 && (GlfwExposeHook.Installed ? GlfwExposeHook.TakeExposed() : clock.Elapsed.TotalSeconds - lastDrawAt >= BackgroundRepaintSeconds);
-        return drawAlways || redraw || engine.SceneDirty;
+        // Uncovered in front: the window's pixels are gone, the back buffer still has them.
+        if (present is not null && GlfwExposeHook.Installed && GlfwExposeHook.TakeExposed()) frontStale = true;
+        return drawAlways || redraw || frontStale || engine.SceneDirty;
     }
 
     private void Draw()
@@ -239,6 +268,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         lastDrawAt = clock.Elapsed.TotalSeconds;
         // Changes made from here on (end-of-frame work, later frames) mark the next picture.
         engine.ClearDirty();
+        toShow.Clear();
+        showWhole = false;
         bool settled = Render();
         // A screenshot shows the settled picture, and a still screen must not keep a passing one.
         for (int i = 0; i < 4 && pendingShot is not null && !settled; i++) settled = Render();
@@ -247,7 +278,57 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         // The end of raylib's EndDrawing without its wait and input poll: RunFrame does both for
         // drawn and skipped frames alike.
         Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
+        Show();
+        if (check is not null && present is not null && kept.Ready && !keptStale && OnScreen()) CheckWindow();
+    }
+
+    private void WriteItems(string path, int ww, int wh)
+    {
+        itemsWritten = renderer.Items.Length;
+        var lines = new List<string> { $"{ww} {wh}" };
+        foreach (ref readonly var it in renderer.Items)
+        {
+            var b = it.Bounds.Intersect(new PixelRect(0, 0, ww, wh));
+            if (!b.IsEmpty) lines.Add(FormattableString.Invariant($"{b.X0} {b.Y0} {b.Width} {b.Height} {(it.Tex != 0 || it.Source is Text ? 1 : 0)} {(it.Cover ? 1 : 0)}"));
+        }
+        File.WriteAllLines(path, lines);
+    }
+
+    /// <summary>Whether the window lies wholly on its monitor: the server gives only such a window's pixels.</summary>
+    private static bool OnScreen()
+    {
+        var at = Raylib.GetWindowPosition();
+        int monitor = Raylib.GetCurrentMonitor();
+        return at.X >= 0 && at.Y >= 0 && at.X + Raylib.GetScreenWidth() <= Raylib.GetMonitorWidth(monitor)
+            && at.Y + Raylib.GetScreenHeight() <= Raylib.GetMonitorHeight(monitor);
+    }
+
+    /// <summary>Compares what the window shows with the kept picture.</summary>
+    private void CheckWindow()
+    {
+        // The drawing goes to a GLX drawable of its own; the server gives pixels of the window.
+        if (windowId == 0) windowId = GlfwX11Window.Find();
+        if (windowId == 0) return;
+        var picture = Raylib.LoadImageFromTexture(kept.Texture);
+        try { check!.CompareWindow(picture, present!.Display, windowId, framesDrawn); }
+        finally { Raylib.UnloadImage(picture); }
+    }
+
+    /// <summary>Whether frames are shown by copying their changed parts to the window (else by swapping it whole).</summary>
+    internal bool ShowsChangedParts => present is not null;
+
+    /// <summary>Puts the frame on screen: the changed parts of the back buffer where that is possible, else a swap.</summary>
+    private void Show()
+    {
+        if (present is null)
+        {
+            Raylib.SwapScreenBuffer();
+            return;
+        }
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        if (showWhole || frontStale) present.Show(new PixelRect(0, 0, ww, wh), wh);
+        else for (int i = 0; i < toShow.Count; i++) present.Show(toShow[i], wh);
+        frontStale = false;
     }
 
     /// <summary>Draws the picture into the back buffer; false when the next frame would draw it differently.</summary>
@@ -278,7 +359,23 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         kept.End();
         DrawnArea = whole ? window.Area : Math.Min(damage.Area, window.Area);
         if (check is not null) CheckAgainstWhole(back, window, content, cover);
-        kept.CopyToWindow();
+        if (itemsFile is not null && renderer.Items.Length > itemsWritten) WriteItems(itemsFile, ww, wh);
+        // The back buffer keeps the last picture where it is never swapped: only the changed parts go to it.
+        if (present is null || whole || backStale || frontStale || paused)
+        {
+            kept.CopyToWindow();
+            showWhole = true;
+        }
+        else
+        {
+            for (int i = 0; i < damage.Count; i++)
+            {
+                var r = damage[i].Intersect(window);
+                kept.CopyToWindow(r);
+                toShow.Add(r);
+            }
+        }
+        backStale = false;
         bool settled = !renderer.NeedsAnotherFrame;
         // A label drawn with a borrowed font size is drawn again everywhere, with its own size.
         if (!settled) keptStale = true;
@@ -314,6 +411,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         Raylib.ClearBackground(back);
         DrawWhole(back);
         DrawnArea = (long)Raylib.GetScreenWidth() * Raylib.GetScreenHeight();
+        showWhole = true;
         var found = renderer.Backdrop is { } nb ? Painter.ToRaylib(nb, 1) : Neutral;
         return !renderer.NeedsAnotherFrame && Same(found, back);
     }
@@ -439,7 +537,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (shouldPause == paused) return;
         paused = shouldPause;
         // Coming back draws everything afresh: the window's pixels may have been lost meanwhile.
-        if (!paused) redraw = true;
+        if (!paused) { redraw = true; frontStale = true; }
         (engine.Audio as RaylibAudioBackend)?.HoldMusic(paused);
         log.LogInformation(paused ? "In the background: music held, drawn again only when uncovered" : "In front again: drawing and music go on");
         engine.Focus(!paused);

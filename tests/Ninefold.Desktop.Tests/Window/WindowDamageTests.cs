@@ -43,6 +43,7 @@ public class WindowDamageTests
         wait 0.5
         drag 1 7 1
         wait 2.5
+        dump
         """;
 
     [DisplayTheory]
@@ -50,6 +51,7 @@ public class WindowDamageTests
     [InlineData(1, 540, 960)]
     [InlineData(2, 540, 960)]
     [InlineData(0, 900, 700)]  // bars beside the content
+    [InlineData(2, 1920, 1080)]  // the wide layout (on a display smaller than this, as large as it fits)
     public void Every_frame_of_drags_a_clearing_and_a_coin_flight_matches_the_same_frame_drawn_whole(int theme, int width, int height)
     {
         var dir = Directory.CreateTempSubdirectory("ninefold-window-damage-").FullName;
@@ -78,10 +80,12 @@ public class WindowDamageTests
             var error = new StringWriter();
             DamageCheck check;
             int code;
+            bool showsParts;
             using (var host = new RaylibHost(engine, new WindowSettings(dir, width, height, FixedStep: true), log) { Unpaced = true })
             {
                 MainScene.Build(engine, DesktopServices.Ads);
                 check = host.CheckRegionsAgainstWhole();
+                showsParts = host.ShowsChangedParts;
                 code = new ScriptDriver(engine, new ScriptFrames(host, engine), output, error, capture).Run(new StringReader(Game));
             }
             foreach (var d in owned) d.Dispose();
@@ -91,6 +95,10 @@ public class WindowDamageTests
             // The drags, the clearing and the flight are many frames, nearly all drawn in part.
             Assert.True(check.Frames >= 150, check.ToString());
             Assert.True(check.Partial >= check.Frames * 3 / 4, check.ToString());
+            // Where only the changed parts are sent to the window, what it shows is still the whole picture.
+            // (Frames under another test's window are not compared there.)
+            if (showsParts) Assert.True(check.WindowFrames + check.WindowCovered >= check.Frames * 3 / 4 && check.WindowFrames > 0, check.ToString());
+            if (width > height * 1.2) Assert.Contains("\"mode\":\"landscape\"", output.ToString());
         }
         finally
         {

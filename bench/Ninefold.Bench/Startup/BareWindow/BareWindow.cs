@@ -10,8 +10,12 @@ using Raylib_cs;
 //   BareWindow --redraw S [W H [COUNT]]
 //                              after the first frame, S seconds of full frames at 60 Hz: a clear and a
 //                              panel, or with COUNT as many textured quads as a drag frame draws
+//   BareWindow --replay ITEMS S
+//                              S seconds of the game's own fullest frame (the items file the game
+//                              writes where NINEFOLD_ITEMS_FILE says) drawn whole every frame
 // The game draws only when its picture changed, so its still screens compare with --idle, and a
 // held shape (a frame drawn every time) with --redraw.
+if (args.Length == 3 && args[0] == "--replay") return Replay(args[1], double.Parse(args[2], CultureInfo.InvariantCulture));
 string mode = args.Length > 0 ? args[0] : "";
 double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
 int width = args.Length > 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 540;
@@ -19,7 +23,7 @@ int height = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) 
 int count = args.Length > 4 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 0;
 if (mode is not ("" or "--idle" or "--redraw") || args.Length is 3 or > 5)
 {
-    Console.Error.WriteLine("usage: BareWindow [--idle SECONDS [W H] | --redraw SECONDS [W H [COUNT]]]");
+    Console.Error.WriteLine("usage: BareWindow [--idle SECONDS [W H] | --redraw SECONDS [W H [COUNT]] | --replay ITEMS SECONDS]");
     return 2;
 }
 
@@ -70,6 +74,43 @@ void Frame(long n)
         }
     }
     Raylib.EndDrawing();
+}
+
+// The yardstick of the game's own drag frame: the items the game wrote (window size, then one
+// "x y w h textured cover" line each) drawn whole every frame at the display's rate, the last one
+// moving as the held shape does.
+static int Replay(string file, double seconds)
+{
+    var lines = File.ReadAllLines(file);
+    var size = lines[0].Split(' ');
+    int w = int.Parse(size[0], CultureInfo.InvariantCulture), h = int.Parse(size[1], CultureInfo.InvariantCulture);
+    var quads = lines.Skip(1).Select(l => l.Split(' ').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToArray();
+    Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+    Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+    Raylib.InitWindow(w, h, "Bare window");
+    Raylib.SetTargetFPS(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) is >= 30 and <= 360 and var hz ? hz : 60);
+    var texture = Sprites.Load();
+    var source = new Rectangle(0, 0, texture.Width, texture.Height);
+    var clock = Stopwatch.StartNew();
+    int frame = 0;
+    while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 26, 31, 255));
+        for (int i = 0; i < quads.Length; i++)
+        {
+            var q = quads[i];
+            float dx = i == quads.Length - 1 ? frame % 60 * 4 : 0;
+            var r = new Rectangle(q[0] + dx, q[1], q[2], q[3]);
+            if (q[4] == 1) Raylib.DrawTexturePro(texture, source, r, default, 0, Color.White);
+            else Raylib.DrawRectangleRec(r, new Color(235, 240, 248, q[5] == 1 ? 255 : 230));
+        }
+        Raylib.EndDrawing();
+        frame++;
+    }
+    Raylib.UnloadTexture(texture);
+    Raylib.CloseWindow();
+    return 0;
 }
 
 static class Sprites

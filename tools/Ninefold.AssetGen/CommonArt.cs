@@ -100,9 +100,9 @@ public static class CommonArt
     static void Tutorial(SpriteWriter w)
     {
         w.Add($"{F}/tutorial_1", 1000, 1000, "tutorial step 1 overlay on the board: spotlight on column 4 of rows 3-4",
-            (c, _, _) => Spotlight(c, [(3, 4), (4, 4)], [3, 4], []));
+            (c, _, _) => Spotlight(c, [(3, 4), (4, 4)], [3, 4], []), twice: true);
         w.Add($"{F}/tutorial_2", 1000, 1000, "tutorial step 2 overlay on the board: spotlight on cells (4,4), (5,4), (5,5)",
-            (c, _, _) => Spotlight(c, [(4, 4), (5, 4), (5, 5)], [4, 5], [4, 5]));
+            (c, _, _) => Spotlight(c, [(4, 4), (5, 4), (5, 5)], [4, 5], [4, 5]), twice: true);
     }
 
     static SKRect CellRect(int row, int col) => new(BoardArt.Edge(col), BoardArt.Edge(row), BoardArt.Edge(col + 1), BoardArt.Edge(row + 1));

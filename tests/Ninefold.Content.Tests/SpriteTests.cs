@@ -110,13 +110,13 @@ public class SpriteTests
     }
 
     // Pictures a 2560 by 1440 window draws larger than their pixels: the board, its cells, the
-    // tutorial's overlays on it and the play screen's stretched faces.
+    // tutorial's overlays on it, its hand and the play screen's stretched faces.
     static readonly string[] DrawnLarge =
     [
         "Light/block", "Light/disabled", "Light/highlighted", "Light/grid_bg",
         "Dark/block", "Dark/disabled", "Dark/highlighted", "Dark/grid_bg",
         "Wooden/block", "Wooden/disabled", "Wooden/highlighted", "Wooden/grid_bg",
-        "Common_UI/tutorial_1", "Common_UI/tutorial_2",
+        "Common_UI/tutorial_1", "Common_UI/tutorial_2", "Common_UI/hand",
         "Light_Dark_UI/pill_bg", "Light_Dark_UI/score_bg", "Light_Dark_UI/power_button_bg", "Light_Dark_UI/price_tag_bg", "Light_Dark_UI/spare_block_bg",
         "Wooden_UI/pill_bg", "Wooden_UI/score_bg", "Wooden_UI/power_button_bg", "Wooden_UI/price_tag_bg", "Wooden_UI/spare_block_bg",
     ];

@@ -532,7 +532,7 @@ public static class CommonArt
         });
         w.Add($"{F}/video_icon", 128, 128, "video badge on rewarded-video buttons", (c, W, H) => Glyphs.Draw(c, "video", new SKRect(12, 12, W - 12, H - 16), SKColors.White, SKColors.Black.Alpha(0.25f)));
         w.Add($"{F}/toast_bg", 160, 104, "toast message background", (c, W, H) => { using var f = Fill(Hex("#1E2530").Alpha(0.88f)); c.RRect(new SKRect(2, 2, W - 2, H - 2), 44, f); }, [48, 48, 48, 48]);
-        w.Add($"{F}/hand", 208, 256, "tutorial hand guide (fingertip at 72,14)", (c, W, H) => Hand(c));
+        w.Add($"{F}/hand", 208, 256, "tutorial hand guide (fingertip at 72,14)", (c, W, H) => Hand(c), twice: true);
         w.Add($"{F}/icon", 256, 256, "window icon", (c, W, H) => AppIcon(c, W, H));
         w.Add($"{F}/rate_heart", 192, 192, "rate us: heart above the stars", (c, W, H) =>
         {

@@ -397,6 +397,12 @@ wide="1920 1080" shot wide-play-wood "$common
 store int HighScore 740
 store int SelectedTheme 2" "wait 8
 $held_board"
+# A 2560 by 1440 monitor: the board and its cells drawn from the art's double-size files. The
+# window command sets the size, since the window at start keeps clear of the screen's edges.
+wide="2560 1440" shot wide-play-2560 "$common
+store int HighScore 740" "window 2560 1440
+wait 8
+$held_board"
 wide="1280 720" shot wide-calendar-wood "$common
 $challenges
 store int SelectedTheme 2" "wait 8

@@ -20,6 +20,8 @@ public static class BoardArt
     public static readonly Style Wooden = new("Wooden", Hex("#F3D49A"), Hex("#D9A85E"), Hex("#3A1F0C"), Hex("#A59C90"), Hex("#4F473D"), true);
 
     static SKBitmap? _blockWood, _offWood, _boardWood, _rimWood;
+    // The same woods sampled twice as finely, for the double-size files.
+    static SKBitmap? _blockWood2, _offWood2, _boardWood2, _rimWood2;
 
     public static void Write(SpriteWriter w)
     {
@@ -27,16 +29,24 @@ public static class BoardArt
         _offWood = Wood.Texture(BlockSize, BlockSize, Hex("#B0A79B"), Hex("#8A8276"), 11, 0.6f);
         _boardWood = Wood.Texture(Board, Board, Hex("#8A5A30"), Hex("#5E3A1C"), 23, 1.6f);
         _rimWood = Wood.Texture(Board, Board, Hex("#4E2E15"), Hex("#2E1909"), 41, 1.2f);
+        _blockWood2 = Wood.Texture(2 * BlockSize, 2 * BlockSize, Hex("#FFF0D0"), Hex("#EDC384"), 11, 2 * 0.6f);
+        _offWood2 = Wood.Texture(2 * BlockSize, 2 * BlockSize, Hex("#B0A79B"), Hex("#8A8276"), 11, 2 * 0.6f);
+        _boardWood2 = Wood.Texture(2 * Board, 2 * Board, Hex("#8A5A30"), Hex("#5E3A1C"), 23, 2 * 1.6f);
+        _rimWood2 = Wood.Texture(2 * Board, 2 * Board, Hex("#4E2E15"), Hex("#2E1909"), 41, 2 * 1.2f);
         foreach (var s in new[] { Light, Dark, Wooden })
         {
             string f = s.Folder;
-            w.Add($"{f}/block", BlockSize, BlockSize, "filled board cell and every block of a shape", (c, _, _) => Block(c, s, false));
-            w.Add($"{f}/disabled", BlockSize, BlockSize, "blocks of a tray shape that fits nowhere", (c, _, _) => Block(c, s, true));
-            w.Add($"{f}/highlighted", BlockSize, BlockSize, "empty cell under a dragged shape (landing preview)", (c, _, _) => Highlighted(c, s));
-            w.Add($"{f}/grid_bg", Board, Board, "board background: 9 px rim, 17 px frame per layout, 81 cell slots, box lines", (c, _, _) => Grid(c, s));
+            w.Add($"{f}/block", BlockSize, BlockSize, "filled board cell and every block of a shape", (c, _, _) => Block(c, s, false), twice: true);
+            w.Add($"{f}/disabled", BlockSize, BlockSize, "blocks of a tray shape that fits nowhere", (c, _, _) => Block(c, s, true), twice: true);
+            w.Add($"{f}/highlighted", BlockSize, BlockSize, "empty cell under a dragged shape (landing preview)", (c, _, _) => Highlighted(c, s), twice: true);
+            w.Add($"{f}/grid_bg", Board, Board, "board background: 9 px rim, 17 px frame per layout, 81 cell slots, box lines", (c, _, _) => Grid(c, s), twice: true);
             w.Add($"{f}/logo", 720, 320, "home screen (and the splash, Light): game title in the theme's look", (c, W, H) => LogoArt.Logo(c, s, W, H));
         }
     }
+
+    /// <summary>The wood for the canvas's scale: on a doubled canvas the finer grain, one texel per pixel, so the 2x file is not the 1x grain enlarged.</summary>
+    static SKPaint WoodFor(SKCanvas c, SKBitmap one, SKBitmap two) =>
+        c.TotalMatrix.ScaleX > 1.5f ? Wood.Scaled(two, 0.5f) : Wood.Paint(one);
 
     static SKRect BlockRect => new(BlockInset, BlockInset, BlockSize - BlockInset, BlockSize - BlockInset);
 
@@ -60,7 +70,7 @@ public static class BoardArt
         if (s.Wood)
         {
             // Carved: a wood body, a bevelled rim and a slightly sunk face.
-            using (var p = Wood.Paint(off ? _offWood! : _blockWood!)) c.RRect(r, rad, p);
+            using (var p = WoodFor(c, off ? _offWood! : _blockWood!, off ? _offWood2! : _blockWood2!)) c.RRect(r, rad, p);
             using (var tint = VGrad(r.Top, r.Bottom, SKColors.White.Alpha(0.18f), SKColors.Transparent, SKColors.Black.Alpha(off ? 0.22f : 0.12f))) c.RRect(r, rad, tint);
             var face = r.Inset(13);
             using (var hl = Stroke(SKColors.White.Alpha(0.35f), 3)) { c.Save(); c.Translate(0, 2.5f); c.RRect(face, 8, hl); c.Restore(); }
@@ -131,13 +141,13 @@ public static class BoardArt
         }
         else
         {
-            using (var rim = Wood.Paint(_rimWood!)) c.RRect(all, 22, rim);
+            using (var rim = WoodFor(c, _rimWood!, _rimWood2!)) c.RRect(all, 22, rim);
             using (var rimHl = Stroke(Hex("#C08A52").Alpha(0.6f), 2)) c.RRect(all.Inset(1.5f), 21, rimHl);
             baseCol = Hex("#5A3719"); slot = Hex("#9A6A3A"); slotEdge = Hex("#6E4622"); line = Hex("#4A2C12"); boxLine = Hex("#2E1A08");
         }
         using (var b = Fill(baseCol)) c.RRect(inner, 12, b);
         if (s.Wood)
-            using (var woodBase = Wood.Paint(_boardWood!)) { c.Save(); c.ClipRoundRect(new SKRoundRect(inner, 12), antialias: true); c.DrawRect(inner, woodBase); c.Restore(); }
+            using (var woodBase = WoodFor(c, _boardWood!, _boardWood2!)) { c.Save(); c.ClipRoundRect(new SKRoundRect(inner, 12), antialias: true); c.DrawRect(inner, woodBase); c.Restore(); }
 
         for (int row = 0; row < 9; row++)
             for (int col = 0; col < 9; col++)

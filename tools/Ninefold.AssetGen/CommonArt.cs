@@ -100,9 +100,9 @@ public static class CommonArt
     static void Tutorial(SpriteWriter w)
     {
         w.Add($"{F}/tutorial_1", 1000, 1000, "tutorial step 1 overlay on the board: spotlight on column 4 of rows 3-4",
-            (c, _, _) => Spotlight(c, [(3, 4), (4, 4)], [3, 4], []));
+            (c, _, _) => Spotlight(c, [(3, 4), (4, 4)], [3, 4], []), twice: true);
         w.Add($"{F}/tutorial_2", 1000, 1000, "tutorial step 2 overlay on the board: spotlight on cells (4,4), (5,4), (5,5)",
-            (c, _, _) => Spotlight(c, [(4, 4), (5, 4), (5, 5)], [4, 5], [4, 5]));
+            (c, _, _) => Spotlight(c, [(4, 4), (5, 4), (5, 5)], [4, 5], [4, 5]), twice: true);
     }
 
     static SKRect CellRect(int row, int col) => new(BoardArt.Edge(col), BoardArt.Edge(row), BoardArt.Edge(col + 1), BoardArt.Edge(row + 1));
@@ -532,7 +532,7 @@ public static class CommonArt
         });
         w.Add($"{F}/video_icon", 128, 128, "video badge on rewarded-video buttons", (c, W, H) => Glyphs.Draw(c, "video", new SKRect(12, 12, W - 12, H - 16), SKColors.White, SKColors.Black.Alpha(0.25f)));
         w.Add($"{F}/toast_bg", 160, 104, "toast message background", (c, W, H) => { using var f = Fill(Hex("#1E2530").Alpha(0.88f)); c.RRect(new SKRect(2, 2, W - 2, H - 2), 44, f); }, [48, 48, 48, 48]);
-        w.Add($"{F}/hand", 208, 256, "tutorial hand guide (fingertip at 72,14)", (c, W, H) => Hand(c));
+        w.Add($"{F}/hand", 208, 256, "tutorial hand guide (fingertip at 72,14)", (c, W, H) => Hand(c), twice: true);
         w.Add($"{F}/icon", 256, 256, "window icon", (c, W, H) => AppIcon(c, W, H));
         w.Add($"{F}/rate_heart", 192, 192, "rate us: heart above the stars", (c, W, H) =>
         {

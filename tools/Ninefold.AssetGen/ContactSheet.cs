@@ -11,7 +11,8 @@ public static class ContactSheet
 
     public static void Write(GenResult result, string path)
     {
-        var groups = result.Sprites.GroupBy(s => s.Path.Split('/')[0]).ToList();
+        // The double-size files are the same pictures again.
+        var groups = result.Sprites.Where(s => !s.Path.EndsWith(SpriteWriter.TwiceSuffix, StringComparison.Ordinal)).GroupBy(s => s.Path.Split('/')[0]).ToList();
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         Page(groups, path);
         foreach (var g in groups)

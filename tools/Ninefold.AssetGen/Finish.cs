@@ -9,5 +9,6 @@ public abstract record Finish
     /// <summary>Near-white with gentle shading: the game tints it with its theme colours.</summary>
     public sealed record Tintable : Finish;
     public sealed record Colour(SKColor Top, SKColor Bottom, SKColor Edge) : Finish;
-    public sealed record WoodGrain(SKBitmap Tex, SKColor Edge, float Shade) : Finish;
+    /// <summary>Wood; <paramref name="Fine"/> is the same grain at twice the texels, for the double-size files.</summary>
+    public sealed record WoodGrain(SKBitmap Tex, SKColor Edge, float Shade, SKBitmap? Fine = null) : Finish;
 }

@@ -6,12 +6,16 @@ namespace Ninefold.AssetGen;
 public static class Panels
 {
     public static SKBitmap? LightWood, DarkWood, RedWood;
+    static SKBitmap? _lightWood2, _darkWood2, _redWood2;
 
     public static void Init()
     {
         LightWood ??= Wood.Texture(512, 512, Hex("#E8BE80"), Hex("#BF8443"), 101, 1.1f);
         DarkWood ??= Wood.Texture(512, 512, Hex("#8C5A2E"), Hex("#5A3418"), 202, 1.1f);
         RedWood ??= Wood.Texture(512, 512, Hex("#B5643A"), Hex("#7D3A1C"), 303, 1.1f);
+        _lightWood2 ??= Wood.Texture(1024, 1024, Hex("#E8BE80"), Hex("#BF8443"), 101, 2 * 1.1f);
+        _darkWood2 ??= Wood.Texture(1024, 1024, Hex("#8C5A2E"), Hex("#5A3418"), 202, 2 * 1.1f);
+        _redWood2 ??= Wood.Texture(1024, 1024, Hex("#B5643A"), Hex("#7D3A1C"), 303, 2 * 1.1f);
     }
 
     public static Finish Tint => new Finish.Tintable();
@@ -22,9 +26,9 @@ public static class Panels
     public static Finish Red => new Finish.Colour(Hex("#F0584C"), Hex("#BE2E28"), Hex("#9A221E"));
     public static Finish Grey => new Finish.Colour(Hex("#D9DEE5"), Hex("#AAB3BF"), Hex("#8A94A3"));
     public static Finish Purple => new Finish.Colour(Hex("#9966F0"), Hex("#6A3AC8"), Hex("#54299F"));
-    public static Finish Honey => new Finish.WoodGrain(LightWood!, Hex("#6B3D17"), 0.0f);
-    public static Finish Walnut => new Finish.WoodGrain(DarkWood!, Hex("#2E1808"), 0.0f);
-    public static Finish Cherry => new Finish.WoodGrain(RedWood!, Hex("#4A1C08"), 0.0f);
+    public static Finish Honey => new Finish.WoodGrain(LightWood!, Hex("#6B3D17"), 0.0f, _lightWood2);
+    public static Finish Walnut => new Finish.WoodGrain(DarkWood!, Hex("#2E1808"), 0.0f, _darkWood2);
+    public static Finish Cherry => new Finish.WoodGrain(RedWood!, Hex("#4A1C08"), 0.0f, _redWood2);
 
     /// <summary>A raised, rounded face with a soft shadow below it; r is the face rectangle.</summary>
     public static void Face(SKCanvas c, SKRect r, float rad, Finish finish, float shadow = 5, bool gloss = true)
@@ -50,7 +54,9 @@ public static class Panels
                 using (var e = Stroke(col.Edge, 2)) c.RRect(r.Inset(1), rad - 1, e);
                 break;
             case Finish.WoodGrain wg:
-                using (var b = Wood.Paint(wg.Tex, r.Left * 0.37f, r.Top * 0.61f)) c.RRect(r, rad, b);
+                using (var b = c.TotalMatrix.ScaleX > 1.5f && wg.Fine is { } fine
+                    ? Wood.Scaled(fine, 0.5f, r.Left * 0.37f, r.Top * 0.61f)
+                    : Wood.Paint(wg.Tex, r.Left * 0.37f, r.Top * 0.61f)) c.RRect(r, rad, b);
                 using (var shade = VGrad(r.Top, r.Bottom, SKColors.White.Alpha(0.22f), SKColors.Transparent, SKColors.Black.Alpha(0.28f))) c.RRect(r, rad, shade);
                 float bevel = Math.Clamp(Math.Min(r.Width, r.Height) * 0.07f, 4, 10);
                 using (var groove = Stroke(wg.Edge.Alpha(0.45f), 2.5f)) c.RRect(r.Inset(bevel), Math.Max(2, rad - bevel), groove);

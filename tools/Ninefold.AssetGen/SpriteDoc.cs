@@ -23,6 +23,7 @@ public static class SpriteDoc
         sb.AppendLine("- `Common_UI/archivements` is a sheet (`archivements.sheet.json`) of five 640x240 pictures: 0 combo, 1 to 4 the streak levels; picture 2 (\"Great!\") also serves the tutorial's completion message.");
         sb.AppendLine("- `tutorial_1` and `tutorial_2` are 1000x1000 overlays laid exactly over the board background (same geometry as `grid_bg`).");
         sb.AppendLine("- The three files in `Common_UI/Theme_Preview` are named by the theme screen's title: \"Light Theme\", \"Dark Theme\", \"Wooden Theme\" (index 0, 1, 2).");
+        sb.AppendLine("- `X@2x` is `X` drawn at twice its size, for windows that show `X` larger than its pixels (the board and its cells at 2560x1440). It has no meta or sheet file of its own: rects, borders and pivots are in `X`'s pixels, and the game uploads the larger file in their place.");
         sb.AppendLine("- Particle sprites and `timer_ring` / `progress_ring` are white or single-colour so the effect or radial fill can colour them.");
         sb.AppendLine();
         sb.AppendLine("| Path (under Sprites/) | Size (px) | 9-slice border | Used for |");

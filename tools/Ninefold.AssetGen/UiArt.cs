@@ -28,14 +28,14 @@ public static class UiArt
 
         // Faces that stretch: nine-slice borders cover the rounded ends.
         w.Add($"{f}/pill_bg", 160, 112, "play screen: coin counter and menu button background (settingBg, coinBg)" + tint,
-            (c, W, H) => Panels.Face(c, new SKRect(4, 4, W - 4, H - 10), 46, s.Plain), [52, 58, 52, 52]);
+            (c, W, H) => Panels.Face(c, new SKRect(4, 4, W - 4, H - 10), 46, s.Plain), [52, 58, 52, 52], twice: true);
         w.Add($"{f}/score_bg", 240, 112, "play screen: score and high-score background" + tint,
-            (c, W, H) => ScoreBg(c, s, W, H), [52, 58, 52, 52]);
+            (c, W, H) => ScoreBg(c, s, W, H), [52, 58, 52, 52], twice: true);
         w.Add($"{f}/power_button_bg", 168, 176, "play screen: rotate and swap power button background" + tint,
-            (c, W, H) => Panels.Face(c, new SKRect(6, 6, W - 6, H - 14), 44, s.Plain), [56, 64, 56, 56]);
+            (c, W, H) => Panels.Face(c, new SKRect(6, 6, W - 6, H - 14), 44, s.Plain), [56, 64, 56, 56], twice: true);
         w.Add($"{f}/price_tag_bg", 120, 64, "play screen: price tag under a power button (shows 50 / 80)" + tint,
-            (c, W, H) => Panels.Face(c, new SKRect(3, 3, W - 3, H - 7), 24, s.Plain, shadow: 3, gloss: false), [29, 33, 29, 29]);
-        w.Add($"{f}/spare_block_bg", 320, 320, "play screen: spare block box" + tint, (c, W, H) => SpareBox(c, s, W, H), [72, 72, 72, 72]);
+            (c, W, H) => Panels.Face(c, new SKRect(3, 3, W - 3, H - 7), 24, s.Plain, shadow: 3, gloss: false), [29, 33, 29, 29], twice: true);
+        w.Add($"{f}/spare_block_bg", 320, 320, "play screen: spare block box" + tint, (c, W, H) => SpareBox(c, s, W, H), [72, 72, 72, 72], twice: true);
         w.Add($"{f}/free_coin_button_bg", 240, 112, "play screen: free-coin (video) button", (c, W, H) => Panels.Face(c, new SKRect(4, 4, W - 4, H - 10), 46, s.Primary), [52, 58, 52, 52]);
         w.Add($"{f}/menu_panel_bg", 480, 480, "menu screen: main panel (mainBg)" + tint, (c, W, H) => Panels.Face(c, new SKRect(10, 10, W - 10, H - 18), 56, s.Plain, shadow: 10), [80, 88, 80, 80]);
         // As tall as the card it backs (200 units), so its middle rows stretch instead of being squeezed: a squeezed

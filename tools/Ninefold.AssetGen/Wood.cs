@@ -30,4 +30,11 @@ public static class Wood
         IsAntialias = true,
         Shader = SKShader.CreateBitmap(tex, SKShaderTileMode.Mirror, SKShaderTileMode.Mirror, SKMatrix.CreateTranslation(dx, dy)),
     };
+
+    /// <summary>A texture of <paramref name="scale"/> units per texel: a finer copy of a grain laid over the coarse one's area.</summary>
+    public static SKPaint Scaled(SKBitmap tex, float scale, float dx = 0, float dy = 0) => new()
+    {
+        IsAntialias = true,
+        Shader = SKShader.CreateBitmap(tex, SKShaderTileMode.Mirror, SKShaderTileMode.Mirror, SKMatrix.CreateScaleTranslation(scale, scale, dx, dy)),
+    };
 }

@@ -12,6 +12,9 @@ namespace Ninefold.Desktop;
 /// shows and a small window holds a quarter of a large one's. A picture drawn larger than its copy
 /// gets a finer copy at once; one drawn well below it for a while gets a coarser one, and
 /// mipmaps only while it is steadily drawn at less than half its copy's size (the tray's blocks).
+/// A picture drawn larger than its file, with a double-size file beside it (<c>block@2x.png</c>),
+/// is uploaded from that file instead; texture coordinates stay fractions of the picture, so the
+/// larger copy stands in for the original without anything moving.
 /// Copies not drawn for <see cref="IdleFrames"/> drawn frames, or left out of the picture on show
 /// for <see cref="IdleSeconds"/> in front (a still screen draws no frames), are freed, as are those
 /// of a folder the game releases (the pictures of a theme not shown).
@@ -29,14 +32,19 @@ internal sealed class TextureCache : IDisposable
     // A copy serves draws up to this many pixels per texel: a rounding hair over 1:1 is still sharp.
     private const float Slack = 1.02f;
 
+    /// <summary>Ending of the name of a picture's double-size file, before the extension.</summary>
+    public const string TwiceSuffix = "@2x";
+
     private sealed class Native
     {
         public required string path;
+        /// <summary>The double-size file beside the picture, or null without one (or once it failed to load).</summary>
+        public string? twicePath;
         public RTexture texture;
         public bool ok, failed;
         // A handle left by an earlier window's cache, or one released since, is stale.
         public TextureCache? owner;
-        /// <summary>Halvings of the file's pixels in the copy, and whether it carries mipmaps.</summary>
+        /// <summary>Halvings of the file's pixels in the copy (-1: the double-size file), and whether it carries mipmaps.</summary>
         public int level;
         public bool mipmaps;
         /// <summary>The copy should be remade as <see cref="wantLevel"/> / <see cref="wantMipmaps"/> at its next draw.</summary>
@@ -80,9 +88,16 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Bytes of pixels the GPU copies hold, mipmaps included.</summary>
     public long LoadedBytes => byPath.Values.Where(n => n.ok).Sum(n => Bytes(n));
 
-    /// <summary>Halvings of <paramref name="texture"/>'s GPU copy and whether it has mipmaps; (-1, false) without a copy.</summary>
+    /// <summary>
+    /// Halvings of <paramref name="texture"/>'s GPU copy and whether it has mipmaps; (-1, false) without a copy.
+    /// A copy of the double-size file counts its own halvings: see <see cref="FileOf"/>.
+    /// </summary>
     public (int level, bool mipmaps) CopyOf(PTexture texture) =>
-        byPath.TryGetValue(texture.path, out var n) && n.ok ? (n.level, n.mipmaps) : (-1, false);
+        byPath.TryGetValue(texture.path, out var n) && n.ok ? (Math.Max(0, n.level), n.mipmaps) : (-1, false);
+
+    /// <summary>The file <paramref name="texture"/>'s GPU copy was made from (its own or the double-size one), or null without a copy.</summary>
+    public string? FileOf(PTexture texture) =>
+        byPath.TryGetValue(texture.path, out var n) && n.ok ? (n.level < 0 ? n.twicePath : n.path) : null;
 
     /// <summary>
     /// The window's clock, in seconds spent in front; call on every frame, drawn or not. Copies the
@@ -132,7 +147,7 @@ internal sealed class TextureCache : IDisposable
         {
             if (!byPath.TryGetValue(texture.path, out n!))
             {
-                n = new Native { path = texture.path, owner = this, width = texture.width, height = texture.height };
+                n = new Native { path = texture.path, owner = this, width = texture.width, height = texture.height, twicePath = TwiceOf(texture.path) };
                 byPath[texture.path] = n;
             }
             texture.NativeHandle = n;
@@ -157,9 +172,22 @@ internal sealed class TextureCache : IDisposable
     public uint IdOf(PTexture texture) =>
         texture.NativeHandle is Native n && n.owner == this && n.ok ? n.texture.Id : 0;
 
-    /// <summary>The most halvings that still give at least one texel per pixel drawn.</summary>
+    private static string? TwiceOf(string path)
+    {
+        var twice = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + TwiceSuffix + Path.GetExtension(path));
+        return File.Exists(twice) ? twice : null;
+    }
+
+    /// <summary>Window pixels per texel of a level's copy, for a draw of one pixel per texel of the file.</summary>
+    private static float CopyScale(int level) => level < 0 ? 0.5f : 1 << level;
+
+    /// <summary>
+    /// The most halvings that still give at least one texel per pixel drawn; the double-size file
+    /// (-1) for a picture drawn larger than its file, when there is one.
+    /// </summary>
     private static int LevelFor(Native n, float pixelsPerTexel)
     {
+        if (pixelsPerTexel > Slack && n.twicePath is not null) return -1;
         int k = 0;
         while (k < MaxLevel && (n.width >> (k + 1)) >= MinSide && (n.height >> (k + 1)) >= MinSide
                && pixelsPerTexel * (1 << (k + 1)) <= Slack) k++;
@@ -186,7 +214,7 @@ internal sealed class TextureCache : IDisposable
             // Coarser only when every draw of the period fits it; mipmaps only for a picture
             // still drawn small in its latest frame (not one that merely scaled in).
             int level = Math.Max(n.level, LevelFor(n, largest));
-            bool mipmaps = n.frameSmallest * (1 << level) < 0.5f;
+            bool mipmaps = n.frameSmallest * CopyScale(level) < 0.5f;
             n.periodLargest = 0;
             n.stale = level != n.level || mipmaps != n.mipmaps;
             n.wantLevel = level;
@@ -209,7 +237,15 @@ internal sealed class TextureCache : IDisposable
     private void Upload(Native n, int level, bool mipmaps)
     {
         n.stale = false;
-        var t = Decode(n.path, level, mipmaps);
+        var t = Decode(n, level, mipmaps);
+        if (t.Id == 0 && level < 0)
+        {
+            // The larger file is a nicety: without it the picture is drawn from its own file, enlarged.
+            log.LogWarning("Texture {Path} could not be loaded; drawing {Original} instead", n.twicePath, n.path);
+            n.twicePath = null;
+            level = 0;
+            t = Decode(n, level, mipmaps);
+        }
         if (t.Id == 0)
         {
             log.LogError("Texture {Path} could not be loaded", n.path);
@@ -232,13 +268,21 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Decodes the picture (or takes it from the worker that decoded it while the window opened),
-    /// halves it <paramref name="level"/> times and uploads it, with mipmaps when asked. Halving
+    /// halves it <paramref name="level"/> times and uploads it, with mipmaps when asked; level -1
+    /// decodes the double-size file as it is. Halving
     /// and mipmaps are made on the CPU: on software GL the driver's own mipmap build is several
     /// times slower, and the halvings are the very images a mipmap chain would hold.
     /// </summary>
-    private RTexture Decode(string path, int level, bool mipmaps)
+    private RTexture Decode(Native n, int level, bool mipmaps)
     {
-        if (prefetch is null || !prefetch.TryTake(path, out var image)) image = Raylib.LoadImage(path);
+        Raylib_cs.Image image;
+        if (level < 0)
+        {
+            // The original decoded ahead is not wanted now; free it rather than hold it until the window closes.
+            if (prefetch is not null && prefetch.TryTake(n.path, out var unused)) Raylib.UnloadImage(unused);
+            image = Raylib.LoadImage(n.twicePath!);
+        }
+        else if (prefetch is null || !prefetch.TryTake(n.path, out image)) image = Raylib.LoadImage(n.path);
         if (image.Width == 0) return default;
         try
         {

@@ -12,7 +12,7 @@ namespace Ninefold.Desktop.Tests.Window;
 public class TextureSizingTests
 {
     [DisplayTheory]
-    [InlineData("Sprites/Light/block", 1.5f, 0)]            // drawn larger than the file: the file itself
+    [InlineData("Sprites/Light/logo", 1.5f, 0)]             // drawn larger than a file with no larger one: the file itself
     [InlineData("Sprites/Light/block", 1.0f, 0)]
     [InlineData("Sprites/Light/block", 0.6f, 0)]            // a halved copy would be a blur here
     [InlineData("Sprites/Light/block", 0.5f, 1)]            // half size: the halved copy is pixel for pixel
@@ -32,6 +32,158 @@ public class TextureSizingTests
             Assert.Equal(tex.height >> level, native.Height);
         });
     }
+
+    [DisplayTheory]
+    [InlineData("Sprites/Light/block", 1.5f, true, 0)]
+    [InlineData("Sprites/Wooden/grid_bg", 1.35f, true, 0)]          // the board at 2560 by 1440
+    [InlineData("Sprites/Dark/highlighted", 1.15f, true, 0)]         // a cell there
+    [InlineData("Sprites/Light_Dark_UI/score_bg", 1.075f, true, 0)]  // a nine-slice's corners there
+    [InlineData("Sprites/Common_UI/tutorial_1", 4f, true, 0)]        // far larger still: the larger file, never more
+    [InlineData("Sprites/Light/block", 1.02f, false, 0)]              // a rounding hair over 1:1 is still the file itself
+    [InlineData("Sprites/Light/block", 1.0f, false, 0)]
+    [InlineData("Sprites/Light/block", 0.5f, false, 1)]               // drawn smaller: halvings of the file itself, as ever
+    [InlineData("Sprites/Light/logo", 3f, false, 0)]                  // no larger file
+    public void A_picture_drawn_larger_than_its_file_is_uploaded_from_its_double_size_file(string sprite, float largest, bool twice, int level)
+    {
+        WithCache((engine, cache) =>
+        {
+            var tex = engine.Resources.Load<Sprite>(sprite)!.texture;
+            cache.BeginFrame();
+            Assert.True(cache.TryGet(tex, largest, largest, out var native));
+            Assert.Equal(twice ? TwiceOf(tex.path) : tex.path, cache.FileOf(tex));
+            Assert.Equal((level, false), cache.CopyOf(tex));
+            int k = twice ? 2 : 1;
+            Assert.Equal((tex.width * k >> level, tex.height * k >> level), (native.Width, native.Height));
+            // The sprite still speaks in the original's pixels.
+            Assert.Equal(tex.width, engine.Resources.Load<Sprite>(sprite)!.texture.width);
+        });
+    }
+
+    [DisplayFact]
+    public void A_double_size_copy_follows_how_its_picture_is_drawn()
+    {
+        WithCache((engine, cache) =>
+        {
+            var block = engine.Resources.Load<Sprite>("Sprites/Dark/block")!.texture;
+            void Frames(int n, params (float largest, float smallest)[] draws)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    cache.BeginFrame();
+                    foreach (var (l, s) in draws) Assert.True(cache.TryGet(block, l, s, out _));
+                    cache.Tick(0);
+                }
+            }
+            string one = block.path, two = TwiceOf(block.path);
+
+            Frames(1, (0.3f, 0.3f));
+            Assert.Equal((one, 1), (cache.FileOf(block), cache.CopyOf(block).level));
+            // Drawn larger than the file in a frame: the larger file at once.
+            Frames(1, (1.15f, 1.15f));
+            Assert.Equal((two, (0, false)), (cache.FileOf(block), cache.CopyOf(block)));
+            // On the board above 1:1 and in the tray at half: mipmaps on the larger copy, where
+            // the tray's draw is a quarter of its texels.
+            Frames(2 * TextureCache.SweepFrames + 1, (1.15f, 1.15f), (0.5f, 0.5f));
+            Assert.Equal((two, (0, true)), (cache.FileOf(block), cache.CopyOf(block)));
+            Assert.Equal(256L * 256 * 4 * 4 / 3, cache.LoadedBytes);
+            // The window made smaller: back to the file itself once the sweeps have seen it.
+            Frames(2 * TextureCache.SweepFrames + 1, (0.9f, 0.9f));
+            Assert.Equal((one, (0, false)), (cache.FileOf(block), cache.CopyOf(block)));
+            Assert.Equal(128L * 128 * 4, cache.LoadedBytes);
+            Frames(2 * TextureCache.SweepFrames + 1, (0.3f, 0.3f));
+            Assert.Equal((one, (1, false)), (cache.FileOf(block), cache.CopyOf(block)));
+        });
+    }
+
+    [DisplayFact]
+    public void A_damaged_double_size_file_leaves_the_picture_drawn_from_its_own_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("ninefold-twice-").FullName;
+        try
+        {
+            WithCache((engine, cache) =>
+            {
+                var real = engine.Resources.Load<Sprite>("Sprites/Light/block")!.texture;
+                var path = Path.Combine(dir, "block.png");
+                File.Copy(real.path, path);
+                File.WriteAllBytes(Path.Combine(dir, "block@2x.png"), [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
+                var tex = new Ninefold.Platform.Texture2D(path, real.width, real.height);
+                for (int i = 0; i < 3; i++)
+                {
+                    cache.BeginFrame();
+                    Assert.True(cache.TryGet(tex, 1.5f, 1.5f, out var native));
+                    Assert.Equal((path, 128), (cache.FileOf(tex), native.Width));
+                }
+            });
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [DisplayFact]
+    public void A_block_drawn_as_large_as_a_cell_at_2560_by_1440_has_sharper_edges_from_its_double_size_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("ninefold-sharp-").FullName;
+        try
+        {
+            var engine = new Engine(new EngineOptions { Seed = 1 });
+            var real = engine.Resources.Load<Sprite>("Sprites/Light/block")!;
+            // The same picture with no larger file beside it: the way every cell was drawn before.
+            var alone = Path.Combine(dir, "block.png");
+            File.Copy(real.texture.path, alone);
+            var plain = new Sprite("plain", new Ninefold.Platform.Texture2D(alone, real.texture.width, real.texture.height), real.rect);
+            var shot = Path.Combine(dir, "shot.png");
+            // 270 pixels across 1080 units, a quarter pixel per unit: the cell's 1.15 pixels per texel.
+            const float k = 1.15f, size = 128 * k * 4;
+            using (var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance))
+            {
+                foreach (var (sprite, y) in new[] { (plain, 300f), (real, -300f) })
+                {
+                    var o = new GameObject(sprite.name, engine.Canvas);
+                    o.transform.sizeDelta = new Vector2(size, size);
+                    o.transform.localPosition = new Vector3(0, y, 0);
+                    o.AddComponent<Image>().sprite = sprite;
+                }
+                for (int i = 0; i < 2; i++) host.RunFrame();
+                Assert.True(host.Screenshot(shot));
+                host.RunFrame();
+                Assert.Equal(TwiceOf(real.texture.path), host.Renderer.Textures.FileOf(real.texture));
+                Assert.Equal(alone, host.Renderer.Textures.FileOf(plain.texture));
+            }
+
+            var drawn = Raylib.LoadImage(shot);
+            try
+            {
+                // Each block about 147 pixels square, centred 75 pixels above and below the middle.
+                int side = (int)(size / 4), x0 = (drawn.Width - side) / 2;
+                double before = EdgeEnergy(drawn, x0, drawn.Height / 2 - 75 - side / 2, side);
+                double after = EdgeEnergy(drawn, x0, drawn.Height / 2 + 75 - side / 2, side);
+                Assert.True(after > before * 1.5, $"edge energy {after:F0} from the larger file against {before:F0} from the file itself");
+            }
+            finally { Raylib.UnloadImage(drawn); }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>Sum of squared steps between neighbouring pixels: a blurred edge spreads one big step into small ones.</summary>
+    private static double EdgeEnergy(Raylib_cs.Image img, int x0, int y0, int side)
+    {
+        double sum = 0;
+        for (int y = y0; y < y0 + side; y++)
+        for (int x = x0; x < x0 + side; x++)
+        {
+            var c = Raylib.GetImageColor(img, x, y);
+            var r = Raylib.GetImageColor(img, x + 1, y);
+            var d = Raylib.GetImageColor(img, x, y + 1);
+            float l = Luma(c);
+            sum += Math.Pow(Luma(r) - l, 2) + Math.Pow(Luma(d) - l, 2);
+        }
+        return sum;
+    }
+
+    private static float Luma(Raylib_cs.Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    private static string TwiceOf(string path) =>
+        Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "@2x" + Path.GetExtension(path));
 
     [DisplayFact]
     public void A_copy_follows_how_its_picture_is_drawn_and_goes_when_it_is_not()

@@ -320,15 +320,17 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// <summary>Puts the frame on screen: the changed parts of the back buffer where that is possible, else a swap.</summary>
     private void Show()
     {
+        bool whole = showWhole || frontStale;
+        // Shown now, whichever way: a swap shows all of it.
+        frontStale = false;
         if (present is null)
         {
             Raylib.SwapScreenBuffer();
             return;
         }
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-        if (showWhole || frontStale) present.Show(new PixelRect(0, 0, ww, wh), wh);
+        if (whole) present.Show(new PixelRect(0, 0, ww, wh), wh);
         else for (int i = 0; i < toShow.Count; i++) present.Show(toShow[i], wh);
-        frontStale = false;
     }
 
     /// <summary>Draws the picture into the back buffer; false when the next frame would draw it differently.</summary>

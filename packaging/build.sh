@@ -103,8 +103,8 @@ nsis_list() {
         printf 'RMDir "$INSTDIR\\%s"\n' "${rel//\//\\}" >>"$uninstall"
     done < <(find "$from" -mindepth 1 -type d -print0 | sort -rz)
 }
-# Every name goes into a quoted NSIS string: only plain names are allowed there.
-bad=$(find "$win" | grep -m1 '[^A-Za-z0-9._/ +-]' || true)
+# Every name goes into a quoted NSIS string: only plain names are allowed there ("@" of the double-size pictures is plain to NSIS).
+bad=$(find "$win" | grep -m1 '[^A-Za-z0-9._/ +@-]' || true)
 [[ -z "$bad" ]] || { echo "a file name makensis cannot be given safely: $bad" >&2; exit 1; }
 nsis_list "$win" "$work/install.nsh" "$work/uninstall.nsh"
 setup=$out/Ninefold-$version-win-x64-setup.exe

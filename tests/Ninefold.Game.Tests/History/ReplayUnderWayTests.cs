@@ -116,6 +116,44 @@ public sealed class ReplayUnderWayTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void Beside_a_newer_history_a_game_under_way_keeps_its_whole_replay_in_its_save_and_writes_no_piece()
+    {
+        var folder = PlayWorld.NewFolder();
+        string db = Path.Combine(folder, "preferences.db");
+        try
+        {
+            using (var w = new PlayWorld(folder: folder)) w.Frames(1);
+            Sql(db, "UPDATE history_schema SET version = 7");
+            for (int run = 0; run < 2; run++)
+            {
+                using var w = RecordingTests.Playing(folder);
+                Assert.True(w.Store.History!.ReadOnly);
+                DropSingles(w, 1 + 3 * run, 2);
+                w.Engine.Quit();
+            }
+            using (var w = new PlayWorld(folder: folder))
+            {
+                var saved = Saved(w)!;
+                var replay = ReplayFile.TryParse(Convert.FromBase64String(saved.replay), out var why);
+                Assert.True(replay is not null, why);
+                Assert.Equal((4, 1), (replay!.Events.Count(e => e.Kind == ReplayEventKind.Place), replay.Events.Count(e => e.Kind == ReplayEventKind.Resume)));
+            }
+            Assert.Equal(0L, Sql(db, "SELECT count(*) FROM replay_pieces"));
+            Assert.Equal(7L, Sql(db, "SELECT version FROM history_schema"));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    private static object? Sql(string db, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
     /// <summary>
     /// The store as the program before the pieces left it: the whole replay so far in the save
     /// (its figures without the pieces' members) and a history of the first schema.

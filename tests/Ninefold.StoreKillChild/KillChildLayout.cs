@@ -10,6 +10,11 @@ public static class KillChildLayout
     /// <summary>Every this many frames a game is recorded, and the number of games so far stored under <see cref="GamesKey"/> in the same frame.</summary>
     public const int FramesPerGame = 3;
     public const string GamesKey = "games";
+    /// <summary>The frames between record a piece each of the next game's replay, and their count under this key, in the same frame.</summary>
+    public const string PiecesKey = "pieces";
+
+    /// <summary>The bytes of a piece of the replay of a game under way.</summary>
+    public static byte[] PieceOf(long game, int seq) => [(byte)game, (byte)seq, 7];
 
     public static string IntKey(int i) => "k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -28,6 +28,21 @@ public sealed class GameInProgress
     public int clearedBoxes { get; set; }
     /// <summary>Its end is in the history already (a kill before its save was cleared keeps it so).</summary>
     public bool recorded { get; set; }
-    /// <summary>The replay so far (<see cref="ReplayFile"/> bytes, base 64).</summary>
+    /// <summary>
+    /// The whole replay so far (<see cref="ReplayFile"/> bytes, base 64) where the history cannot
+    /// keep its pieces (and as stores before the pieces kept it); otherwise "".
+    /// </summary>
     public string replay { get; set; } = "";
+    /// <summary>How many pieces of its replay the history holds beside this save.</summary>
+    public int pieces { get; set; }
+    /// <summary>The score and board (packed, base 64) when it was last saved: where its replay ends so far.</summary>
+    public int score { get; set; }
+    public string board { get; set; } = "";
+
+    // What this run holds of its replay, and how much of it the history has.
+    internal ReplayFile? Replay;
+    /// <summary>The steps of <see cref="Replay"/> that belong to this save (later ones are of a moment not yet saved).</summary>
+    internal int SavedEvents;
+    internal int StoredEvents;
+    internal readonly HashSet<int> StoredShapes = new();
 }

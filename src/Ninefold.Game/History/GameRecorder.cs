@@ -8,8 +8,10 @@ namespace Ninefold.Game;
 
 /// <summary>
 /// Follows the game under way and writes it to the store's history when it ends, or when a new
-/// game is started over it unfinished. Its figures and replay so far are written beside the saved
-/// game whenever that is saved, and the end's record goes in the frame that ends the game, with
+/// game is started over it unfinished. Its figures so far are written beside the saved game
+/// whenever that is saved, with the steps its replay gained since the save before as a piece of
+/// their own (a save costs what it adds, not the whole replay again), and the end's record goes
+/// in the frame that ends the game, with
 /// what else that frame stores: a kill never loses a game nor records one twice (a game resumed
 /// after a kill that had recorded it keeps its number, and its new end replaces the row).
 /// One per scene, registered with the engine's services.
@@ -37,7 +39,21 @@ public sealed class GameRecorder
         this.engine = engine;
         this.store = store;
         inProgress = Load(store, engine.GetLogger("History"));
+        DropStrayPieces();
     }
+
+    /// <summary>Pieces of games no longer under way (their save went in a run that kept no pieces) go.</summary>
+    private void DropStrayPieces()
+    {
+        if (History is not { ReadOnly: false } history) return;
+        var stray = history.GamesWithPieces();
+        if (stray.Count == 0) return;
+        foreach (var g in inProgress.Values) stray.Remove(g.id);
+        foreach (var id in stray) history.DropPieces(id);
+    }
+
+    /// <summary>The history keeps the replays of games under way in pieces; otherwise each save holds its whole replay.</summary>
+    private bool KeepsPieces => History is { ReadOnly: false };
 
     public static GameRecorder Attach(Engine engine, PreferenceStore store)
     {
@@ -97,6 +113,8 @@ public sealed class GameRecorder
         takenUpAt = engine.Time.timeAsDouble;
         if (restored && inProgress.TryGetValue(currentKey, out var saved) && TryReplay(saved) is { } r)
         {
+            // Steps after the save are of a moment the saved game does not hold.
+            r.Events.RemoveRange(saved.SavedEvents, r.Events.Count - saved.SavedEvents);
             current = saved;
             replay = r;
             replay.Events.Add(new ReplayEvent(ReplayEventKind.Resume, saved.played, GameDataManager.continuesBlockDestroyCount));
@@ -106,6 +124,7 @@ public sealed class GameRecorder
         store.SetInt(StoreKeys.LastGameNumber, (int)Math.Min(id, int.MaxValue));
         current = new GameInProgress { id = id, started = Now, day = DayOf(currentKey) };
         replay = new ReplayFile { Day = current.day, StartStreak = GameDataManager.continuesBlockDestroyCount };
+        current.Replay = replay;
         for (int i = 0; i < Board.CellCount; i++) replay.StartBoard[i] = loaded.ValueAt(i);
         replay.StartScore = GameDataManager.is_Challenge_Playing ? GameDataManager.currentDailyChallengeScore : GameDataManager.score;
         var spawner = ShapeBlockSpawner.inst;
@@ -116,13 +135,35 @@ public sealed class GameRecorder
         }
     }
 
+    /// <summary>The replay of a game under way as far as it was saved (read from the store the first time), or null.</summary>
     private ReplayFile? TryReplay(GameInProgress g)
     {
-        try
+        if (g.Replay is not null) return g.Replay;
+        ReplayFile? r;
+        if (g.replay.Length > 0)
         {
-            return ReplayFile.TryParse(Convert.FromBase64String(g.replay), out _);
+            // The whole replay is in the save: the history holds no piece of it yet.
+            try { r = ReplayFile.TryParse(Convert.FromBase64String(g.replay), out _); }
+            catch (FormatException) { return null; }
+            if (r is null) return null;
         }
-        catch (FormatException) { return null; }
+        else
+        {
+            if (History is not { } history || ReplayPieces.TryJoin(history.PiecesOf(g.id), g.pieces) is not { } joined) return null;
+            r = joined;
+            r.FinalScore = g.score;
+            try
+            {
+                int at = 0;
+                if (!ReplayBytes.TryReadBoard(Convert.FromBase64String(g.board), ref at, r.FinalBoard)) return null;
+            }
+            catch (FormatException) { return null; }
+            g.StoredEvents = r.Events.Count;
+            foreach (var id in r.Shapes.Keys) g.StoredShapes.Add(id);
+        }
+        g.Replay = r;
+        g.SavedEvents = r.Events.Count;
+        return r;
     }
 
     /// <summary>The shape's id, its blocks noted for the replay.</summary>
@@ -214,7 +255,7 @@ public sealed class GameRecorder
     public void ChallengeLeft(string name, bool abandoned)
     {
         if (abandoned) Abandon(name);
-        if (inProgress.Remove(name)) WriteInProgress();
+        if (inProgress.Remove(name, out var gone)) Gone(gone);
         if (currentKey == name) Forget();
     }
 
@@ -222,8 +263,15 @@ public sealed class GameRecorder
     public void EndlessCleared()
     {
         Abandon(EndlessKey);
-        if (inProgress.Remove(EndlessKey)) WriteInProgress();
+        if (inProgress.Remove(EndlessKey, out var gone)) Gone(gone);
         if (currentKey == EndlessKey) Forget();
+    }
+
+    /// <summary>A game's save is cleared: its replay's pieces go in the same commit.</summary>
+    private void Gone(GameInProgress g)
+    {
+        if (KeepsPieces) History!.DropPieces(g.id);
+        WriteInProgress();
     }
 
     private void Abandon(string key)
@@ -268,14 +316,51 @@ public sealed class GameRecorder
             replay.FinalScore = currentKey == EndlessKey ? GameDataManager.score : GameDataManager.currentDailyChallengeScore;
             for (int i = 0; i < Board.CellCount; i++) replay.FinalBoard[i] = board!.SettledValueAt(i);
         }
-        current.replay = Convert.ToBase64String(replay.ToBytes());
+        current.Replay = replay;
+        current.SavedEvents = replay.Events.Count;
+        current.score = replay.FinalScore;
+        if (KeepsPieces) current.board = Packed(replay.FinalBoard);
+        else current.replay = Convert.ToBase64String(replay.ToBytes());
         inProgress[currentKey] = current;
     }
 
     private void WriteInProgress()
     {
+        if (KeepsPieces)
+            foreach (var g in inProgress.Values) StorePiece(History!, g);
         if (inProgress.Count == 0) store.DeleteKey(StoreKeys.GamesInProgress);
         else store.SetString(StoreKeys.GamesInProgress, JsonSerializer.Serialize(inProgress, HistoryJsonContext.Default.DictionaryStringGameInProgress));
+    }
+
+    /// <summary>The steps a game's replay gained since its last piece (all of it, for one saved whole) go in as a piece of their own.</summary>
+    private void StorePiece(GameHistory history, GameInProgress g)
+    {
+        if (g.Replay is null && g.replay.Length == 0) return;
+        if (TryReplay(g) is not { } r) return;
+        if (g.replay.Length > 0)
+        {
+            g.pieces = 0;
+            g.StoredEvents = 0;
+            g.StoredShapes.Clear();
+        }
+        if (g.pieces > 0 && g.StoredEvents == g.SavedEvents && g.StoredShapes.Count == r.Shapes.Count) return;
+        history.AppendPiece(g.id, g.pieces, ReplayPieces.Piece(r, g.pieces == 0, g.StoredEvents, g.SavedEvents, g.StoredShapes));
+        g.pieces++;
+        g.StoredEvents = g.SavedEvents;
+        if (g.replay.Length > 0)
+        {
+            // Saved whole by an earlier run: from now on its score and board stand beside the pieces.
+            g.score = r.FinalScore;
+            g.board = Packed(r.FinalBoard);
+            g.replay = "";
+        }
+    }
+
+    private static string Packed(int[] board)
+    {
+        var packed = new List<byte>(ReplayBytes.BoardBytes);
+        ReplayBytes.WriteBoard(packed, board);
+        return Convert.ToBase64String(packed.ToArray());
     }
 
     private void Record(GameInProgress g, ReplayFile r, bool finished, bool completed)

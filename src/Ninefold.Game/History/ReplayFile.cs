@@ -32,33 +32,12 @@ public sealed class ReplayFile
         var b = new List<byte>(64 + Events.Count * 5);
         foreach (var m in Magic) b.Add(m);
         b.Add(Version);
-        ReplayBytes.Write(b, Day);
-        ReplayBytes.Write(b, StartScore);
-        ReplayBytes.Write(b, StartStreak);
-        ReplayBytes.WriteBoard(b, StartBoard);
-        foreach (var id in StartTray) ReplayBytes.Write(b, id);
+        WriteStart(b);
         ReplayBytes.Write(b, Shapes.Count);
-        foreach (var (id, f) in Shapes)
-        {
-            ReplayBytes.Write(b, id);
-            b.Add((byte)f.Count);
-            for (int k = 0; k < f.Count; k++) b.Add((byte)((f.RowOffset(k) + 8) << 4 | (f.ColumnOffset(k) + 8)));
-        }
+        foreach (var (id, f) in Shapes) WriteShape(b, id, f);
         ReplayBytes.Write(b, Events.Count);
         long last = 0;
-        foreach (var e in Events)
-        {
-            b.Add((byte)e.Kind);
-            ReplayBytes.Write(b, e.Time - last);
-            last = e.Time;
-            switch (e.Kind)
-            {
-                case ReplayEventKind.Place: b.Add((byte)e.A); ReplayBytes.Write(b, e.B); b.Add((byte)e.C); break;
-                case ReplayEventKind.Park: b.Add((byte)e.A); break;
-                case ReplayEventKind.Deal: ReplayBytes.Write(b, e.A); ReplayBytes.Write(b, e.B); ReplayBytes.Write(b, e.C); break;
-                case ReplayEventKind.Resume: ReplayBytes.Write(b, e.A); break;
-            }
-        }
+        foreach (var e in Events) WriteEvent(b, e, ref last);
         ReplayBytes.Write(b, FinalScore);
         ReplayBytes.WriteBoard(b, FinalBoard);
         uint crc = ReplayBytes.Crc32(b.ToArray());
@@ -95,13 +74,7 @@ public sealed class ReplayFile
         }
         var r = new ReplayFile();
         int at = Magic.Length + 1;
-        bool ok = Read(body, ref at, out long day) & Read(body, ref at, out long startScore) & Read(body, ref at, out long streak)
-            && ReplayBytes.TryReadBoard(body, ref at, r.StartBoard);
-        for (int i = 0; ok && i < 4; i++)
-        {
-            ok = Read(body, ref at, out long id);
-            r.StartTray[i] = (int)id;
-        }
+        bool ok = ReadStart(body, ref at, r);
         long shapes = 0;
         ok = ok && Read(body, ref at, out shapes) && shapes >= 0 && shapes <= 4096;
         for (long i = 0; ok && i < shapes; i++) ok = ReadShape(body, ref at, r);
@@ -116,15 +89,61 @@ public sealed class ReplayFile
             problem = damaged;
             return null;
         }
-        r.Day = (int)day;
-        r.StartScore = (int)startScore;
-        r.StartStreak = (int)streak;
         r.FinalScore = (int)finalScore;
         problem = null;
         return r;
     }
 
-    private static bool ReadShape(ReadOnlySpan<byte> body, ref int at, ReplayFile r)
+    // The words of the file, shared with the pieces a game under way is stored in (ReplayPieces).
+
+    /// <summary>Where the game started: its day, score, streak, board and tray.</summary>
+    internal void WriteStart(List<byte> b)
+    {
+        ReplayBytes.Write(b, Day);
+        ReplayBytes.Write(b, StartScore);
+        ReplayBytes.Write(b, StartStreak);
+        ReplayBytes.WriteBoard(b, StartBoard);
+        foreach (var id in StartTray) ReplayBytes.Write(b, id);
+    }
+
+    internal static bool ReadStart(ReadOnlySpan<byte> body, ref int at, ReplayFile r)
+    {
+        bool ok = Read(body, ref at, out long day) & Read(body, ref at, out long startScore) & Read(body, ref at, out long streak)
+            && ReplayBytes.TryReadBoard(body, ref at, r.StartBoard);
+        for (int i = 0; ok && i < 4; i++)
+        {
+            ok = Read(body, ref at, out long id);
+            r.StartTray[i] = (int)id;
+        }
+        r.Day = (int)day;
+        r.StartScore = (int)startScore;
+        r.StartStreak = (int)streak;
+        return ok;
+    }
+
+    internal static void WriteShape(List<byte> b, int id, Footprint f)
+    {
+        ReplayBytes.Write(b, id);
+        b.Add((byte)f.Count);
+        for (int k = 0; k < f.Count; k++) b.Add((byte)((f.RowOffset(k) + 8) << 4 | (f.ColumnOffset(k) + 8)));
+    }
+
+    /// <summary>One step, its time as the gap from <paramref name="last"/> (the step before it), which it moves on.</summary>
+    internal static void WriteEvent(List<byte> b, ReplayEvent e, ref long last)
+    {
+        b.Add((byte)e.Kind);
+        ReplayBytes.Write(b, e.Time - last);
+        last = e.Time;
+        switch (e.Kind)
+        {
+            case ReplayEventKind.Place: b.Add((byte)e.A); ReplayBytes.Write(b, e.B); b.Add((byte)e.C); break;
+            case ReplayEventKind.Park: b.Add((byte)e.A); break;
+            case ReplayEventKind.Deal: ReplayBytes.Write(b, e.A); ReplayBytes.Write(b, e.B); ReplayBytes.Write(b, e.C); break;
+            case ReplayEventKind.Resume: ReplayBytes.Write(b, e.A); break;
+        }
+    }
+
+    internal static bool ReadShape(ReadOnlySpan<byte> body, ref int at, ReplayFile r)
     {
         if (!Read(body, ref at, out long id) || at >= body.Length) return false;
         int n = body[at++];
@@ -136,7 +155,7 @@ public sealed class ReplayFile
         return true;
     }
 
-    private static bool ReadEvent(ReadOnlySpan<byte> body, ref int at, ReplayFile r, ref long time)
+    internal static bool ReadEvent(ReadOnlySpan<byte> body, ref int at, ReplayFile r, ref long time)
     {
         if (at >= body.Length) return false;
         var kind = (ReplayEventKind)body[at++];

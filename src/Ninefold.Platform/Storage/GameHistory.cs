@@ -15,7 +15,7 @@ namespace Ninefold.Platform;
 public sealed class GameHistory : IDisposable
 {
     /// <summary>The schema this program writes.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
 
     /// <summary>Replays are kept for this many latest games and this many best endless ones; the others go.</summary>
     public const int KeptLatestReplays = 100;
@@ -42,13 +42,19 @@ public sealed class GameHistory : IDisposable
             "CREATE TABLE history_schema (version INTEGER NOT NULL)",
             "INSERT INTO history_schema (version) VALUES (0)",
         ],
+        // The replays of games under way, a piece for each save that added steps.
+        [
+            "CREATE TABLE replay_pieces (game INTEGER NOT NULL, seq INTEGER NOT NULL, data BLOB NOT NULL, PRIMARY KEY (game, seq)) WITHOUT ROWID",
+        ],
     ];
 
     private readonly SqliteConnection connection;
     private readonly ILogger log;
     private readonly List<GameRecord> pending = new();
     private readonly List<GameRecord> writing = new();
-    private SqliteCommand? upsert, upsertReplay, prune, previous, untotal, total;
+    private readonly List<ReplayPieceWrite> pieces = new();
+    private int piecesWriting;
+    private SqliteCommand? upsert, upsertReplay, prune, previous, untotal, total, insertPiece, dropPieces;
 
     private GameHistory(SqliteConnection connection, ILogger log, int foundVersion)
     {
@@ -64,7 +70,7 @@ public sealed class GameHistory : IDisposable
     public bool ReadOnly => FoundVersion > SchemaVersion;
 
     /// <summary>Records waiting for the next commit that this file can take.</summary>
-    public bool NeedsWrite => !ReadOnly && pending.Count > 0;
+    public bool NeedsWrite => !ReadOnly && (pending.Count > 0 || pieces.Count > 0);
 
     /// <summary>Brings the history tables of an open store up to <see cref="SchemaVersion"/> (inside its own transaction).</summary>
     internal static GameHistory Open(SqliteConnection connection, ILogger log)
@@ -104,10 +110,72 @@ public sealed class GameHistory : IDisposable
         pending.Add(record);
     }
 
-    /// <summary>Writes the waiting records inside the store's open transaction.</summary>
+    /// <summary>
+    /// Keeps a piece of the replay of a game under way for the next commit. Piece 0 starts the
+    /// game's pieces afresh: any stored before it go.
+    /// </summary>
+    public void AppendPiece(long game, int seq, byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentOutOfRangeException.ThrowIfNegative(seq);
+        if (!ReadOnly) pieces.Add(new ReplayPieceWrite(game, seq, data));
+    }
+
+    /// <summary>The game is no longer under way: its pieces go with the next commit.</summary>
+    public void DropPieces(long game)
+    {
+        if (!ReadOnly) pieces.Add(new ReplayPieceWrite(game, 0, null));
+    }
+
+    /// <summary>The stored pieces of a game's replay (those waiting for the commit included), in order.</summary>
+    public List<(int Seq, byte[] Data)> PiecesOf(long game)
+    {
+        var found = new SortedList<int, byte[]>();
+        try
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT seq, data FROM replay_pieces WHERE game = $game ORDER BY seq";
+            cmd.Parameters.AddWithValue("$game", game);
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                if (r.GetValue(1) is byte[] data) found[(int)Math.Clamp(r.GetInt64(0), int.MinValue, int.MaxValue)] = data;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidCastException) { Unreadable(e); }
+        foreach (var p in pieces)
+        {
+            if (p.Game != game) continue;
+            if (p.Data is null || p.Seq == 0) found.Clear();
+            if (p.Data is not null) found[p.Seq] = p.Data;
+        }
+        var list = new List<(int, byte[])>(found.Count);
+        foreach (var (seq, data) in found) list.Add((seq, data));
+        return list;
+    }
+
+    /// <summary>The games that have pieces stored (those waiting for the commit included).</summary>
+    public HashSet<long> GamesWithPieces()
+    {
+        var games = new HashSet<long>();
+        try
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT DISTINCT game FROM replay_pieces";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) games.Add(r.GetInt64(0));
+        }
+        catch (SqliteException e) { Unreadable(e); }
+        foreach (var p in pieces)
+            if (p.Data is null) games.Remove(p.Game);
+            else games.Add(p.Game);
+        return games;
+    }
+
+    /// <summary>Writes the waiting records and pieces inside the store's open transaction.</summary>
     internal void WritePending()
     {
-        if (pending.Count == 0 || ReadOnly) return;
+        if (ReadOnly) return;
+        WritePieces();
+        if (pending.Count == 0) return;
         upsert ??= Prepare($"INSERT OR REPLACE INTO games ({Columns}) VALUES ($id, $ended, $length, $day, $score, $target, $completed, $finished, $rows, $columns, $boxes, $combo, $streak, $moves, $earned, $spent, $powers, $continues)",
             "$id", "$ended", "$length", "$day", "$score", "$target", "$completed", "$finished", "$rows", "$columns", "$boxes", "$combo", "$streak", "$moves", "$earned", "$spent", "$powers", "$continues");
         previous ??= Prepare("SELECT day, score, rows, columns, boxes, earned FROM games WHERE id = $id", "$id");
@@ -161,16 +229,43 @@ public sealed class GameHistory : IDisposable
         prune.ExecuteNonQuery();
     }
 
+    private void WritePieces()
+    {
+        piecesWriting = pieces.Count;
+        if (piecesWriting == 0) return;
+        insertPiece ??= Prepare("INSERT OR REPLACE INTO replay_pieces (game, seq, data) VALUES ($game, $seq, $data)", "$game", "$seq", "$data");
+        dropPieces ??= Prepare("DELETE FROM replay_pieces WHERE game = $game", "$game");
+        foreach (var p in pieces)
+        {
+            if (p.Data is null || p.Seq == 0)
+            {
+                dropPieces.Parameters[0].Value = p.Game;
+                dropPieces.ExecuteNonQuery();
+            }
+            if (p.Data is null) continue;
+            insertPiece.Parameters[0].Value = p.Game;
+            insertPiece.Parameters[1].Value = p.Seq;
+            insertPiece.Parameters[2].Value = p.Data;
+            insertPiece.ExecuteNonQuery();
+        }
+    }
+
     /// <summary>The transaction that wrote the waiting records has committed.</summary>
     internal void Committed()
     {
         if (ReadOnly) return;
         foreach (var r in writing) pending.Remove(r);
         writing.Clear();
+        pieces.RemoveRange(0, piecesWriting);
+        piecesWriting = 0;
     }
 
-    /// <summary>The commit failed: the records wait for the next one.</summary>
-    internal void CommitFailed() => writing.Clear();
+    /// <summary>The commit failed: the records and pieces wait for the next one.</summary>
+    internal void CommitFailed()
+    {
+        writing.Clear();
+        piecesWriting = 0;
+    }
 
     // ---- reading ----
 
@@ -353,5 +448,7 @@ public sealed class GameHistory : IDisposable
         total?.Dispose();
         upsertReplay?.Dispose();
         prune?.Dispose();
+        insertPiece?.Dispose();
+        dropPieces?.Dispose();
     }
 }

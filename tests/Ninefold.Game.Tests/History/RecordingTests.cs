@@ -9,10 +9,10 @@ public sealed class RecordingTests
 {
     private static GameManager Gm => GameManager.inst!;
 
-    private static PlayWorld Playing(string folder) => new PlayWorld(shapesJson: Shapes.Test, folder: folder).Started();
+    internal static PlayWorld Playing(string folder) => new PlayWorld(shapesJson: Shapes.Test, folder: folder).Started();
 
     /// <summary>One shape dropped on an empty corner, then the board left with no room (no coins, no video: no continue).</summary>
-    private static void PlayOneThenRunOut(PlayWorld w)
+    internal static void PlayOneThenRunOut(PlayWorld w)
     {
         w.SetBoard(".........", ".........", ".........", ".........", ".........", ".........", ".........", ".........", ".........");
         w.SetTray(Shapes.Single, -1, -1, -1);

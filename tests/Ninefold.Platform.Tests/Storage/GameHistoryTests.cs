@@ -45,7 +45,7 @@ public sealed class GameHistoryTests : IDisposable
             // Recorded again before its commit: one row, the later figures.
             store.History.Record(Game(2, 90));
         }
-        Assert.Equal(1, Version());
+        Assert.Equal(GameHistory.SchemaVersion, Version());
         using var reopened = OpenStore();
         var t = reopened.History!.Totals(true);
         Assert.Equal((2, 120, 210L), (t.Games, t.Best, t.ScoreSum));
@@ -72,7 +72,7 @@ public sealed class GameHistoryTests : IDisposable
             Assert.Equal(0, store.History.Totals(false).Games);
             store.History.Record(Game(1, 50));
         }
-        Assert.Equal(1, Version());
+        Assert.Equal(GameHistory.SchemaVersion, Version());
         using var reopened = OpenStore();
         Assert.Equal(1, reopened.History!.Totals(false).Games);
         Assert.DoesNotContain(log.Capture.Drain(), l => l.Contains("moved it", StringComparison.Ordinal));
@@ -99,6 +99,7 @@ public sealed class GameHistoryTests : IDisposable
             Assert.True(store.History!.ReadOnly);
             Assert.Equal(300, store.History.Totals(true).Best);
             store.History.Record(Game(2, 900));
+            store.History.AppendPiece(3, 0, [1, 2]);
             // Shown for this run, but no commit waits on it.
             Assert.Equal(900, store.History.Totals(true).Best);
             Assert.False(store.HasPendingWrites);
@@ -108,6 +109,70 @@ public sealed class GameHistoryTests : IDisposable
         using var reopened = OpenStore();
         Assert.Equal(new long[] { 1 }, reopened.History!.Latest(10).Select(g => g.Id));
         Assert.Equal(5, reopened.GetInt("Coins"));
+    }
+
+    private static string[] Pieces(params byte[][] data) => data.Select((d, i) => Shown((i, d))).ToArray();
+
+    internal static string Shown((int Seq, byte[] Data) piece) => $"{piece.Seq}:{Convert.ToHexString(piece.Data)}";
+
+    [Fact]
+    public void Pieces_of_a_game_under_way_go_in_with_the_commit_and_a_first_piece_or_a_drop_clears_the_earlier_ones()
+    {
+        using (var store = OpenStore())
+        {
+            var h = store.History!;
+            h.AppendPiece(5, 0, [0]);
+            h.AppendPiece(5, 1, [1]);
+            h.AppendPiece(6, 0, [60]);
+            Assert.True(store.HasPendingWrites);
+            // Read before the commit: the waiting pieces are there already.
+            Assert.Equal(Pieces([0], [1]), h.PiecesOf(5).Select(Shown));
+            store.Commit();
+            Assert.False(store.HasPendingWrites);
+            h.AppendPiece(5, 2, [2]);
+            h.AppendPiece(6, 1, [61]);
+            h.DropPieces(6);
+        }
+        using (var store = OpenStore())
+        {
+            var h = store.History!;
+            Assert.Equal(Pieces([0], [1], [2]), h.PiecesOf(5).Select(Shown));
+            Assert.Empty(h.PiecesOf(6).Select(Shown));
+            Assert.Equal(new long[] { 5 }, h.GamesWithPieces());
+            // A game's replay stored afresh starts again at piece 0: nothing of the old one is left.
+            h.AppendPiece(5, 0, [9]);
+            Assert.Equal(Pieces([9]), h.PiecesOf(5).Select(Shown));
+        }
+        using var reopened = OpenStore();
+        Assert.Equal(Pieces([9]), reopened.History!.PiecesOf(5).Select(Shown));
+    }
+
+    [Fact]
+    public void A_history_of_the_first_schema_gains_the_table_of_pieces_and_keeps_its_games()
+    {
+        using (var store = OpenStore())
+        {
+            store.History!.Record(Game(1, 70));
+            store.Commit();
+        }
+        using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "DROP TABLE replay_pieces; UPDATE history_schema SET version = 1";
+            cmd.ExecuteNonQuery();
+        }
+        using (var store = OpenStore())
+        {
+            Assert.Equal(GameHistory.SchemaVersion, store.History!.FoundVersion);
+            Assert.False(store.History.ReadOnly);
+            Assert.Equal(70, store.History.Totals(true).Best);
+            store.History.AppendPiece(2, 0, [4]);
+        }
+        Assert.Equal(GameHistory.SchemaVersion, Version());
+        using var reopened = OpenStore();
+        Assert.Equal(Pieces([4]), reopened.History!.PiecesOf(2).Select(Shown));
+        Assert.Equal(new byte[] { 1 }, reopened.History.ReplayOf(1));
     }
 
     [Fact]

@@ -56,6 +56,23 @@ public sealed class StoreKillTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task KilledProcessKeepsThePiecesOfAGameUnderWayExactlyAsTheFrameThatCountedThem()
+    {
+        string db = dir.File("prefs.db");
+        foreach (int killAfter in new[] { 50, 400 })
+        {
+            await RunChildAndKill(db, killAfter);
+            using var store = SqlitePreferenceStore.Open(db, log.Logger);
+            long underWay = store.GetInt(KillChildLayout.GamesKey) + 1;
+            int count = store.GetInt(KillChildLayout.PiecesKey);
+            // The recorded games' pieces went with their records; the game under way has the ones its frames counted.
+            Assert.Equal(count == 0 ? [] : new[] { underWay }, store.History!.GamesWithPieces());
+            Assert.Equal(Enumerable.Range(0, count).Select(s => GameHistoryTests.Shown((s, KillChildLayout.PieceOf(underWay, s)))),
+                store.History.PiecesOf(underWay).Select(GameHistoryTests.Shown));
+        }
+    }
+
     private static async Task<int> RunChildAndKill(string db, int killAfter)
     {
         var start = new ProcessStartInfo(DotnetHost())

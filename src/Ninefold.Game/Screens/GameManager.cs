@@ -116,6 +116,13 @@ public sealed partial class GameManager : Behaviour
     private void Back_Key()
     {
         if (splashScreen.Exists() && splashScreen!.activeSelf) return;
+        // The statistics and a replay open over the end screens too: back closes them, and only them.
+        if (active_Screen_List.Count > 0 && active_Screen_List[^1] is { } top
+            && (top == statisticsScreen || top == replayScreen) && top.Exists())
+        {
+            Destroy(top);
+            return;
+        }
         if (gameOverContinueScreen.Exists() || gameOverScreen.Exists() || handGuide.Exists()) return;
         if (screenParent.childCount >= 1)
         {

@@ -28,6 +28,31 @@ public sealed class RecordingTests
     private static List<GameRecord> Games(PlayWorld w) => w.Store.History!.Latest(100);
 
     [Fact]
+    public void Back_closes_the_statistics_opened_over_game_over_and_leaves_the_game_over_screen()
+    {
+        var folder = PlayWorld.NewFolder();
+        try
+        {
+            using var w = Playing(folder);
+            PlayOneThenRunOut(w);
+            w.Seconds(2);
+            Assert.True(Gm.gameOverScreen.Exists());
+            Gm.gameOverScreen!.GetComponent<GameOverScreen_Controller>()!.On_Statistics_Btn_Click();
+            w.Seconds(0.5);
+            Assert.True(Gm.statisticsScreen.Exists());
+            w.Back();
+            w.Seconds(0.5);
+            Assert.False(Gm.statisticsScreen.Exists());
+            Assert.True(Gm.gameOverScreen.Exists());
+            // Once the statistics are gone, back leaves the game over screen alone as before.
+            w.Back();
+            w.Seconds(0.5);
+            Assert.True(Gm.gameOverScreen.Exists());
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void A_game_over_records_the_game_once_with_its_figures_and_the_next_game_starts_another()
     {
         var folder = PlayWorld.NewFolder();

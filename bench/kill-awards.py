@@ -17,33 +17,15 @@ import os
 import random
 import shutil
 import signal
-import subprocess
 import sys
 import tempfile
 import time
 
-ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-GAME = os.environ.get("NINEFOLD_DLL") or os.path.join(ROOT, "src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.dll")
-NOW = "2026-03-14T10:00:00"
-TODAY = "14/03/2026"
-
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from headless import TODAY, answer, build, send, start as start_game  # noqa: E402
 
 def start(data):
-    return subprocess.Popen(
-        ["dotnet", GAME, "--headless", "--data-dir", data, "--now", NOW, "--network", "on", "--ads", "off", "--script", "-"],
-        stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True, bufsize=1)
-
-
-def send(game, lines):
-    game.stdin.write("".join(l + "\n" for l in lines))
-    game.stdin.flush()
-
-
-def answer(game):
-    line = game.stdout.readline()
-    if not line:
-        raise RuntimeError("the game ended early")
-    return json.loads(line)
+    return start_game(data, "--network", "on")
 
 
 def shown(game, key):
@@ -129,9 +111,7 @@ def run(kind, trial, trials, rng):
 
 def main():
     trials = int(sys.argv[1]) if len(sys.argv) > 1 else 40
-    if not os.environ.get("NINEFOLD_DLL"):
-        subprocess.run(["dotnet", "build", "-c", "Release", os.path.join(ROOT, "src/Ninefold.Desktop")],
-                       check=True, stdout=subprocess.DEVNULL)
+    build()
     rng = random.Random(int(os.environ.get("SEED", "1")))
     run("purchase", purchase_trial, trials, rng)
     run("daily-reward", claim_trial, trials, rng)

@@ -33,7 +33,7 @@ public sealed class CoinPowerController : Behaviour
         int paid = GameDataManager.Pay_Coins(CoinAmount);
         if (gm?.gamePlayScreen.Exists() == true)
             GameDataManager.coinsEarnedBeforeGameOver = GameDataManager.SaturatingAdd(GameDataManager.coinsEarnedBeforeGameOver, paid);
-            GameRecorder.Current?.CoinsEarned(paid);
+        GameRecorder.Current?.CoinsEarned(paid);
         heldBack = paid;
         GameDataManager.Hold_Shown_Coins(paid);
         startPoint = transform.position;

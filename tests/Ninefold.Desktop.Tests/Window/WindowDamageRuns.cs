@@ -89,6 +89,10 @@ public sealed class WindowDamageRuns : IDisposable
         start.ArgumentList.Add(result);
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
+        // A run draws every frame twice, once whole: a software rasteriser with more threads than
+        // the game's own two is done sooner for the same processor time. Both pictures are drawn
+        // by the same rasteriser, so they are compared as ever; a number set outside is kept.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("LP_NUM_THREADS"))) start.Environment["LP_NUM_THREADS"] = "4";
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the window run did not start");
         var output = child.StandardOutput.ReadToEndAsync();
         var error = child.StandardError.ReadToEndAsync();

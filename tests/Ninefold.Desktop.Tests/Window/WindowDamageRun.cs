@@ -8,10 +8,6 @@ using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Window;
 
-/// <summary>What one run of the damage game in a real window came to, as the test judges it.</summary>
-public sealed record WindowDamageResult(
-    int Code, string Output, string Error, int Frames, int Differing, int Partial, int WindowFrames, int WindowCovered, bool ShowsParts, string Check);
-
 /// <summary>
 /// The game the damage test plays in a real window, every frame drawn by regions also drawn
 /// whole and compared. The window library keeps one window a process, so each run is a process

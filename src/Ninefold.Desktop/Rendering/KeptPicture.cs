@@ -12,6 +12,7 @@ internal sealed partial class KeptPicture : IDisposable
 {
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
+    private const uint Texture2DTarget = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
 
     private RenderTexture2D target;
     private bool loaded;
@@ -96,6 +97,28 @@ internal sealed partial class KeptPicture : IDisposable
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
+    /// <summary>
+    /// Reads the picture's pixels, red, green, blue and alpha, its rows in order, into
+    /// <paramref name="into"/> (width times height times four bytes); false where the driver's
+    /// read cannot be reached from here.
+    /// </summary>
+    public unsafe bool ReadInto(byte* into)
+    {
+        if (!loaded || !OperatingSystem.IsLinux()) return false;
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            BindTexture(Texture2DTarget, target.Texture.Id);
+            GetTexImage(Texture2DTarget, 0, Rgba, UnsignedByte, into);
+            BindTexture(Texture2DTarget, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     private void Release()
     {
         if (loaded)
@@ -108,6 +131,13 @@ internal sealed partial class KeptPicture : IDisposable
     }
 
     public void Dispose() => Release();
+
+    // Raylib's own read allocates a fresh copy each time; these fill a buffer the caller keeps.
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(uint target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetTexImage")]
+    private static unsafe partial void GetTexImage(uint target, int level, uint format, uint type, byte* pixels);
 
     // The binding's declaration of this lacks the rectangles; raylib's own takes them.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 
 namespace Ninefold.Desktop;
@@ -35,22 +36,22 @@ internal sealed partial class DamageCheck : IDisposable
             Differ(frame, $"sizes or formats differ: {w}x{h} {whole.Format} against {regions.Width}x{regions.Height} {regions.Format}");
             return;
         }
-        byte* a = (byte*)whole.Data, b = (byte*)regions.Data;
-        string sample = "";
-        int count = 0, x0 = w, y0 = h, x1 = -1, y1 = -1;
+        int row = w * step;
+        var a = new ReadOnlySpan<byte>((byte*)whole.Data, row * h);
+        var b = new ReadOnlySpan<byte>((byte*)regions.Data, row * h);
+        // Nearly every frame matches byte for byte: one vectorised pass settles it.
+        if (a.SequenceEqual(b)) return;
+        var diff = new Difference(w, h);
         for (int y = 0; y < h; y++)
         {
-            byte* ra = a + (long)y * w * step, rb = b + (long)y * w * step;
-            for (int x = 0; x < w; x++)
-            {
-                int i = x * step, j = i;
-                if (ra[i] == rb[j] && ra[i + 1] == rb[j + 1] && ra[i + 2] == rb[j + 2]) continue;
-                if (count < 3) sample += $" ({x},{y}: {ra[i]},{ra[i + 1]},{ra[i + 2]} against {rb[j]},{rb[j + 1]},{rb[j + 2]})";
-                count++;
-                x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
-            }
+            ReadOnlySpan<byte> ra = a.Slice(y * row, row), rb = b.Slice(y * row, row);
+            if (ra.SequenceEqual(rb)) continue;
+            // Only the colour counts: a row may differ in alpha alone.
+            for (int x = 0, i = 0; x < w; x++, i += step)
+                if (ra[i] != rb[i] || ra[i + 1] != rb[i + 1] || ra[i + 2] != rb[i + 2])
+                    diff.Add(x, y, ra[i], ra[i + 1], ra[i + 2], rb[i], rb[i + 1], rb[i + 2]);
         }
-        if (count > 0) Differ(frame, $"{count} pixels within x {x0}..{x1}, y {y0}..{y1}:{sample}");
+        if (diff.Count > 0) Differ(frame, diff.ToString());
     }
 
     /// <summary>
@@ -74,28 +75,64 @@ internal sealed partial class DamageCheck : IDisposable
                 Differ(frame, $"on screen: {x->Width}x{x->Height} at {x->BitsPerPixel} bits against {w}x{h} {picture.Format}");
                 return;
             }
-            byte* a = (byte*)picture.Data;
-            int count = 0, x0 = w, y0 = h, x1 = -1, y1 = -1;
-            string sample = "";
+            var diff = new Difference(w, h);
             for (int y = 0; y < h; y++)
             {
-                byte* ra = a + (long)y * w * 4, rb = (byte*)x->Data + (long)y * x->BytesPerLine;
-                for (int i = 0; i < w; i++)
-                {
-                    // The server's pixels are blue, green, red, unused.
-                    byte* p = ra + i * 4, q = rb + i * 4;
-                    if (p[0] == q[2] && p[1] == q[1] && p[2] == q[0]) continue;
-                    if (count < 3) sample += $" ({i},{y}: {p[0]},{p[1]},{p[2]} against {q[2]},{q[1]},{q[0]})";
-                    count++;
-                    x0 = Math.Min(x0, i); y0 = Math.Min(y0, y); x1 = Math.Max(x1, i); y1 = Math.Max(y1, y);
-                }
+                var ra = new ReadOnlySpan<byte>((byte*)picture.Data + (long)y * w * 4, w * 4);
+                var rb = new ReadOnlySpan<byte>((byte*)x->Data + (long)y * x->BytesPerLine, w * 4);
+                if (SameColours(ra, rb)) continue;
+                // The server's pixels are blue, green, red, unused.
+                for (int i = 0, j = 0; i < w; i++, j += 4)
+                    if (ra[j] != rb[j + 2] || ra[j + 1] != rb[j + 1] || ra[j + 2] != rb[j])
+                        diff.Add(i, y, ra[j], ra[j + 1], ra[j + 2], rb[j + 2], rb[j + 1], rb[j]);
             }
-            if (count > 0) Differ(frame, $"on screen: {count} pixels within x {x0}..{x1}, y {y0}..{y1}:{sample}");
+            if (diff.Count > 0) Differ(frame, "on screen: " + diff);
         }
         finally
         {
             XDestroyImage(image);
         }
+    }
+
+    /// <summary>
+    /// Whether a row of red, green, blue, alpha pixels shows the same colours as a row of the
+    /// server's blue, green, red, unused ones, sixteen bytes at a time.
+    /// </summary>
+    internal static bool SameColours(ReadOnlySpan<byte> rgba, ReadOnlySpan<byte> bgrx)
+    {
+        int n = rgba.Length, i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var order = Vector128.Create((byte)2, 1, 0, 3, 6, 5, 4, 7, 10, 9, 8, 11, 14, 13, 12, 15);
+            var colour = Vector128.Create(0x00FFFFFFu).AsByte();
+            for (; i + 16 <= n; i += 16)
+            {
+                var p = Vector128.Create(rgba.Slice(i, 16));
+                var q = Vector128.Shuffle(Vector128.Create(bgrx.Slice(i, 16)), order);
+                if (((p ^ q) & colour) != Vector128<byte>.Zero) return false;
+            }
+        }
+        for (; i + 4 <= n; i += 4)
+            if (rgba[i] != bgrx[i + 2] || rgba[i + 1] != bgrx[i + 1] || rgba[i + 2] != bgrx[i]) return false;
+        return true;
+    }
+
+    /// <summary>The differing pixels of one frame: how many, their bounds and the first three.</summary>
+    private struct Difference(int width, int height)
+    {
+        private string sample = "";
+        private int x0 = width, y0 = height, x1 = -1, y1 = -1;
+
+        public int Count { get; private set; }
+
+        public void Add(int x, int y, byte r, byte g, byte b, byte r2, byte g2, byte b2)
+        {
+            if (Count < 3) sample += $" ({x},{y}: {r},{g},{b} against {r2},{g2},{b2})";
+            Count++;
+            x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+        }
+
+        public override readonly string ToString() => $"{Count} pixels within x {x0}..{x1}, y {y0}..{y1}:{sample}";
     }
 
     private const int ZPixmap = 2;
@@ -174,5 +211,46 @@ internal sealed partial class DamageCheck : IDisposable
     public override string ToString() =>
         $"{Frames} frames compared ({WindowFrames} on screen, {WindowCovered} covered there, {Partial} drawn in part, {Unsettled} passing ones not compared), {Differing} differing{(FirstDifference is null ? "" : "; first at " + FirstDifference)}";
 
-    public void Dispose() => Reference.Dispose();
+    /// <summary>Where a read of a picture goes: each its own buffer, kept from frame to frame.</summary>
+    public enum Slot { Whole, Regions, Window }
+
+    private readonly nint[] buffers = new nint[3];
+    private readonly long[] sizes = new long[3];
+
+    /// <summary>
+    /// The pixels of <paramref name="picture"/>, in a buffer of this check's that the next read
+    /// into the same slot overwrites (a fresh copy of a large window each frame, twice, costs
+    /// more than the compare). The caller does not unload it.
+    /// </summary>
+    public unsafe Raylib_cs.Image Read(KeptPicture picture, Slot slot)
+    {
+        var t = picture.Texture;
+        long size = (long)t.Width * t.Height * 4;
+        int k = (int)slot;
+        if (sizes[k] < size)
+        {
+            NativeMemory.Free((void*)buffers[k]);
+            buffers[k] = (nint)NativeMemory.Alloc((nuint)size);
+            sizes[k] = size;
+        }
+        var into = (byte*)buffers[k];
+        if (!picture.ReadInto(into))
+        {
+            var copy = Raylib.LoadImageFromTexture(t);
+            try { new ReadOnlySpan<byte>((void*)copy.Data, (int)size).CopyTo(new Span<byte>(into, (int)size)); }
+            finally { Raylib.UnloadImage(copy); }
+        }
+        return new Raylib_cs.Image { Data = into, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public unsafe void Dispose()
+    {
+        Reference.Dispose();
+        for (int k = 0; k < buffers.Length; k++)
+        {
+            NativeMemory.Free((void*)buffers[k]);
+            buffers[k] = 0;
+            sizes[k] = 0;
+        }
+    }
 }

@@ -309,9 +309,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         // The drawing goes to a GLX drawable of its own; the server gives pixels of the window.
         if (windowId == 0) windowId = GlfwX11Window.Find();
         if (windowId == 0) return;
-        var picture = Raylib.LoadImageFromTexture(kept.Texture);
-        try { check!.CompareWindow(picture, present!.Display, windowId, framesDrawn); }
-        finally { Raylib.UnloadImage(picture); }
+        check!.CompareWindow(check.Read(kept, DamageCheck.Slot.Window), present!.Display, windowId, framesDrawn);
     }
 
     /// <summary>Whether frames are shown by copying their changed parts to the window (else by swapping it whole).</summary>
@@ -442,14 +440,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         // The items this frame collected, drawn whole: the same fonts, the same look.
         RenderRegion(window, window, content, back, cover);
         reference.End();
-        var whole = Raylib.LoadImageFromTexture(reference.Texture);
-        var regions = Raylib.LoadImageFromTexture(kept.Texture);
-        try { c.Compare(whole, regions, framesDrawn, DrawnArea); }
-        finally
-        {
-            Raylib.UnloadImage(whole);
-            Raylib.UnloadImage(regions);
-        }
+        c.Compare(c.Read(reference, DamageCheck.Slot.Whole), c.Read(kept, DamageCheck.Slot.Regions), framesDrawn, DrawnArea);
     }
 
     private void SaveShot(string path)

@@ -182,7 +182,7 @@ public sealed class ShutdownTests : IDisposable
     [InlineData("SIGTERM", 0, "")]
     public void A_window_ended_from_outside_saves_the_game(string how, int code, string message)
     {
-        var (server, n) = StartXvfb(FindOnPath("Xvfb")!);
+        var (server, n) = Window.TestXServer.Start(FindOnPath("Xvfb")!);
         using var owned = server;
         try
         {
@@ -194,7 +194,7 @@ public sealed class ShutdownTests : IDisposable
             Assert.StartsWith("{\"t\":", game.StandardOutput.ReadLine());
 
             if (how == "SIGTERM") Assert.Equal(0, SendSignal(game.Id, SIGTERM));
-            else StopServer(server);
+            else Window.TestXServer.Stop(server);
 
             string error = Finish(game);
             Assert.True(game.ExitCode == code, $"exit {game.ExitCode}: {error}");
@@ -204,16 +204,8 @@ public sealed class ShutdownTests : IDisposable
         }
         finally
         {
-            StopServer(server);
+            Window.TestXServer.Stop(server);
         }
-    }
-
-    // Stopped, not killed: the server takes its lock file and socket away, so the number is free again.
-    private static void StopServer(Process server)
-    {
-        if (server.HasExited) return;
-        SendSignal(server.Id, SIGTERM);
-        if (!server.WaitForExit(HangGuardMs)) server.Kill();
     }
 
     private static string Finish(Process game)
@@ -269,35 +261,6 @@ public sealed class ShutdownTests : IDisposable
             }
         }
         throw new InvalidOperationException("no free port in 6100-6999");
-    }
-
-    /// <summary>
-    /// An X server of the test's own, on NINEFOLD_TEST_XVFB_DISPLAY or the first free number from 400.
-    /// A number is ours only once our server writes it back ready (-displayfd): another test run
-    /// may be starting a server on the same free number, and then ours gives up and the next is tried.
-    /// </summary>
-    private static (Process Server, int Display) StartXvfb(string xvfb)
-    {
-        bool chosen = int.TryParse(Environment.GetEnvironmentVariable("NINEFOLD_TEST_XVFB_DISPLAY"), out int first);
-        IEnumerable<int> numbers = chosen ? [first] : Enumerable.Range(400, 100);
-        foreach (int n in numbers)
-        {
-            if (!chosen && (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))) continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb)
-            {
-                ArgumentList = { $":{n}", "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            })!;
-            _ = server.StandardError.ReadToEndAsync();
-            var ready = server.StandardOutput.ReadLineAsync();
-            if (ready.Wait(TimeSpan.FromSeconds(20)) && ready.Result?.Trim() == n.ToString(System.Globalization.CultureInfo.InvariantCulture))
-                return (server, n);
-            StopServer(server);
-            server.Dispose();
-        }
-        throw new InvalidOperationException(chosen ? $"Xvfb :{first} did not start" : "no free X display number in 400-499");
     }
 
     internal static string? FindOnPath(string tool) =>

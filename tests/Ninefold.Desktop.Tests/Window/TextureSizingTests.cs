@@ -9,7 +9,7 @@ namespace Ninefold.Desktop.Tests.Window;
 
 /// <summary>GPU copies sized for the size a picture is drawn at; needs a display, reported as skipped elsewhere.</summary>
 [Collection("Window")]
-public class TextureSizingTests
+public class TextureSizingTests(SharedWindow window) : IClassFixture<SharedWindow>
 {
     [DisplayTheory]
     [InlineData("Sprites/Light/logo", 1.5f, 0)]             // drawn larger than a file with no larger one: the file itself
@@ -134,6 +134,7 @@ public class TextureSizingTests
             var shot = Path.Combine(dir, "shot.png");
             // 270 pixels across 1080 units, a quarter pixel per unit: the cell's 1.15 pixels per texel.
             const float k = 1.15f, size = 128 * k * 4;
+            window.Close(); // a window of its own: the shared one goes first
             using (var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance))
             {
                 foreach (var (sprite, y) in new[] { (plain, 300f), (real, -300f) })
@@ -271,6 +272,7 @@ public class TextureSizingTests
             const int pick = 3;
             var sprite = sheet[pick];
             var shot = Path.Combine(dir, "shot.png");
+            window.Close(); // a window of its own: the shared one goes first
             using (var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance))
             {
                 // 270 pixels across 1080 units: a quarter of a pixel per unit, so a quarter of a pixel per texel.
@@ -315,6 +317,7 @@ public class TextureSizingTests
         {
             var engine = new Engine(new EngineOptions { Seed = 1 });
             var settings = new WindowSettings(dir, 270, 480, FixedStep: true) { FirstFrameArt = new[] { art } };
+            window.Close(); // a window of its own: the shared one goes first
             using var host = new RaylibHost(engine, settings, NullLogger.Instance);
             Assert.Equal(1, host.Renderer.Textures.PrefetchPending);
             if (!exists) return; // nothing to draw; disposing frees what was decoded
@@ -329,17 +332,13 @@ public class TextureSizingTests
         finally { Directory.Delete(dir, true); }
     }
 
-    private static void WithCache(Action<Engine, TextureCache> body)
+    /// <summary>A cache of GPU copies of a fresh engine's pictures, in the class's shared window.</summary>
+    private void WithCache(Action<Engine, TextureCache> body)
     {
-        var dir = Directory.CreateTempSubdirectory("ninefold-sizing-").FullName;
-        try
-        {
-            var engine = new Engine(new EngineOptions { Seed = 1 });
-            using var host = new RaylibHost(engine, new WindowSettings(dir, 270, 480, FixedStep: true), NullLogger.Instance);
-            using var cache = new TextureCache(engine.Resources, NullLogger.Instance);
-            body(engine, cache);
-        }
-        finally { Directory.Delete(dir, true); }
+        window.Open();
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        using var cache = new TextureCache(engine.Resources, NullLogger.Instance);
+        body(engine, cache);
     }
 
     private static Vector3 Mean(Raylib_cs.Image img, int x0, int y0, int w, int h, int step)

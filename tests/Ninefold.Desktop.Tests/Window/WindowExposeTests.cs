@@ -39,31 +39,33 @@ public unsafe partial class WindowExposeTests
                 o.transform.anchorMax = Vector2.One;
                 o.transform.sizeDelta = Vector2.Zero;
                 o.AddComponent<Image>().color = new Color(0.9f, 0.1f, 0.1f);
-                Frames(host, 0.3);
+                // Each wait ends when what it waits for is seen, at the latest after its time.
+                Frames(host, 0.3, () => host.DrawnArea > 0);
                 nint game = OwnWindow();
                 if (game == 0) return; // no xdotool to find it by
+                var c = host.Content;
+                bool Red() => IsRed(PixelAt(dpy, game, c.X + c.Width / 2, c.Y + c.Height / 2));
 
                 // Focus in, then out: the window goes to the background.
                 XSetInputFocus(dpy, game, 2, 0);
                 XSync(dpy, 0);
-                Frames(host, 0.3);
+                Frames(host, 0.3, () => Raylib.IsWindowFocused());
                 XSetInputFocus(dpy, 0, 2, 0);
                 XSync(dpy, 0);
-                Frames(host, 0.3);
+                Frames(host, 0.3, () => engine.IsPaused);
                 Assert.True(engine.IsPaused, "the window did not go to the background");
 
                 // A white window over the whole screen, then gone again.
                 nint cover = XCreateSimpleWindow(dpy, XDefaultRootWindow(dpy), 0, 0, 1280, 1024, 0, 0, XWhitePixel(dpy, XDefaultScreen(dpy)));
                 XMapRaised(dpy, cover);
                 XSync(dpy, 0);
-                Frames(host, 0.3);
+                Frames(host, 0.3, () => !Red());
                 XUnmapWindow(dpy, cover);
                 XDestroyWindow(dpy, cover);
                 XSync(dpy, 0);
-                Frames(host, 1.2);
+                Frames(host, 1.2, Red);
                 Assert.True(engine.IsPaused);
 
-                var c = host.Content;
                 ulong pixel = PixelAt(dpy, game, c.X + c.Width / 2, c.Y + c.Height / 2);
                 int r = (int)((pixel >> 16) & 0xFF), g = (int)((pixel >> 8) & 0xFF), b = (int)(pixel & 0xFF);
                 Assert.True(r > 180 && g < 80 && b < 80, $"the uncovered window shows {r},{g},{b}, not its red picture");
@@ -76,11 +78,18 @@ public unsafe partial class WindowExposeTests
         }
     }
 
-    private static void Frames(RaylibHost host, double seconds)
+    /// <summary>Frames for <paramref name="seconds"/>, or until <paramref name="seen"/> after a frame.</summary>
+    private static void Frames(RaylibHost host, double seconds, Func<bool> seen)
     {
         var wall = Stopwatch.StartNew();
-        while (wall.Elapsed.TotalSeconds < seconds) host.RunFrame();
+        while (wall.Elapsed.TotalSeconds < seconds)
+        {
+            host.RunFrame();
+            if (seen()) return;
+        }
     }
+
+    private static bool IsRed(ulong pixel) => ((pixel >> 16) & 0xFF) > 180 && ((pixel >> 8) & 0xFF) < 80 && (pixel & 0xFF) < 80;
 
     /// <summary>This process's window on the display, found by xdotool; 0 without it.</summary>
     private static nint OwnWindow()

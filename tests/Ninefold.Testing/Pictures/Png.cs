@@ -32,35 +32,61 @@ public sealed class Png
         }
         int bpp = colorType switch { 6 => 4, 2 => 3, _ => throw new InvalidDataException("unsupported colour type: " + path) };
         idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        using var raw = new MemoryStream();
-        z.CopyTo(raw);
-        var data = raw.ToArray();
         int stride = Width * bpp;
+        // Each row is its filter byte, then the row: inflated straight into one array and unfiltered in place.
+        var data = new byte[Height * (stride + 1)];
+        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+            z.ReadExactly(data);
         var pix = new byte[Height * stride];
         for (int y = 0; y < Height; y++)
+            Unfilter(data[y * (stride + 1)], data, y * (stride + 1) + 1, pix, y * stride, stride, bpp);
+        if (bpp == 4)
         {
-            int filter = data[y * (stride + 1)];
-            for (int x = 0; x < stride; x++)
-            {
-                int v = data[y * (stride + 1) + 1 + x];
-                int a = x >= bpp ? pix[y * stride + x - bpp] : 0;
-                int b = y > 0 ? pix[(y - 1) * stride + x] : 0;
-                int c = x >= bpp && y > 0 ? pix[(y - 1) * stride + x - bpp] : 0;
-                v += filter switch
-                {
-                    0 => 0, 1 => a, 2 => b, 3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException("bad filter"),
-                };
-                pix[y * stride + x] = (byte)v;
-            }
+            _rgba = pix;
+            return;
         }
         _rgba = new byte[Width * Height * 4];
-        for (int i = 0; i < Width * Height; i++)
+        for (int i = 0, j = 0, k = 0; i < Width * Height; i++, j += 3, k += 4)
         {
-            for (int k = 0; k < 3; k++) _rgba[i * 4 + k] = pix[i * bpp + k];
-            _rgba[i * 4 + 3] = bpp == 4 ? pix[i * bpp + 3] : (byte)255;
+            _rgba[k] = pix[j];
+            _rgba[k + 1] = pix[j + 1];
+            _rgba[k + 2] = pix[j + 2];
+            _rgba[k + 3] = 255;
+        }
+    }
+
+    /// <summary>One row: <paramref name="n"/> filtered bytes from <paramref name="src"/> at <paramref name="s"/> into <paramref name="pix"/> at <paramref name="d"/>, the row above already there.</summary>
+    static void Unfilter(int filter, byte[] src, int s, byte[] pix, int d, int n, int bpp)
+    {
+        int up = d - n; // the row above; none on the first row
+        bool first = d == 0;
+        switch (filter)
+        {
+            case 0:
+                Array.Copy(src, s, pix, d, n);
+                break;
+            case 1:
+                for (int x = 0; x < n; x++) pix[d + x] = (byte)(src[s + x] + (x >= bpp ? pix[d + x - bpp] : 0));
+                break;
+            case 2:
+                if (first) Array.Copy(src, s, pix, d, n);
+                else for (int x = 0; x < n; x++) pix[d + x] = (byte)(src[s + x] + pix[up + x]);
+                break;
+            case 3:
+                for (int x = 0; x < n; x++)
+                    pix[d + x] = (byte)(src[s + x] + (((x >= bpp ? pix[d + x - bpp] : 0) + (first ? 0 : pix[up + x])) >> 1));
+                break;
+            case 4:
+                for (int x = 0; x < n; x++)
+                {
+                    int a = x >= bpp ? pix[d + x - bpp] : 0;
+                    int b = first ? 0 : pix[up + x];
+                    int c = x >= bpp && !first ? pix[up + x - bpp] : 0;
+                    pix[d + x] = (byte)(src[s + x] + Paeth(a, b, c));
+                }
+                break;
+            default:
+                throw new InvalidDataException("bad filter");
         }
     }
 

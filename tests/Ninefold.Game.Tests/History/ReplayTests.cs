@@ -10,6 +10,7 @@ namespace Ninefold.Game.Tests.History;
 /// two games, about 8,500 moves in all, the seeds picked for runs of like length (1,000 to 1,900
 /// moves) so none holds up the rest.
 /// </summary>
+[StartFirst]
 public abstract class ReplayTests(int seed)
 {
     /// <summary>Two games a run, so one game over is followed by a new game in the same scene.</summary>

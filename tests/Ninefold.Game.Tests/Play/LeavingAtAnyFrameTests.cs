@@ -7,6 +7,7 @@ namespace Ninefold.Game.Tests.Play;
 /// resumes with the line's points counted once. One class for each way of leaving and each half of
 /// the frames, so the halves run side by side.
 /// </summary>
+[StartFirst]
 public abstract class LeavingAtAnyFrameTests(ResumeTests.Leave leave, int firstFrame, int lastFrame)
 {
     [Fact]

@@ -11,6 +11,7 @@ namespace Ninefold.Game.Tests.Powers;
 /// is the balance before plus the award, once, whatever happens while the coin is in the air. One
 /// class for each kind of award, so the kinds run side by side.
 /// </summary>
+[StartFirst]
 public abstract class AwardTests(AwardTests.Award award)
 {
     public enum Award { DailyReward, DailyDouble, ShopPack, ShopVideo, PlayVideo, CoinCell, ShareClaim }

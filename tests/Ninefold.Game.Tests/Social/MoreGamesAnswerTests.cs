@@ -6,6 +6,7 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Social;
 
 /// <summary>Answers the screen cannot use, each waited for in full, in a class of their own so they run beside the rest.</summary>
+[StartFirst]
 public class MoreGamesAnswerTests : MoreGamesWorld
 {
     [Theory]

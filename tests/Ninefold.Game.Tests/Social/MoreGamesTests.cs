@@ -5,6 +5,8 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Social;
 
+/// <summary>The more-games screen: most of its time is spent waiting on the loopback server, so it starts early.</summary>
+[StartFirst]
 public class MoreGamesTests : MoreGamesWorld
 {
     [Fact]

@@ -37,7 +37,7 @@ public sealed class PlayWorld : IDisposable
         ITextMeasurer? metrics = null, AdSupply ads = AdSupply.VideosOnly, AdSettings? adSettings = null)
     {
         ownsFolder = folder is null;
-        Folder = folder ?? Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
+        Folder = folder ?? TestFolders.New("ninefold-test-");
         Directory.CreateDirectory(Folder);
         var factory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Information));
         Store = SqlitePreferenceStore.Open(Path.Combine(Folder, "preferences.db"), factory.CreateLogger("Store"));
@@ -81,7 +81,7 @@ public sealed class PlayWorld : IDisposable
     }
 
     /// <summary>A fresh folder for tests that run several worlds over one data folder.</summary>
-    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
+    public static string NewFolder() => TestFolders.New("ninefold-test-");
 
     public void Press(string handler)
     {

@@ -81,8 +81,11 @@ public abstract class MoreGamesWorld : IDisposable
         bool GaveUp(GameDetailHandler e) => said.Any(l => l.Contains("No icon for " + e.thisGameName + ":", StringComparison.Ordinal));
         var wall = System.Diagnostics.Stopwatch.StartNew();
         double start = w.W.Engine.Time.timeAsDouble;
-        // Three attempts with pauses of 1 s and 2 s: eight seconds of game time is plenty.
-        while (!w.Entries().All(e => Shown(e) || GaveUp(e)) && w.W.Engine.Time.timeAsDouble - start < 8 && wall.Elapsed.TotalSeconds < 10)
+        // Three attempts with pauses of 1 s and 2 s: eight seconds of game time is plenty. The
+        // answers come on the wall clock, though, and eight seconds of frames pass in under one
+        // on a busy machine: the wait lasts five wall seconds at the least.
+        bool Waiting() => w.W.Engine.Time.timeAsDouble - start < 8 || wall.Elapsed.TotalSeconds < 5;
+        while (!w.Entries().All(e => Shown(e) || GaveUp(e)) && Waiting() && wall.Elapsed.TotalSeconds < 10)
         {
             w.Frames(1);
             said.AddRange(w.Logs());

@@ -39,7 +39,8 @@ public sealed class PlayWorld : IDisposable
         ownsFolder = folder is null;
         Folder = folder ?? TestFolders.New("ninefold-test-");
         Directory.CreateDirectory(Folder);
-        var factory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Information));
+        // The factory itself, without the service container a builder makes for it: a world is built per test.
+        var factory = new LoggerFactory([Logs], new LoggerFilterOptions { MinLevel = LogLevel.Information });
         Store = SqlitePreferenceStore.Open(Path.Combine(Folder, "preferences.db"), factory.CreateLogger("Store"));
         if (tutorialDone) Store.SetInt("TutorialShowed", 1);
         var start = now ?? new DateTime(2026, 3, 14, 10, 0, 0);

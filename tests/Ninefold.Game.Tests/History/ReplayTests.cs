@@ -6,8 +6,8 @@ namespace Ninefold.Game.Tests.History;
 
 /// <summary>
 /// Autoplay runs, every game recorded once and replayed to its end. A run's frames cost what the
-/// game's do, so the runs are split by seed, one class each, and play side by side: six runs of
-/// two games, about 8,500 moves in all, the seeds picked for runs of like length (1,000 to 1,900
+/// game's do, so the runs are split by seed, one class each, and play side by side: eight runs of
+/// two games, about 8,200 moves in all, the seeds picked for runs of like length (780 to 1,320
 /// moves) so none holds up the rest.
 /// </summary>
 [StartFirst]

@@ -1,3 +1,0 @@
-namespace Ninefold.Game.Tests.History;
-
-public sealed class ReplayTestsOfSeed36() : ReplayTests(36);

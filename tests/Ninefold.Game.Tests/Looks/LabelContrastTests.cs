@@ -14,7 +14,7 @@ public abstract class LabelContrastTests(int theme, ITestOutputHelper output)
     [MemberData(nameof(Screens))]
     public void Every_label_reads_against_what_is_behind_it(string screen)
     {
-        using var w = ScreenTour.Open(screen, theme, TextFitTests.Metrics);
+        using var w = ScreenTour.Open(screen, theme, WindowFont.Metrics);
         var figures = TextContrastTests.Figures(w).ToList();
         foreach (var needed in new[] { 3.0, 4.5 })
             foreach (var worst in figures.Where(f => f.needed == needed).OrderBy(f => f.ratio).Take(1))

@@ -15,7 +15,7 @@ public abstract class LabelFitTests(int theme)
     [MemberData(nameof(Screens))]
     public void Every_label_fits_its_box(string screen)
     {
-        using var w = ScreenTour.Open(screen, theme, TextFitTests.Metrics);
+        using var w = ScreenTour.Open(screen, theme, WindowFont.Metrics);
         var texts = ScreenTour.VisibleTexts(w);
         var problems = texts.SelectMany(TextFit.Problems).ToList();
         // A tenth of a unit in world space is about a tenth of a screen's height over 100: a few pixels.

@@ -62,7 +62,7 @@ public class TextContrastTests
     [InlineData(2)]
     public void The_quiet_grey_button_takes_a_dark_caption(int theme)
     {
-        using var w = ScreenTour.Open("new-game", theme, TextFitTests.Metrics);
+        using var w = ScreenTour.Open("new-game", theme, WindowFont.Metrics);
         var cancel = Figures(w).Single(f => f.text.PlainText == "Cancel");
         Assert.True(cancel.ratio >= 4.5, $"\"Cancel\" on its grey face: {cancel.ratio:0.00}");
     }

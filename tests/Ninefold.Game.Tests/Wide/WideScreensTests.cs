@@ -19,7 +19,7 @@ public abstract class WideScreensTests(int width, int height)
     [MemberData(nameof(Screens))]
     public void Buttons_stay_inside_the_window_and_apart_and_labels_inside_their_panels(string screen)
     {
-        using var w = ScreenTour.Open(screen, 0, TextFitTests.Metrics, (width, height));
+        using var w = ScreenTour.Open(screen, 0, WindowFont.Metrics, (width, height));
         var layout = LayoutProbe.Describe(w.Engine);
         Assert.Equal(width >= 1.2 * height ? "landscape" : "portrait", layout.mode);
         Assert.Equal([width, height], layout.window);

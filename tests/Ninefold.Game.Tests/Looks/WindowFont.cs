@@ -5,7 +5,7 @@ using Ninefold.Platform;
 namespace Ninefold.Game.Tests.Looks;
 
 /// <summary>The font the window draws with, for the tests that lay labels out as the window does.</summary>
-public static class TextFitTests
+public static class WindowFont
 {
     internal static readonly TrueTypeMetrics Metrics = TrueTypeMetrics.TryLoad(
         Path.Combine(ResourceLocator.Find(), "Fonts", "DejaVuSans.ttf"),

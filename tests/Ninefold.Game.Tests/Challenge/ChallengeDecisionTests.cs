@@ -50,31 +50,38 @@ public class ChallengeDecisionTests
     public void Each_game_keeps_its_own_continue()
     {
         string folder = PlayWorld.NewFolder();
-        using (var w = new ChallengeWorld(now: Today, folder: folder, prepare: s => s.SetInt("ContinueCount", 1)))
+        try
         {
-            Assert.Equal(1, GameDataManager.continueCount);
-            w.Press("Daily_Challenge_Btn_Click");
-            w.W.Seconds(0.6);
-            Assert.Equal(0, GameDataManager.continueCount); // a fresh challenge has taken none
-            GameDataManager.continueCount = 1;              // as a continue of this challenge would
-            w.ScoreSixtyOne();
-            Assert.Contains("\"continueCount\":1", w.W.Store.GetString("Saved_ChallengeLevelData"));
-            w.W.Seconds(0.5);
-            w.W.Back();
-            w.W.Frames(2);
-            Assert.Equal(1, w.W.Store.GetInt("ContinueCount"));
+            using (var w = new ChallengeWorld(now: Today, folder: folder, prepare: s => s.SetInt("ContinueCount", 1)))
+            {
+                Assert.Equal(1, GameDataManager.continueCount);
+                w.Press("Daily_Challenge_Btn_Click");
+                w.W.Seconds(0.6);
+                Assert.Equal(0, GameDataManager.continueCount); // a fresh challenge has taken none
+                GameDataManager.continueCount = 1;              // as a continue of this challenge would
+                w.ScoreSixtyOne();
+                Assert.Contains("\"continueCount\":1", w.W.Store.GetString("Saved_ChallengeLevelData"));
+                w.W.Seconds(0.5);
+                w.W.Back();
+                w.W.Frames(2);
+                Assert.Equal(1, w.W.Store.GetInt("ContinueCount"));
+            }
+            using (var w = new ChallengeWorld(now: Today.AddDays(1), folder: folder, prepare: s => s.SetInt("ContinueCount", 0)))
+            {
+                w.OpenCalendar();
+                w.PlayDay(14);
+                Assert.Equal(1, GameDataManager.continueCount); // the resumed challenge's own
+                Assert.Equal(0, w.W.Store.GetInt("ContinueCount"));
+                w.W.Back();
+                w.W.Frames(2);
+                w.Press("On_Start_NewGame_Btn_Click");
+                w.W.Seconds(0.3);
+                Assert.Equal(0, GameDataManager.continueCount);
+            }
         }
-        using (var w = new ChallengeWorld(now: Today.AddDays(1), folder: folder, prepare: s => s.SetInt("ContinueCount", 0)))
+        finally
         {
-            w.OpenCalendar();
-            w.PlayDay(14);
-            Assert.Equal(1, GameDataManager.continueCount); // the resumed challenge's own
-            Assert.Equal(0, w.W.Store.GetInt("ContinueCount"));
-            w.W.Back();
-            w.W.Frames(2);
-            w.Press("On_Start_NewGame_Btn_Click");
-            w.W.Seconds(0.3);
-            Assert.Equal(0, GameDataManager.continueCount);
+            try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
 

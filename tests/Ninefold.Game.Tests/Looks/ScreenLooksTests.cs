@@ -56,7 +56,7 @@ public class ScreenLooksTests
     [InlineData(2)]
     public void Every_days_amount_sits_on_its_card_clear_of_the_cards_lip(int theme)
     {
-        using var w = ScreenTour.Open("daily-reward", theme, TextFitTests.Metrics);
+        using var w = ScreenTour.Open("daily-reward", theme, WindowFont.Metrics);
         var days = Gm.dailyRewardScreen!.GetComponent<DailyRewardScreenController>()!.dailyRewardItems;
         Assert.Equal(7, days.Count);
         foreach (var day in days)
@@ -75,7 +75,7 @@ public class ScreenLooksTests
     [Fact]
     public void The_claims_reward_is_drawn_over_the_coin_that_flies_from_the_same_place()
     {
-        using var w = ScreenTour.Open("daily-reward", 0, TextFitTests.Metrics);
+        using var w = ScreenTour.Open("daily-reward", 0, WindowFont.Metrics);
         w.Press("Claim_Reward_Button_Click");
         for (int frame = 0; frame < 30; frame++)
         {
@@ -95,7 +95,7 @@ public class ScreenLooksTests
     [Fact]
     public void The_continue_offers_title_is_words_that_read_on_its_ribbon()
     {
-        using var w = ScreenTour.Open("continue", 0, TextFitTests.Metrics);
+        using var w = ScreenTour.Open("continue", 0, WindowFont.Metrics);
         var title = TextContrastTests.Figures(w).Single(f => f.text.PlainText == "Continue?");
         Assert.True(title.ratio >= 4.5, $"\"Continue?\" on its ribbon: {title.ratio:0.00}");
     }
@@ -170,7 +170,7 @@ public class ScreenLooksTests
     [InlineData(2)]
     public void The_free_coins_button_looks_like_one_to_press_not_switched_off(int theme)
     {
-        using var w = ScreenTour.Open("play-free-coins", theme, TextFitTests.Metrics);
+        using var w = ScreenTour.Open("play-free-coins", theme, WindowFont.Metrics);
         var face = GameplayScreenController.inst!.free_Coin_Btn!.Find("Face")!.transform;
         Assert.True(face.gameObject.activeInHierarchy);
         var painted = Painted(w);

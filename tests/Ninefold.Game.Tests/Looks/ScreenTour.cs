@@ -49,10 +49,15 @@ internal static class ScreenTour
             case "calendar": w.Press("Open_DailyChallengeScreen_Btn_Click"); break;
             case "play": Play(); break;
             case "play-free-coins":
-                // The free-coins button comes after a minute of play with a video ready.
+                // The free-coins button comes after a minute of play with a video ready. The game's
+                // timing does not follow the frame rate: quarter-second frames wait the minute out
+                // in 244 frames instead of 3,660.
                 w.StandIns.Ads.VideosReady = true;
                 Play();
+                double dt = w.Dt;
+                w.Dt = 0.25;
                 w.Seconds(61);
+                w.Dt = dt;
                 break;
             case "menu": Play(); w.Press("Open_Menu_Btn_Click"); break;
             case "game-over": Play(); Gm.Show_GameOver_Screen(); break;

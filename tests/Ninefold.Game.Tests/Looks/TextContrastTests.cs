@@ -5,15 +5,12 @@ using Xunit.Abstractions;
 namespace Ninefold.Game.Tests.Looks;
 
 /// <summary>
-/// Every label a player can see on every screen, in every theme, reads against what is painted
-/// behind it: a contrast ratio of at least 4.5 for body text and 3 for large text (relative
-/// luminance). Large is at least 24 pixels, or 18.7 bold, in the 540 by 960 window: 48 and 38
-/// layout units.
+/// How well a label reads against what is painted behind it: a contrast ratio of at least 4.5 for
+/// body text and 3 for large text (relative luminance). Large is at least 24 pixels, or 18.7 bold,
+/// in the 540 by 960 window: 48 and 38 layout units.
 /// </summary>
-public class TextContrastTests(ITestOutputHelper output)
+public class TextContrastTests
 {
-    public static TheoryData<string, int> Cases() => TextFitTests.Cases();
-
     internal static IEnumerable<(Text text, double ratio, double needed)> Figures(PlayWorld w)
     {
         var texts = ScreenTour.VisibleTexts(w);
@@ -60,26 +57,12 @@ public class TextContrastTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void Every_label_reads_against_what_is_behind_it(string screen, int theme)
-    {
-        using var w = ScreenTour.Open(screen, theme, TextFitTests.Metrics);
-        var figures = Figures(w).ToList();
-        foreach (var needed in new[] { 3.0, 4.5 })
-            foreach (var worst in figures.Where(f => f.needed == needed).OrderBy(f => f.ratio).Take(1))
-                output.WriteLine($"{screen} theme {theme}: worst {(needed < 4 ? "large" : "body")} text {worst.ratio:0.00} \"{worst.text.PlainText.Replace("\n", "\\n")}\"");
-        var low = figures.Where(f => f.ratio < f.needed)
-            .Select(f => $"{TextFit.Path(f.text.gameObject)} \"{f.text.PlainText.Replace("\n", "\\n")}\": {f.ratio:0.00} (needs {f.needed})").ToList();
-        Assert.True(low.Count == 0, string.Join("\n", low));
-    }
-
-    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
     public void The_quiet_grey_button_takes_a_dark_caption(int theme)
     {
-        using var w = ScreenTour.Open("new-game", theme, TextFitTests.Metrics);
+        using var w = ScreenTour.Open("new-game", theme, WindowFont.Metrics);
         var cancel = Figures(w).Single(f => f.text.PlainText == "Cancel");
         Assert.True(cancel.ratio >= 4.5, $"\"Cancel\" on its grey face: {cancel.ratio:0.00}");
     }

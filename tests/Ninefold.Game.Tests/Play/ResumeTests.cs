@@ -9,14 +9,14 @@ public class ResumeTests
     public enum Leave { Quit, Pause, Kill }
 
     /// <summary>Row 0 and column 0 wait for (0,0): the last tray shape, a single block, completes both (+1, +39).</summary>
-    private static readonly string[] RowAndColumn =
+    internal static readonly string[] RowAndColumn =
     {
         ".########", "#........", "#........", "#........", "#........", "#........", "#........", "#........", "#........",
     };
 
-    private const int Settled = 1 + 39;
+    internal const int Settled = 1 + 39;
 
-    private static bool AnyCompleteLine(PlayWorld w)
+    internal static bool AnyCompleteLine(PlayWorld w)
     {
         for (int i = 0; i < 9; i++)
         {
@@ -26,45 +26,7 @@ public class ResumeTests
         return false;
     }
 
-    private static bool TrayEmpty(PlayWorld w) => Enumerable.Range(0, 3).All(i => w.Spawner.ShapeIn(i) is null);
-
-    [Theory]
-    [InlineData(Leave.Quit)]
-    [InlineData(Leave.Pause)]
-    [InlineData(Leave.Kill)]
-    public void Leaving_at_any_frame_of_a_drop_resumes_a_game_that_goes_on_with_its_points_counted_once(Leave leave)
-    {
-        var folder = PlayWorld.NewFolder();
-        try
-        {
-            for (int frame = 0; frame <= 60; frame++)
-            {
-                string at = $"{leave} {frame} frames after the release";
-                using (var live = new PlayWorld(shapesJson: Shapes.Test, folder: folder).Started())
-                {
-                    live.SetBoard(RowAndColumn);
-                    live.SetTray(Shapes.Single, -1, -1);
-                    live.Drop(0, 0, 0);
-                    live.Frames(frame);
-                    int before = GameDataManager.score;
-                    if (leave == Leave.Quit) live.Engine.Quit();
-                    if (leave == Leave.Pause) live.Engine.Pause(true);
-                    Assert.True(before == GameDataManager.score, at); // saving never changes the live score
-                }
-                using (var resumed = new PlayWorld(shapesJson: Shapes.Test, folder: folder).Started())
-                {
-                    resumed.Seconds(1.2);
-                    Assert.False(AnyCompleteLine(resumed), at);
-                    Assert.True(Settled == GameDataManager.score, $"{at}: score {GameDataManager.score}");
-                    Assert.True(".........".Equals(resumed.Board()[0], StringComparison.Ordinal), at);
-                    Assert.True(!TrayEmpty(resumed) || GameManager.inst!.gameOverScreen.Exists(), at);
-                    GameDataManager.Clear_Saved_Game_Data();
-                    resumed.Frames(1);
-                }
-            }
-        }
-        finally { Directory.Delete(folder, true); }
-    }
+    internal static bool TrayEmpty(PlayWorld w) => Enumerable.Range(0, 3).All(i => w.Spawner.ShapeIn(i) is null);
 
     [Fact]
     public void A_board_emptied_by_a_clear_is_saved_as_an_empty_array_and_resumes_with_its_score()

@@ -8,9 +8,11 @@ namespace Ninefold.Game.Tests.Powers;
 
 /// <summary>
 /// Every kind of coin award against every interruption of its flying coin: the balance afterwards
-/// is the balance before plus the award, once, whatever happens while the coin is in the air.
+/// is the balance before plus the award, once, whatever happens while the coin is in the air. One
+/// class for each kind of award, so the kinds run side by side.
 /// </summary>
-public class AwardTests
+[StartFirst]
+public abstract class AwardTests(AwardTests.Award award)
 {
     public enum Award { DailyReward, DailyDouble, ShopPack, ShopVideo, PlayVideo, CoinCell, ShareClaim }
 
@@ -168,18 +170,11 @@ public class AwardTests
         }
     }
 
-    public static TheoryData<Award, Interruption> Cases()
-    {
-        var data = new TheoryData<Award, Interruption>();
-        foreach (var a in Enum.GetValues<Award>())
-            foreach (var i in Enum.GetValues<Interruption>())
-                data.Add(a, i);
-        return data;
-    }
+    public static TheoryData<Interruption> Interruptions() => new(Enum.GetValues<Interruption>());
 
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void An_award_is_paid_once_whatever_happens_while_its_coin_flies(Award award, Interruption interruption)
+    [MemberData(nameof(Interruptions))]
+    public void An_award_is_paid_once_whatever_happens_while_its_coin_flies(Interruption interruption)
     {
         if (interruption == Interruption.Quit)
         {
@@ -231,22 +226,6 @@ public class AwardTests
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-    }
-
-    [Fact]
-    public void At_the_top_of_the_range_an_award_and_its_landing_coin_stop_at_the_largest_balance()
-    {
-        using var w = new PlayWorld(shapesJson: Shapes.Test, dailyRewardDue: true, prepare: s => s.SetInt("Coins", int.MaxValue - 5));
-        w.Frames(1);
-        w.SkipSplash();
-        w.Frames(2);
-        w.Press("Claim_Reward_Button_Click");
-        Assert.Equal(int.MaxValue, GameDataManager.coins);
-        Assert.Equal(int.MaxValue - 5, GameDataManager.shownCoins);
-        w.Seconds(3);
-        Assert.Equal(int.MaxValue, GameDataManager.coins);
-        Assert.Equal(int.MaxValue, GameDataManager.shownCoins);
-        Assert.Equal(int.MaxValue.ToString(CultureInfo.InvariantCulture), GameManager.inst!.homeScreen.GetComponent<HomeScreen_Controller>()!.coinText.text);
     }
 
     private static void QuitAndRestart(Award award, int framesAfter)

@@ -5,97 +5,10 @@ using Ninefold.Platform;
 
 namespace Ninefold.Game.Tests.Social;
 
-/// <summary>The more-games screen against a real HTTP server on the loopback interface.</summary>
-public class MoreGamesTests : IDisposable
+/// <summary>The more-games screen: most of its time is spent waiting on the loopback server, so it starts early.</summary>
+[StartFirst]
+public class MoreGamesTests : MoreGamesWorld
 {
-    private const string ListPath = "/iApp/AdService/getGameAd.php";
-    internal static readonly byte[] Png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 64, 0, 0, 0, 64, 8, 6, 0, 0, 0, 1, 2, 3, 4];
-
-    private readonly LoopbackServer server;
-    private readonly ConcurrentQueue<(string body, string? type)> posts = new();
-    private readonly ConcurrentQueue<string> iconRequests = new();
-    private readonly TaskCompletionSource gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private Func<LoopbackContext, Task>? list;
-    private bool holdList, failIcons;
-
-    public MoreGamesTests()
-    {
-        server = new LoopbackServer(Handle);
-        Body = List(("Tide Runner", "Surf the waves", "tide_runner", "com.example.tide"), ("Star Miner", "Dig for stars", "star_miner", "com.example.miner"));
-    }
-
-    public void Dispose()
-    {
-        gate.TrySetResult();
-        server.Dispose();
-    }
-
-    private string Body { get; set; }
-
-    private string IconBase => server.BaseUrl + "icons/";
-
-    private string List(params (string nm, string ds, string ic, string id)[] games) =>
-        "{\"url\":\"" + IconBase + "\",\"list\":[" + string.Join(",", games.Select(g =>
-            $"{{\"nm\":\"{g.nm}\",\"ds\":\"{g.ds}\",\"ic\":\"{g.ic}\",\"id\":\"{g.id}\"}}")) + "]}";
-
-    private async Task Handle(LoopbackContext context)
-    {
-        string path = context.Request.Url!.AbsolutePath;
-        if (path == ListPath)
-        {
-            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-            posts.Enqueue((await reader.ReadToEndAsync(), context.Request.ContentType));
-            if (holdList) await gate.Task.WaitAsync(server.Stopping);
-            if (list is not null) { await list(context); return; }
-            await LoopbackServer.Respond(context, 200, Encoding.UTF8.GetBytes(Body));
-        }
-        else if (path.StartsWith("/icons/", StringComparison.Ordinal))
-        {
-            iconRequests.Enqueue(path["/icons/".Length..]);
-            if (failIcons) await LoopbackServer.Respond(context, 500, "no"u8.ToArray());
-            else await LoopbackServer.Respond(context, 200, Png);
-        }
-        else await LoopbackServer.Respond(context, 404, []);
-    }
-
-    private SocialWorld World(Action<PreferenceStore>? prepare = null, string? folder = null, AdSupply ads = AdSupply.VideosOnly) =>
-        new(prepare, folder, serviceUrl: server.BaseUrl.TrimEnd('/'), ads: ads);
-
-    /// <summary>Opens the screen and waits until its list is ready (spinner hidden) and the entries have started.</summary>
-    private static void OpenAndSettle(SocialWorld w)
-    {
-        w.OpenEarn();
-        w.FramesUntil(() => !w.SpinnerShown);
-        w.Frames(2);
-    }
-
-    /// <summary>
-    /// Runs frames until every entry shows its icon or has given up on it (the game logs that), or
-    /// until the retries' pauses have long passed; then fails at once naming each entry without its
-    /// icon, what it shows instead and what the game said about it.
-    /// </summary>
-    private static void WaitForIcons(SocialWorld w)
-    {
-        var said = new List<string>();
-        bool Shown(GameDetailHandler e) => e.gameIcon.sprite?.name == e.thisGameName;
-        bool GaveUp(GameDetailHandler e) => said.Any(l => l.Contains("No icon for " + e.thisGameName + ":", StringComparison.Ordinal));
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        double start = w.W.Engine.Time.timeAsDouble;
-        // Three attempts with pauses of 1 s and 2 s: eight seconds of game time is plenty.
-        while (!w.Entries().All(e => Shown(e) || GaveUp(e)) && w.W.Engine.Time.timeAsDouble - start < 8 && wall.Elapsed.TotalSeconds < 10)
-        {
-            w.Frames(1);
-            said.AddRange(w.Logs());
-#pragma warning disable RS0030 // the loopback server and the HTTP client answer on other threads
-            Thread.Sleep(1);
-#pragma warning restore RS0030
-        }
-        var missing = w.Entries().Where(e => !Shown(e)).Select(e =>
-            $"'{e.thisGameName}' shows {e.gameIcon.sprite?.name ?? "no picture"}"
-            + (said.Where(l => l.Contains(e.thisGameName, StringComparison.Ordinal) && !l.Contains("\"list\"", StringComparison.Ordinal)).ToList() is { Count: > 0 } about ? " (" + string.Join(" | ", about) + ")" : " (nothing logged)")).ToList();
-        Assert.True(missing.Count == 0, "icons not shown: " + string.Join("; ", missing));
-    }
-
     [Fact]
     public void First_opening_of_a_day_posts_the_app_id_once_stores_the_body_then_the_date_and_lists_the_games()
     {
@@ -163,22 +76,6 @@ public class MoreGamesTests : IDisposable
         Assert.False(w.SpinnerShown);
         Assert.True(w.ShareShown);
         Assert.Empty(w.Entries());
-    }
-
-    [Theory]
-    [InlineData(13)]
-    [InlineData(3000)]
-    public void A_long_list_shows_its_first_12_games_and_loads_only_their_icons(int games)
-    {
-        Body = List(Enumerable.Range(0, games).Select(i => ($"Game {i}", "A game", $"game_{i}", $"com.example.g{i}")).ToArray());
-        using var w = World();
-        OpenAndSettle(w);
-        var shown = Enumerable.Range(0, 12).Select(i => $"game_{i}").ToList();
-        Assert.Equal(shown, w.Entries().Select(e => e.name));
-        WaitForIcons(w);
-        w.Seconds(1);
-        Assert.Equal(shown.Order(), iconRequests.Distinct().Order());
-        Assert.True(w.ShareShown);
     }
 
     [Fact]
@@ -260,49 +157,6 @@ public class MoreGamesTests : IDisposable
         Directory.Delete(folder, true);
     }
 
-    [Theory]
-    [InlineData("garbage")]
-    [InlineData("empty")]
-    [InlineData("array")]
-    [InlineData("no list")]
-    [InlineData("5 MiB")]
-    [InlineData("stall")]
-    public void A_bad_or_missing_answer_gives_no_entries_and_is_not_kept_so_the_next_opening_asks_again(string answer)
-    {
-        list = answer switch
-        {
-            "garbage" => c => LoopbackServer.Respond(c, 200, "<html>oops</html>"u8.ToArray()),
-            "empty" => c => LoopbackServer.Respond(c, 200, []),
-            "array" => c => LoopbackServer.Respond(c, 200, "[1,2,3]"u8.ToArray()),
-            "no list" => c => LoopbackServer.Respond(c, 200, "{\"url\":\"x\"}"u8.ToArray()),
-            "5 MiB" => c => LoopbackServer.Respond(c, 200, Encoding.UTF8.GetBytes("{\"url\":\"" + new string('a', 5 << 20) + "\",\"list\":[]}"), declareLength: false),
-#pragma warning disable RS0030 // a server that stalls on its own thread until the test stops it
-            _ => async c => await Task.Delay(TimeSpan.FromSeconds(30), server.Stopping),
-#pragma warning restore RS0030
-        };
-        using var w = World();
-        if (answer == "stall")
-        {
-            // The same time-out path as the 10 s of a real run, shortened for the test.
-            var web = new HttpWebRequestService(w.W.Engine.Services.MainThread, w.W.Engine.GetLogger("Web"), timeout: TimeSpan.FromSeconds(0.5), network: w.W.StandIns.Network);
-            w.W.Engine.Services.Register<IWebRequestService>(web);
-        }
-        w.Logs();
-        w.OpenEarn();
-        w.FramesUntil(() => !w.SpinnerShown);
-        Assert.True(w.ShareShown);
-        Assert.Empty(w.Entries());
-        Assert.False(w.Store.HasKey("OpenDate"));
-        Assert.False(w.Store.HasKey("JsonDataString"));
-        var errors = w.Logs().Where(l => l.StartsWith("[Error]") && l != "[Error] Load From server").ToList();
-        Assert.Single(errors);
-        Assert.Contains(EarnScreenManager.LoadFailedMsg, w.Texts());
-        w.Press("DestroyThis");
-        w.Frames(1);
-        w.OpenEarn();
-        w.FramesUntil(() => posts.Count == 2);
-    }
-
     [Fact]
     public void A_bad_stored_copy_gives_no_entries_and_the_next_opening_asks_the_server()
     {
@@ -332,92 +186,6 @@ public class MoreGamesTests : IDisposable
         Assert.Equal(["b"], w.Entries().Select(e => e.name));
         Assert.Contains("42", w.Texts());
         Assert.Single(w.Logs(), l => l.Contains("3 entries of the more-games list"));
-    }
-
-    [Fact]
-    public void Hostile_icon_names_stay_inside_the_cache_folder_and_hostile_ids_are_never_linked_or_launched()
-    {
-        string longName = new('q', 300);
-        Body = List(("Up", "u", "../../x", "com.example.up"), ("Root", "r", "/etc/passwd", "com.example.root"),
-            ("Long", "l", longName, "com.example.long"), ("Shell", "s", "shell", "x;rm -rf ~"), ("Coins", "c", "coins", "Coins"));
-        using var w = World();
-        w.W.StandIns.Launcher.Install("x;rm -rf ~");
-        w.W.StandIns.Launcher.Install("Coins");
-        OpenAndSettle(w);
-        WaitForIcons(w);
-
-        var cache = Path.Combine(w.W.Folder, "Quillon");
-        var names = Directory.GetFiles(cache).Select(Path.GetFileName).ToList();
-        Assert.Equal(5, names.Count);
-        Assert.All(names, n => Assert.True(CacheNames.IsPlainFileName(n), n));
-        Assert.Contains(".x-", string.Join(" ", names));
-        var outside = Directory.GetFiles(w.W.Folder, "*", SearchOption.AllDirectories)
-            .Where(f => !f.StartsWith(cache + Path.DirectorySeparatorChar, StringComparison.Ordinal) && !Path.GetFileName(f).StartsWith("preferences.db", StringComparison.Ordinal));
-        Assert.Empty(outside);
-        Assert.False(File.Exists(Path.GetFullPath(Path.Combine(cache, "../../x.png"))));
-
-        foreach (var e in w.Entries().Where(e => e.gamePackageName is "x;rm -rf ~" or "Coins"))
-        {
-            Assert.Equal("Install", SocialWorld.Face(e));
-            Assert.False(e.gameInstallBtn.interactable);
-        }
-        Assert.False(w.CanPress("Open_Store_Page", "shell"));
-        Assert.Empty(w.W.StandIns.Launcher.Launched);
-        Assert.Equal(110, GameDataManager.coins);
-        Assert.False(w.Store.HasKey("Coins"));
-    }
-
-    [Fact]
-    public void Every_icon_the_screen_shows_stays_cached_so_a_second_opening_downloads_none()
-    {
-        Body = List(Enumerable.Range(1, EarnScreenManager.MaxShownGames).Select(i => ($"Game {i}", "d", $"game_{i}", $"com.example.g{i}")).ToArray());
-        using var w = World();
-        OpenAndSettle(w);
-        WaitForIcons(w);
-        Assert.Equal(EarnScreenManager.MaxShownGames, iconRequests.Count);
-        w.Press("DestroyThis");
-        w.Frames(1);
-
-        OpenAndSettle(w);
-        WaitForIcons(w);
-        Assert.Equal(EarnScreenManager.MaxShownGames, w.Entries().Count);
-        Assert.Equal(EarnScreenManager.MaxShownGames, iconRequests.Count);
-    }
-
-    [Fact]
-    public void Failing_icons_are_tried_three_times_with_growing_pauses_and_never_after_the_screen_closes()
-    {
-        failIcons = true;
-        Body = List(("Tide Runner", "Surf", "tide_runner", "com.example.tide"));
-        using var w = World();
-        OpenAndSettle(w);
-        w.FramesUntil(() => server.Hits("/icons/tide_runner") == 1);
-        w.Frames(5);
-        w.Seconds(0.9);
-        Assert.Equal(1, server.Hits("/icons/tide_runner")); // the first pause is a second
-        w.FramesUntil(() => server.Hits("/icons/tide_runner") == 2);
-        w.Seconds(1.5);
-        Assert.Equal(2, server.Hits("/icons/tide_runner")); // the second is two
-        w.FramesUntil(() => server.Hits("/icons/tide_runner") == 3);
-        w.Seconds(5);
-#pragma warning disable RS0030 // room for a late request on the server's thread to show up, if the game wrongly made one
-        Thread.Sleep(200);
-#pragma warning restore RS0030
-        w.Frames(3);
-        Assert.Equal(3, server.Hits("/icons/tide_runner"));
-        Assert.Equal("game_icon_placeholder", w.Entries()[0].gameIcon.sprite!.name);
-
-        w.Press("DestroyThis");
-        w.Frames(1);
-        OpenAndSettle(w);
-        w.FramesUntil(() => server.Hits("/icons/tide_runner") == 4);
-        w.Press("DestroyThis");
-        w.Seconds(5);
-#pragma warning disable RS0030 // room for a late request on the server's thread to show up, if the game wrongly made one
-        Thread.Sleep(200);
-#pragma warning restore RS0030
-        w.Frames(3);
-        Assert.Equal(4, server.Hits("/icons/tide_runner"));
     }
 
     [Fact]

@@ -8,25 +8,18 @@ namespace Ninefold.Game.Tests.Wide;
 
 /// <summary>
 /// Every screen at the window sizes players have, phone-shaped, square-ish and wide: the buttons a
-/// click reaches lie inside the window and apart, and every label lies inside its panel.
+/// click reaches lie inside the window and apart, and every label lies inside its panel. One class
+/// for each size, so the sizes run side by side.
 /// </summary>
-public class WideScreensTests
+public abstract class WideScreensTests(int width, int height)
 {
-    internal static readonly (int w, int h)[] Sizes = [(540, 960), (720, 720), (1280, 720), (1920, 1080), (2560, 1080)];
-
-    public static TheoryData<string, int, int> Cases()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var screen in ScreenTour.Screens)
-            foreach (var (w, h) in Sizes) data.Add(screen, w, h);
-        return data;
-    }
+    public static TheoryData<string> Screens() => new(ScreenTour.Screens);
 
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void Buttons_stay_inside_the_window_and_apart_and_labels_inside_their_panels(string screen, int width, int height)
+    [MemberData(nameof(Screens))]
+    public void Buttons_stay_inside_the_window_and_apart_and_labels_inside_their_panels(string screen)
     {
-        using var w = ScreenTour.Open(screen, 0, TextFitTests.Metrics, (width, height));
+        using var w = ScreenTour.Open(screen, 0, WindowFont.Metrics, (width, height));
         var layout = LayoutProbe.Describe(w.Engine);
         Assert.Equal(width >= 1.2 * height ? "landscape" : "portrait", layout.mode);
         Assert.Equal([width, height], layout.window);
@@ -58,43 +51,6 @@ public class WideScreensTests
                 problems.Add($"{TextFit.Path(t.gameObject)} \"{t.PlainText}\" leaves {(panel is null ? "the window" : TextFit.Path(panel))}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-    }
-
-    public static TheoryData<string> AllScreens()
-    {
-        var data = new TheoryData<string>();
-        foreach (var s in ScreenTour.Screens) data.Add(s);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(AllScreens))]
-    public void A_wide_window_shows_each_dialog_at_its_portrait_size_in_the_middle(string screen)
-    {
-        // The same panel, opened in a phone-shaped window and in a wide one of the same height.
-        var tall = Panels(screen, (540, 960));
-        var wide = Panels(screen, (1920, 960));
-        Assert.Equal(tall.Keys.Order(), wide.Keys.Order());
-        foreach (var (path, r) in tall)
-        {
-            var o = wide[path];
-            Assert.Equal(r.width, o.width, 0.5f);
-            Assert.Equal(r.height, o.height, 0.5f);
-            Assert.Equal(r.y, o.y, 0.5f);
-            // Centred where the portrait panel is centred in its column.
-            Assert.Equal(r.center.X - 270, o.center.X - 960, 0.5f);
-        }
-    }
-
-    /// <summary>The shown dialog panels, in window pixels, by path.</summary>
-    private static Dictionary<string, Rect> Panels(string screen, (int, int) size)
-    {
-        using var w = ScreenTour.Open(screen, 0, null, size);
-        var found = new Dictionary<string, Rect>();
-        foreach (var img in w.Engine.Canvas.GetComponentsInChildren<Image>())
-            if (img.gameObject.name is "Panel" or "Frame" && img.gameObject.parent?.parent?.name == "Screens" && img.EffectiveAlpha() > 0)
-                found[TextFit.Path(img.gameObject)] = Window(w, img.transform);
-        return found;
     }
 
     private static GameObject? PanelOf(GameObject o)

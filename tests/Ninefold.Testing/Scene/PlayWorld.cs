@@ -37,9 +37,10 @@ public sealed class PlayWorld : IDisposable
         ITextMeasurer? metrics = null, AdSupply ads = AdSupply.VideosOnly, AdSettings? adSettings = null)
     {
         ownsFolder = folder is null;
-        Folder = folder ?? Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
+        Folder = folder ?? TestFolders.New("ninefold-test-");
         Directory.CreateDirectory(Folder);
-        var factory = LoggerFactory.Create(b => b.AddProvider(Logs).SetMinimumLevel(LogLevel.Information));
+        // The factory itself, without the service container a builder makes for it: a world is built per test.
+        var factory = new LoggerFactory([Logs], new LoggerFilterOptions { MinLevel = LogLevel.Information });
         Store = SqlitePreferenceStore.Open(Path.Combine(Folder, "preferences.db"), factory.CreateLogger("Store"));
         if (tutorialDone) Store.SetInt("TutorialShowed", 1);
         var start = now ?? new DateTime(2026, 3, 14, 10, 0, 0);
@@ -81,7 +82,7 @@ public sealed class PlayWorld : IDisposable
     }
 
     /// <summary>A fresh folder for tests that run several worlds over one data folder.</summary>
-    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "ninefold-test-" + Guid.NewGuid().ToString("N"));
+    public static string NewFolder() => TestFolders.New("ninefold-test-");
 
     public void Press(string handler)
     {

@@ -1,0 +1,3 @@
+namespace Ninefold.Game.Tests.History;
+
+public sealed class ReplayTestsOfSeed3() : ReplayTests(3);

@@ -1,0 +1,3 @@
+namespace Ninefold.Game.Tests.History;
+
+public sealed class ReplayTestsOfSeed37() : ReplayTests(37);

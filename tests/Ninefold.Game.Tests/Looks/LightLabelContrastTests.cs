@@ -1,0 +1,5 @@
+using Xunit.Abstractions;
+
+namespace Ninefold.Game.Tests.Looks;
+
+public sealed class LightLabelContrastTests(ITestOutputHelper output) : LabelContrastTests(0, output);

@@ -1,0 +1,3 @@
+namespace Ninefold.Game.Tests.Looks;
+
+public sealed class LightLabelFitTests() : LabelFitTests(0);

@@ -1,0 +1,3 @@
+namespace Ninefold.Game.Tests.Play;
+
+public sealed class LeavingByQuitAtFrames31To60() : LeavingAtAnyFrameTests(ResumeTests.Leave.Quit, 31, 60);

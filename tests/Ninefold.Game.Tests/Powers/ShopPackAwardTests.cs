@@ -1,0 +1,3 @@
+namespace Ninefold.Game.Tests.Powers;
+
+public sealed class ShopPackAwardTests() : AwardTests(AwardTests.Award.ShopPack);

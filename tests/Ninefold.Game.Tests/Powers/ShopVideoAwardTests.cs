@@ -1,0 +1,3 @@
+namespace Ninefold.Game.Tests.Powers;
+
+public sealed class ShopVideoAwardTests() : AwardTests(AwardTests.Award.ShopVideo);

@@ -1,0 +1,3 @@
+namespace Ninefold.Game.Tests.Wide;
+
+public sealed class ScreensAt1280By720Tests() : WideScreensTests(1280, 720);

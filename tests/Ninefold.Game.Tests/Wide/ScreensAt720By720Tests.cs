@@ -1,0 +1,3 @@
+namespace Ninefold.Game.Tests.Wide;
+
+public sealed class ScreensAt720By720Tests() : WideScreensTests(720, 720);

@@ -17,7 +17,8 @@ public class WindowDamageTests
     private static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
 
     // Row 8 lacks its first two cells; the second tray shape (seed 1) fills them and clears the
-    // row, and the coin riding on it flies to the counter.
+    // row, and the coin riding on it flies to the counter. RESIZE stands where a case changes the
+    // window's size with a shape held.
     private const string Game = """
         store int TutorialShowed 1
         wait 7.5
@@ -38,6 +39,9 @@ public class WindowDamageTests
         wait 0.6
         hold 2 1 5
         wait 0.1
+        RESIZE
+        hold 2 3 4
+        wait 0.1
         hold 0 spare
         release
         wait 0.5
@@ -47,12 +51,15 @@ public class WindowDamageTests
         """;
 
     [DisplayTheory]
-    [InlineData(0, 540, 960)]
-    [InlineData(1, 540, 960)]
-    [InlineData(2, 540, 960)]
-    [InlineData(0, 900, 700)]  // bars beside the content
-    [InlineData(2, 1920, 1080)]  // the wide layout (on a display smaller than this, as large as it fits)
-    public void Every_frame_of_drags_a_clearing_and_a_coin_flight_matches_the_same_frame_drawn_whole(int theme, int width, int height)
+    [InlineData(0, 540, 960, "")]
+    [InlineData(1, 540, 960, "")]
+    [InlineData(2, 540, 960, "")]
+    [InlineData(0, 900, 700, "")]  // bars beside the content
+    [InlineData(2, 1920, 1080, "")]  // the wide layout (on a display smaller than this, as large as it fits)
+    // A new size shown without a swap used to land every later copied part shifted by the change in height.
+    [InlineData(1, 540, 960, "window 600 800|wait 0.2|window 520 900")]
+    [InlineData(0, 900, 700, "fullscreen on|wait 0.2|fullscreen off")]
+    public void Every_frame_of_drags_a_clearing_and_a_coin_flight_matches_the_same_frame_drawn_whole(int theme, int width, int height, string resize)
     {
         var dir = Directory.CreateTempSubdirectory("ninefold-window-damage-").FullName;
         var capture = new LogCapture();
@@ -86,7 +93,10 @@ public class WindowDamageTests
                 MainScene.Build(engine, DesktopServices.Ads);
                 check = host.CheckRegionsAgainstWhole();
                 showsParts = host.ShowsChangedParts;
-                code = new ScriptDriver(engine, new ScriptFrames(host, engine), output, error, capture).Run(new StringReader(Game));
+                // Unless turned off, a software rasteriser shows only the changed parts.
+                if (Environment.GetEnvironmentVariable(RaylibHost.ShowPartsVariable) != "0")
+                    Assert.Equal(RaylibHost.SoftwareRasteriser, showsParts);
+                code = new ScriptDriver(engine, new ScriptFrames(host, engine), output, error, capture).Run(new StringReader(Game.Replace("RESIZE", resize.Replace('|', '\n'))));
             }
             foreach (var d in owned) d.Dispose();
 

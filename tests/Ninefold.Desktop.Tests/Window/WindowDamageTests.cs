@@ -18,7 +18,7 @@ public class WindowDamageTests
 
     // Row 8 lacks its first two cells; the second tray shape (seed 1) fills them and clears the
     // row, and the coin riding on it flies to the counter. RESIZE stands where a case changes the
-    // window's size with a shape held.
+    // window's size, or covers it, with a shape held.
     private const string Game = """
         store int TutorialShowed 1
         wait 7.5
@@ -59,6 +59,8 @@ public class WindowDamageTests
     // A new size shown without a swap used to land every later copied part shifted by the change in height.
     [InlineData(1, 540, 960, "window 600 800|wait 0.2|window 520 900")]
     [InlineData(0, 900, 700, "fullscreen on|wait 0.2|fullscreen off")]
+    // Uncovered, the window has lost its pixels and must be sent whole, not only what changes next.
+    [InlineData(2, 540, 960, "cover|wait 0.2|uncover")]
     public void Every_frame_of_drags_a_clearing_and_a_coin_flight_matches_the_same_frame_drawn_whole(int theme, int width, int height, string resize)
     {
         var dir = Directory.CreateTempSubdirectory("ninefold-window-damage-").FullName;
@@ -83,6 +85,7 @@ public class WindowDamageTests
             var log = logging.CreateLogger("Host");
             if (GameFonts.TryLoadMetrics(root, log) is { } metrics) engine.TextMeasurer = metrics;
             var owned = DesktopServices.Register(engine, new LaunchOptions { Script = "-" }, dir, logging);
+            using var script = new CoverScript(new StringReader(Game.Replace("RESIZE", resize.Replace('|', '\n'))));
             var output = new StringWriter();
             var error = new StringWriter();
             DamageCheck check;
@@ -96,7 +99,7 @@ public class WindowDamageTests
                 // Unless turned off, a software rasteriser shows only the changed parts.
                 if (Environment.GetEnvironmentVariable(RaylibHost.ShowPartsVariable) != "0")
                     Assert.Equal(RaylibHost.SoftwareRasteriser, showsParts);
-                code = new ScriptDriver(engine, new ScriptFrames(host, engine), output, error, capture).Run(new StringReader(Game.Replace("RESIZE", resize.Replace('|', '\n'))));
+                code = new ScriptDriver(engine, new ScriptFrames(host, engine), output, error, capture).Run(script);
             }
             foreach (var d in owned) d.Dispose();
 

@@ -241,9 +241,10 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             lastWindow = (ww, wh);
             redraw = true;
             backStale = true;
-            // Mesa's software driver learns a window's new size only at a swap, and the copy of a
-            // part counts rows from the bottom of the size it knows: without this swap every later
-            // copy lands shifted by the change in height. The swap shows the last picture again.
+            // Mesa's software driver takes a window's new size only after a swap, and the copy of a
+            // part counts rows from the bottom of the size it knows: a part drawn and copied at the
+            // old size lands shifted by the change in height. This swap (of the last picture, as
+            // shown) lets the frame draw at the new size.
             if (present is not null) SwapWindow();
         }
         area = ContentArea.Fit(ww, wh);

@@ -11,7 +11,9 @@
 #                                (the same items at the same places and sizes, one of them moving,
 #                                each label one quad of its size), with the game's rasteriser threads
 #   SIZES="540x960 1920x1080"    window sizes
-# Prints the median and spread of each variant at each size, in % of one core.
+# Prints the median and spread of each variant at each size, in % of one core (and the X
+# server's share where the script started the display), and the frames the game drew a second
+# while dragging (the display runs at 60).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-9}
@@ -45,11 +47,14 @@ if [ -z "${DISPLAY:-}" ]; then
     for _ in $(seq 1 100); do [[ -e "/tmp/.X11-unix/X${display#:}" ]] && break; sleep 0.1; done
 fi
 export LIBGL_ALWAYS_SOFTWARE=1
+# The server's own time is counted only on a display this script started.
+export XVFB_PID=$xvfb_pid
 
 python3 - "$work" "$runs" "$seconds" "$sizes" "$VARIANTS" <<'PY'
-import ctypes, json, math, os, shlex, statistics, subprocess, sys, time
+import ctypes, json, math, os, shlex, statistics, subprocess, sys, threading, time
 
 work, runs, seconds, sizes, variants = sys.argv[1], int(sys.argv[2]), float(sys.argv[3]), sys.argv[4].split(), sys.argv[5]
+server = int(os.environ["XVFB_PID"]) if os.environ.get("XVFB_PID") else None
 tick = os.sysconf("SC_CLK_TCK")
 progs = []
 for part in variants.split(";"):
@@ -104,12 +109,12 @@ def one(name, env, cmd, size):
         if not os.path.exists(items): raise SystemExit(f"bare: no game frame was written at {size}")
         proc = subprocess.Popen(cmd + ["--replay", items, str(int(seconds + 4))])
         time.sleep(1.5)
-        t0, c0 = time.monotonic(), cpu(proc.pid)
+        t0, c0, s0 = time.monotonic(), cpu(proc.pid), cpu(server) if server else 0
         time.sleep(seconds)
-        t1, c1 = time.monotonic(), cpu(proc.pid)
+        t1, c1, s1 = time.monotonic(), cpu(proc.pid), cpu(server) if server else 0
         proc.wait(timeout=60)
         with open(items) as f: n = sum(1 for _ in f) - 1
-        return 100 * (c1 - c0) / (t1 - t0), f"{n} items"
+        return 100 * (c1 - c0) / (t1 - t0), 100 * (s1 - s0) / (t1 - t0), None, f"{n} items"
     if not os.path.exists(items): env = dict(env, NINEFOLD_ITEMS_FILE=items)
     data = os.path.join(work, "data")
     subprocess.run(["rm", "-rf", data])
@@ -123,17 +128,25 @@ def one(name, env, cmd, size):
         raise SystemExit(f"{name}: the window is {g}, not {w}x{h}")
     layout = json.loads(dump).get("layout") or {}
     if layout.get("mode") == "landscape":
-        # The tray lies under the power buttons, its first shape below the rotate button.
+        # The tray lies under the power buttons, its first shape below the rotate button, halfway
+        # down to the board's foot.
         rot = next(b["rect"] for b in layout["buttons"] if b["handler"] == "Use_Rotate_Power_Btn_Click")
         bx0, by0, side, _ = layout["board"]
-        px, py = g[0] + rot[0] + rot[2] / 2, g[1] + rot[1] + rot[3] + 0.12 * side
+        px, py = g[0] + rot[0] + rot[2] / 2, g[1] + (rot[1] + rot[3] + by0 + side) / 2
         bx, by, r = g[0] + bx0 + side / 2, g[1] + by0 + side / 2, 0.3 * side
     else:
         cx, cy, cw, ch = content(g[2], g[3])
         ox, oy = g[0] + cx, g[1] + cy
         px, py = ox + 0.18 * cw, oy + 0.87 * ch
         bx, by, r = ox + 0.5 * cw, oy + 0.42 * ch, 0.3 * cw
-    proc.stdin.write(f"wait {seconds + 6}\ndump\n"); proc.stdin.flush()
+    # Two dumps inside the measured stretch give the frames drawn per second while dragging.
+    marks = []
+    def read():
+        for line in proc.stdout:
+            marks.append((time.monotonic(), (json.loads(line).get("window") or {}).get("framesDrawn", 0)))
+    reader = threading.Thread(target=read, daemon=True)
+    proc.stdin.write(f"wait 2\ndump\nwait {seconds - 1}\ndump\nwait 5\ndump\n"); proc.stdin.flush()
+    reader.start()
     move(px, py); time.sleep(0.1)
     button(True)
     start = time.monotonic()
@@ -141,29 +154,39 @@ def one(name, env, cmd, size):
     while True:
         t = time.monotonic() - start
         if t > 1.5 and measured is None:
-            measured = (time.monotonic(), cpu(proc.pid))
+            measured = (time.monotonic(), cpu(proc.pid), cpu(server) if server else 0)
         if t > 1.5 + seconds: break
         a = t * math.pi  # one turn in two seconds
         move(bx + r * math.cos(a), by + r * math.sin(a))
         time.sleep(1 / 120)
-    t1, c1 = time.monotonic(), cpu(proc.pid)
+    t1, c1, s1 = time.monotonic(), cpu(proc.pid), cpu(server) if server else 0
     button(False)
-    proc.stdout.readline()
+    while len(marks) < 3 and proc.poll() is None: time.sleep(0.05)
     proc.stdin.write("app quit\n"); proc.stdin.close(); proc.wait(timeout=60)
+    reader.join(timeout=5)
     with open(os.path.join(work, "err")) as f:
         drew = [l.strip().split("] ", 1)[-1] for l in f if "Drew" in l]
-    return 100 * (c1 - measured[1]) / (t1 - measured[0]), (drew[-1] if drew else "")
+    fps = (marks[1][1] - marks[0][1]) / (marks[1][0] - marks[0][0]) if len(marks) >= 2 else None
+    return 100 * (c1 - measured[1]) / (t1 - measured[0]), 100 * (s1 - measured[2]) / (t1 - measured[0]), fps, (drew[-1] if drew else "")
 
-res = {}
+res, srv, rate = {}, {}, {}
 for i in range(runs):
     for size in sizes:
         for name, env, cmd in progs:
-            share, drew = one(name, env, cmd, size)
+            share, xshare, fps, drew = one(name, env, cmd, size)
             res.setdefault((name, size), []).append(share)
-            if os.environ.get("VERBOSE") == "1": print(f"  run {i + 1} {size} {name}: {share:.1f} % ({drew})", flush=True)
-print(f"{runs} interleaved runs of {seconds:g} s, % of one core: median (min..max)")
+            srv.setdefault((name, size), []).append(xshare)
+            if fps is not None: rate.setdefault((name, size), []).append(fps)
+            if os.environ.get("VERBOSE") == "1":
+                print(f"  run {i + 1} {size} {name}: {share:.1f} %" + (f", X server {xshare:.1f} %" if server else "")
+                      + (f", {fps:.1f} frames drawn a second" if fps is not None else "") + f" ({drew})", flush=True)
+print(f"{runs} interleaved runs of {seconds:g} s, % of one core: median (min..max)"
+      + ("; the X server's share beside it" if server else "") + "; frames drawn a second while dragging")
+def spread(v, f="{:.1f}"): return f"{f.format(statistics.median(v)):>6s}  ({f.format(min(v))}..{f.format(max(v))})"
 for size in sizes:
     for name, _, _ in progs:
-        v = res[(name, size)]
-        print(f"{size:>10s} {name:12s} {statistics.median(v):6.1f}  ({min(v):.1f}..{max(v):.1f})")
+        line = f"{size:>10s} {name:12s} {spread(res[(name, size)])}"
+        if server: line += f"   X {spread(srv[(name, size)])}"
+        if (name, size) in rate: line += f"   {spread(rate[(name, size)])} fps"
+        print(line)
 PY

@@ -34,9 +34,8 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// <summary>Set to 1, every drawn frame is drawn whole into the back buffer instead of by changed regions into the kept picture.</summary>
     public const string FullRedrawVariable = "NINEFOLD_FULL_REDRAW";
     /// <summary>
-    /// Set to 1, a software rasteriser's frames are shown by copies of their changed parts instead
-    /// of a swap of the whole window. Not the default yet: the window test's check of what the
-    /// screen shows still finds parts of the window left unshown on some displays.
+    /// Set to 0, a software rasteriser's frames are swapped whole like a graphics card's, instead
+    /// of shown by copies of their changed parts.
     /// </summary>
     public const string ShowPartsVariable = "NINEFOLD_SHOW_CHANGED_PARTS";
     /// <summary>Names a file that gets the window, then one line per item (bounds, textured or not) of the fullest frame drawn: the bare replay's input.</summary>
@@ -137,15 +136,11 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!fullRedraw && Environment.GetEnvironmentVariable(ShowPartsVariable) == "1")
-        {
-            present = SubBufferPresent.TryOpen(out var why);
-            if (present is null) log.LogDebug("Every frame is swapped whole: {Reason}", why);
-            else log.LogDebug("Frames show only their changed parts");
-        }
         input = new DesktopInput(engine.Input, log);
-        if (GlfwExposeHook.TryInstall() is { } noExpose)
+        var noExpose = GlfwExposeHook.TryInstall();
+        if (noExpose is not null)
             log.LogInformation("Uncovering is not reported ({Reason}); in the background the picture is drawn every {Seconds} s", noExpose, BackgroundRepaintSeconds);
+        present = OpenPresent(noExpose);
         Raylib.SetWindowMinSize(WindowSizeStore.MinWidth, WindowSizeStore.MinHeight);
         FitToMonitor(ref w, ref h);
         windowedSize = (w, h);
@@ -164,6 +159,23 @@ public sealed class RaylibHost : IFrameHost, IDisposable
 
         renderer = new SceneRenderer(engine, metrics, regular, bold, log, prefetch, fonts);
         drawStep = Draw;
+    }
+
+    /// <summary>
+    /// The copy of changed parts where it is sound: a software rasteriser, not turned off, and
+    /// told when the window's pixels were lost (a window without its contents kept shows only
+    /// what was sent since, so an uncovered one must be sent whole).
+    /// </summary>
+    private SubBufferPresent? OpenPresent(string? noExpose)
+    {
+        string? why = fullRedraw ? "every frame is drawn whole"
+            : Environment.GetEnvironmentVariable(ShowPartsVariable) == "0" ? $"{ShowPartsVariable} is 0"
+            : noExpose is not null ? "uncovering is not reported"
+            : null;
+        var opened = why is null ? SubBufferPresent.TryOpen(out why) : null;
+        if (opened is null) log.LogDebug("Every frame is swapped whole: {Reason}", why);
+        else log.LogDebug("Frames show only their changed parts");
+        return opened;
     }
 
     public double FrameSeconds { get; private set; }
@@ -224,7 +236,17 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         HandleKeys();
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         // The bars beside the content change with the window even when the content keeps its size.
-        if ((ww, wh) != lastWindow) { lastWindow = (ww, wh); redraw = true; backStale = true; }
+        if ((ww, wh) != lastWindow)
+        {
+            lastWindow = (ww, wh);
+            redraw = true;
+            backStale = true;
+            // Mesa's software driver takes a window's new size only after a swap, and the copy of a
+            // part counts rows from the bottom of the size it knows: a part drawn and copied at the
+            // old size lands shifted by the change in height. This swap (of the last picture, as
+            // shown) lets the frame draw at the new size.
+            if (present is not null) SwapWindow();
+        }
         area = ContentArea.Fit(ww, wh);
         engine.Camera.SetWindowSize(ww, wh);
         ReadPointer();
@@ -315,20 +337,32 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     /// <summary>Whether frames are shown by copying their changed parts to the window (else by swapping it whole).</summary>
     internal bool ShowsChangedParts => present is not null;
 
-    /// <summary>Puts the frame on screen: the changed parts of the back buffer where that is possible, else a swap.</summary>
+    /// <summary>Whether the window is drawn by a software rasteriser.</summary>
+    internal static bool SoftwareRasteriser => SubBufferPresent.IsSoftware(SubBufferPresent.CurrentRenderer());
+
+    /// <summary>
+    /// Puts the frame on screen: the changed parts of the back buffer where that is possible, else
+    /// a swap (a new size, uncovered, back in front, a picture drawn whole).
+    /// </summary>
     private void Show()
     {
-        bool whole = showWhole || frontStale;
+        bool whole = present is null || showWhole || frontStale;
         // Shown now, whichever way: a swap shows all of it.
         frontStale = false;
-        if (present is null)
+        if (whole)
         {
-            Raylib.SwapScreenBuffer();
+            SwapWindow();
             return;
         }
-        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
-        if (whole) present.Show(new PixelRect(0, 0, ww, wh), wh);
-        else for (int i = 0; i < toShow.Count; i++) present.Show(toShow[i], wh);
+        int wh = Raylib.GetScreenHeight();
+        for (int i = 0; i < toShow.Count; i++) present!.Show(toShow[i], wh);
+    }
+
+    private void SwapWindow()
+    {
+        Raylib.SwapScreenBuffer();
+        // A swap leaves the back buffer's pixels undefined: the next frame copies the kept picture whole into it.
+        backStale = true;
     }
 
     /// <summary>Draws the picture into the back buffer; false when the next frame would draw it differently.</summary>
@@ -360,20 +394,15 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         DrawnArea = whole ? window.Area : Math.Min(damage.Area, window.Area);
         if (check is not null) CheckAgainstWhole(back, window, content, cover);
         if (itemsFile is not null && renderer.Items.Length > itemsWritten) WriteItems(itemsFile, ww, wh);
-        // The back buffer keeps the last picture where it is never swapped: only the changed parts go to it.
-        if (present is null || whole || backStale || frontStale || paused)
+        // Between swaps the back buffer keeps the last picture: only the changed parts go to it.
+        bool swap = present is null || whole || frontStale || paused;
+        if (swap || backStale) kept.CopyToWindow();
+        if (swap) showWhole = true;
+        for (int i = 0; i < damage.Count && !swap; i++)
         {
-            kept.CopyToWindow();
-            showWhole = true;
-        }
-        else
-        {
-            for (int i = 0; i < damage.Count; i++)
-            {
-                var r = damage[i].Intersect(window);
-                kept.CopyToWindow(r);
-                toShow.Add(r);
-            }
+            var r = damage[i].Intersect(window);
+            if (!backStale) kept.CopyToWindow(r);
+            toShow.Add(r);
         }
         backStale = false;
         bool settled = !renderer.NeedsAnotherFrame;

@@ -57,6 +57,14 @@ internal sealed unsafe partial class SubBufferPresent
         }
     }
 
+    /// <summary>The current drawing context's renderer, as the driver names it ("" where there is none).</summary>
+    public static string CurrentRenderer()
+    {
+        if (!OperatingSystem.IsLinux()) return "";
+        try { return Marshal.PtrToStringUTF8(GetString(Renderer)) ?? ""; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
     /// <summary>Mesa's software rasterisers name themselves so.</summary>
     internal static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)

@@ -20,7 +20,8 @@ internal static class WindowDamageRun
     private static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
 
     // Row 8 lacks its first two cells; the second tray shape (seed 1) fills them and clears the
-    // row, and the coin riding on it flies to the counter.
+    // row, and the coin riding on it flies to the counter. HELD stands where a case changes the
+    // window's size, or covers it, with a shape held.
     private const string Game = """
         store int TutorialShowed 1
         wait 7.5
@@ -41,6 +42,9 @@ internal static class WindowDamageRun
         wait 0.6
         hold 2 1 5
         wait 0.1
+        HELD
+        hold 2 3 4
+        wait 0.1
         hold 0 spare
         release
         wait 0.5
@@ -49,20 +53,20 @@ internal static class WindowDamageRun
         dump
         """;
 
-    /// <summary>The child's side: <c>window-damage THEME WIDTH HEIGHT RESULT-FILE</c> on the display DISPLAY names.</summary>
+    /// <summary>The child's side: <c>window-damage THEME WIDTH HEIGHT HELD RESULT-FILE</c> on the display DISPLAY names.</summary>
     public static int Child(string[] args)
     {
-        if (args.Length != 5 || args[0] != Command) return 2;
+        if (args.Length != 6 || args[0] != Command) return 2;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        var result = Play(int.Parse(args[1], inv), int.Parse(args[2], inv), int.Parse(args[3], inv));
-        File.WriteAllText(args[4], JsonSerializer.Serialize(result));
+        var result = Play(int.Parse(args[1], inv), int.Parse(args[2], inv), int.Parse(args[3], inv), args[4]);
+        File.WriteAllText(args[5], JsonSerializer.Serialize(result));
         return 0;
     }
 
     public static WindowDamageResult Read(string path) =>
         JsonSerializer.Deserialize<WindowDamageResult>(File.ReadAllText(path)) ?? throw new InvalidDataException($"{path} holds no result");
 
-    private static WindowDamageResult Play(int theme, int width, int height)
+    private static WindowDamageResult Play(int theme, int width, int height, string held)
     {
         var dir = Directory.CreateTempSubdirectory("ninefold-window-damage-").FullName;
         var capture = new LogCapture();
@@ -86,21 +90,23 @@ internal static class WindowDamageRun
             var log = logging.CreateLogger("Host");
             if (GameFonts.TryLoadMetrics(root, log) is { } metrics) engine.TextMeasurer = metrics;
             var owned = DesktopServices.Register(engine, new LaunchOptions { Script = "-" }, dir, logging);
+            using var script = new CoverScript(new StringReader(Game.Replace("HELD", held.Replace('|', '\n'))));
             var output = new StringWriter();
             var error = new StringWriter();
             DamageCheck check;
             int code;
-            bool showsParts;
+            bool showsParts, software;
             using (var host = new RaylibHost(engine, new WindowSettings(dir, width, height, FixedStep: true), log) { Unpaced = true })
             {
                 MainScene.Build(engine, DesktopServices.Ads);
                 check = host.CheckRegionsAgainstWhole();
                 showsParts = host.ShowsChangedParts;
-                code = new ScriptDriver(engine, new ScriptFrames(host, engine), output, error, capture).Run(new StringReader(Game));
+                software = RaylibHost.SoftwareRasteriser;
+                code = new ScriptDriver(engine, new ScriptFrames(host, engine), output, error, capture).Run(script);
             }
             foreach (var d in owned) d.Dispose();
             return new WindowDamageResult(code, output.ToString(), error.ToString(), check.Frames, check.Differing, check.Partial,
-                check.WindowFrames, check.WindowCovered, showsParts, check.ToString());
+                check.WindowFrames, check.WindowCovered, showsParts, software, check.ToString());
         }
         finally
         {

@@ -16,12 +16,12 @@ public sealed class WindowDamageRuns : IDisposable
     private const int HangGuardMs = 180_000;
 
     private readonly string folder = Directory.CreateTempSubdirectory("ninefold-window-damage-runs-").FullName;
-    private readonly Dictionary<(int Theme, int Width, int Height), Task<WindowDamageResult>> runs = [];
+    private readonly Dictionary<(int Theme, int Width, int Height, string Held), Task<WindowDamageResult>> runs = [];
 
     public WindowDamageRuns()
     {
         if (XvfbOrDisplayTheoryAttribute.SkipReason is not null) return;
-        var cases = WindowDamageTests.Cases.Select(row => ((int)row[0], (int)row[1], (int)row[2])).ToList();
+        var cases = WindowDamageTests.Cases.Select(row => ((int)row[0], (int)row[1], (int)row[2], (string)row[3])).ToList();
         if (TestXServer.Xvfb is { } xvfb && TestXServer.ChosenDisplay is null)
         {
             foreach (var c in cases) runs[c] = Task.Run(() => OnOwnServer(xvfb, c));
@@ -59,14 +59,14 @@ public sealed class WindowDamageRuns : IDisposable
     }
 
     /// <summary>The run of one case, once it has ended.</summary>
-    public WindowDamageResult Result(int theme, int width, int height)
+    public WindowDamageResult Result(int theme, int width, int height, string held)
     {
-        var run = runs[(theme, width, height)];
+        var run = runs[(theme, width, height, held)];
         Assert.True(run.Wait(HangGuardMs), "the window run hung");
         return run.Result;
     }
 
-    private WindowDamageResult OnOwnServer(string xvfb, (int Theme, int Width, int Height) c)
+    private WindowDamageResult OnOwnServer(string xvfb, (int Theme, int Width, int Height, string Held) c)
     {
         var (server, n) = TestXServer.Start(xvfb);
         using var owned = server;
@@ -74,9 +74,9 @@ public sealed class WindowDamageRuns : IDisposable
         finally { TestXServer.Stop(server); }
     }
 
-    private WindowDamageResult Run((int Theme, int Width, int Height) c, string display)
+    private WindowDamageResult Run((int Theme, int Width, int Height, string Held) c, string display)
     {
-        string result = Path.Combine(folder, FormattableString.Invariant($"{c.Theme}-{c.Width}x{c.Height}.json"));
+        string result = Path.Combine(folder, FormattableString.Invariant($"{c.Theme}-{c.Width}x{c.Height}-{(uint)c.Held.GetHashCode():x8}.json"));
         var start = new ProcessStartInfo(LauncherTests.DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -86,6 +86,7 @@ public sealed class WindowDamageRuns : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(WindowDamageRuns).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add(WindowDamageRun.Command);
         foreach (int v in new[] { c.Theme, c.Width, c.Height }) start.ArgumentList.Add(v.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(c.Held);
         start.ArgumentList.Add(result);
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");

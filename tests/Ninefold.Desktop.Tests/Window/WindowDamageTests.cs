@@ -7,22 +7,30 @@ namespace Ninefold.Desktop.Tests.Window;
 /// </summary>
 public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDamageRuns>
 {
-    public static TheoryData<int, int, int> Cases => new()
+    /// <summary>Theme, window size, and what happens with a shape held (script lines split by '|').</summary>
+    public static TheoryData<int, int, int, string> Cases => new()
     {
-        { 0, 540, 960 },
-        { 1, 540, 960 },
-        { 2, 540, 960 },
-        { 0, 900, 700 },  // bars beside the content
-        { 2, 1920, 1080 },  // the wide layout (on a display smaller than this, as large as it fits)
+        { 0, 540, 960, "" },
+        { 1, 540, 960, "" },
+        { 2, 540, 960, "" },
+        { 0, 900, 700, "" },  // bars beside the content
+        { 2, 1920, 1080, "" },  // the wide layout (on a display smaller than this, as large as it fits)
+        // A new size shown without a swap used to land every later copied part shifted by the change in height.
+        { 1, 540, 960, "window 600 800|wait 0.2|window 520 900" },
+        { 0, 900, 700, "fullscreen on|wait 0.2|fullscreen off" },
+        // Uncovered, the window has lost its pixels and must be sent whole, not only what changes next.
+        { 2, 540, 960, "cover|wait 0.2|uncover" },
     };
 
     [XvfbOrDisplayTheory]
     [MemberData(nameof(Cases))]
-    public void Every_frame_of_drags_a_clearing_and_a_coin_flight_matches_the_same_frame_drawn_whole(int theme, int width, int height)
+    public void Every_frame_of_drags_a_clearing_and_a_coin_flight_matches_the_same_frame_drawn_whole(int theme, int width, int height, string held)
     {
-        var run = runs.Result(theme, width, height);
+        var run = runs.Result(theme, width, height, held);
 
         Assert.True(run.Code == 0, run.Error);
+        // Unless turned off, a software rasteriser shows only the changed parts.
+        if (Environment.GetEnvironmentVariable(RaylibHost.ShowPartsVariable) != "0") Assert.Equal(run.SoftwareRasteriser, run.ShowsParts);
         Assert.True(run.Differing == 0, run.Check);
         // The drags, the clearing and the flight are many frames, nearly all drawn in part.
         Assert.True(run.Frames >= 150, run.Check);

@@ -422,7 +422,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     {
         if (area.Width <= 0 || area.Height <= 0) return;
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-        Raylib.ClearBackground(Neutral);
+        // Bars in the neutral colour (always so on the first frame) need no second clear: a clear
+        // of part of the window costs the software rasteriser a shader of its own, 8 ms to compile.
+        if (!Same(back, Neutral)) Raylib.ClearBackground(Neutral);
         renderer.Draw(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndScissorMode();
     }

@@ -68,20 +68,24 @@ internal static class GameLauncher
 
     private static int RunWithData(LaunchOptions options, TextReader? script, ShutdownSignals signals, TextWriter output, TextWriter error)
     {
+        // The display answers while the data folder is prepared; a folder that fails is still told first.
+        var displayCheck = options.RunsHeadless ? null : Task.Run(WindowRun.MissingDisplay);
         string folder = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
         if (!DataFolder.Prepare(folder, out var folderProblem))
         {
             error.WriteLine(folderProblem);
+            WindowRun.ForgetDisplayCheck(displayCheck);
             return ExitDataFolder;
         }
         using var instance = InstanceLock.TryAcquire(folder);
         if (instance is null)
         {
             error.WriteLine($"Ninefold is already running with the data folder \"{folder}\". Close it first, or give this one another folder with --data-dir.");
+            WindowRun.ForgetDisplayCheck(displayCheck);
             return ExitDataFolder;
         }
 
-        if (!options.RunsHeadless && WindowRun.MissingDisplay() is { } noDisplay)
+        if (displayCheck?.GetAwaiter().GetResult() is { } noDisplay)
         {
             error.WriteLine($"error: {noDisplay}");
             return ExitCrash;

@@ -14,6 +14,8 @@ internal sealed class TexturePrefetch : IDisposable
     /// <param name="files">Full paths, spelled as the resource loader spells them.</param>
     public TexturePrefetch(IEnumerable<string> files)
     {
+        // Before the workers decode: their pictures, freed once uploaded, must not stay in a heap of their own.
+        NativeHeap.MapBigBlocksApart();
         foreach (var file in files)
         {
             if (pending.ContainsKey(file)) continue;

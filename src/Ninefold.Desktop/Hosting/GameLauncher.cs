@@ -109,13 +109,15 @@ internal static class GameLauncher
             ResourceRoot = root,
             Audio = options.RunsHeadless ? new SilentAudioBackend() : WindowRun.Audio(log),
         });
-        // The real font's metrics in both hosts, so headless runs lay text out as the window does.
-        if (metricsTask.Result is { } metrics) engine.TextMeasurer = metrics;
+        // The real font's metrics in both hosts, so headless runs lay text out as the window does;
+        // a window takes them once it has opened, reading them meanwhile.
+        TrueTypeMetrics? Metrics() => metricsTask.Result;
+        if (options.RunsHeadless && Metrics() is { } metrics) engine.TextMeasurer = metrics;
         engine.Services.Register(signals);
         var owned = DesktopServices.Register(engine, options, folder, logging);
         try
         {
-            return RunGame(engine, options, folder, script, output, error, capture, log, () => engine.Store = storeTask.Result);
+            return RunGame(engine, options, folder, script, output, error, capture, log, Metrics, () => engine.Store = storeTask.Result);
         }
         finally
         {
@@ -127,7 +129,7 @@ internal static class GameLauncher
     }
 
     private static int RunGame(Engine engine, LaunchOptions options, string folder, TextReader? script,
-        TextWriter output, TextWriter error, LogCapture capture, ILogger log, Action attachStore)
+        TextWriter output, TextWriter error, LogCapture capture, ILogger log, Func<TrueTypeMetrics?> metrics, Action attachStore)
     {
         IFrameHost host;
         if (options.RunsHeadless) host = new HeadlessHost(engine);
@@ -137,6 +139,7 @@ internal static class GameLauncher
             {
                 FirstFrameArt = Ninefold.Game.SplashScreen_Controller.Art,
                 FirstFrameTextSize = Ninefold.Game.SplashScreen_Controller.TaglineSize,
+                Metrics = metrics,
             };
             try { host = WindowRun.Open(engine, settings, log); }
             catch (Exception e)

@@ -112,15 +112,6 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var prefetch = new TexturePrefetch(settings.FirstFrameArt
             .Select(a => Path.GetFullPath(Path.Combine(root, a + ".png")))
             .Append(iconPath));
-        string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
-        var metrics = engine.TextMeasurer as TrueTypeMetrics;
-        if (metrics is null)
-        {
-            metrics = GameFonts.TryLoadMetrics(root, log);
-            if (metrics is not null) engine.TextMeasurer = metrics;
-            else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
-        }
-        var fonts = metrics is null ? null : new FontAtlases(regular, bold, metrics, log);
         try
         {
             Raylib.InitWindow(w, h, Title);
@@ -133,9 +124,14 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (!Raylib.IsWindowReady())
         {
             prefetch.Dispose();
-            fonts?.Dispose();
             throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         }
+        // Taken once the window is open: the faces may have been read meanwhile.
+        string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
+        var metrics = settings.Metrics?.Invoke() ?? engine.TextMeasurer as TrueTypeMetrics ?? GameFonts.TryLoadMetrics(root, log);
+        if (metrics is not null) engine.TextMeasurer = metrics;
+        else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
+        var fonts = metrics is null ? null : new FontAtlases(regular, bold, metrics, log);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!fullRedraw && Environment.GetEnvironmentVariable(ShowPartsVariable) == "1")
         {

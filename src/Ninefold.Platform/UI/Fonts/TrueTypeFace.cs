@@ -9,10 +9,11 @@ namespace Ninefold.Platform;
 /// </summary>
 public sealed class TrueTypeFace
 {
-    private readonly ushort[] glyphOfChar;
+    /// <summary>Glyph of each character, by blocks of 256 characters; a block without glyphs is null (most of the 65,536 are).</summary>
+    private readonly ushort[]?[] glyphOfChar;
     private readonly ushort[] advances;
 
-    private TrueTypeFace(int unitsPerEm, int ascender, int descender, int lineGap, ushort[] glyphOfChar, ushort[] advances)
+    private TrueTypeFace(int unitsPerEm, int ascender, int descender, int lineGap, ushort[]?[] glyphOfChar, ushort[] advances)
     {
         UnitsPerEm = unitsPerEm;
         Ascender = ascender;
@@ -28,13 +29,15 @@ public sealed class TrueTypeFace
     public int Descender { get; }
     public int LineGap { get; }
 
-    public bool HasGlyph(char c) => glyphOfChar[c] != 0;
+    public bool HasGlyph(char c) => GlyphOf(c) != 0;
+
+    private int GlyphOf(char c) => glyphOfChar[c >> 8] is { } block ? block[c & 0xFF] : 0;
 
     /// <summary>Advance in font units; characters the face lacks use its fallback glyph.</summary>
     public int Advance(char c)
     {
-        int g = glyphOfChar[c];
-        if (g == 0 && c != '?') g = glyphOfChar['?'];
+        int g = GlyphOf(c);
+        if (g == 0 && c != '?') g = GlyphOf('?');
         if (advances.Length == 0) return 0;
         return advances[Math.Min(g, advances.Length - 1)];
     }
@@ -126,13 +129,13 @@ public sealed class TrueTypeFace
         var advances = new ushort[metricsCount];
         for (int i = 0; i < metricsCount; i++) advances[i] = (ushort)U16(data, hmtx + i * 4);
 
-        var map = new ushort[65536];
+        var map = new ushort[]?[256];
         ReadCmap(data.Slice(cmap, cmapLength), map);
         // Glyphs past the last full metric share its advance: Advance clamps the index.
         return new TrueTypeFace(upem, ascender, descender, lineGap, map, advances);
     }
 
-    private static void ReadCmap(ReadOnlySpan<byte> cmap, ushort[] map)
+    private static void ReadCmap(ReadOnlySpan<byte> cmap, ushort[]?[] map)
     {
         Need(cmap, 0, 4);
         int count = U16(cmap, 2);
@@ -170,7 +173,8 @@ public sealed class TrueTypeFace
                     glyph = U16(t, at);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                map[c] = (ushort)glyph;
+                // A later segment's missing glyph still overrides an earlier one's, as in a flat table.
+                if (glyph != 0 || map[c >> 8] is not null) (map[c >> 8] ??= new ushort[256])[c & 0xFF] = (ushort)glyph;
             }
         }
     }

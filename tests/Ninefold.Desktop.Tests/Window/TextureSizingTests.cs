@@ -325,6 +325,21 @@ public class TextureSizingTests
             host.RunFrame();
             Assert.Equal(0, host.Renderer.Textures.PrefetchPending);
             Assert.Equal((2, false), host.Renderer.Textures.CopyOf(sprite.texture));
+            // The copy halved ahead on the worker holds the pixels halving at the draw gives.
+            Assert.True(host.Renderer.Textures.TryGet(sprite.texture, 0.25f, 0.25f, out var native));
+            var uploaded = Raylib.LoadImageFromTexture(native);
+            var here = Raylib.LoadImage(sprite.texture.path);
+            try
+            {
+                for (int i = 0; i < 2; i++) Raylib.ImageResize(ref here, here.Width / 2, here.Height / 2);
+                Assert.Equal((here.Width, here.Height), (uploaded.Width, uploaded.Height));
+                Assert.Equal(Pixels(here), Pixels(uploaded));
+            }
+            finally
+            {
+                Raylib.UnloadImage(uploaded);
+                Raylib.UnloadImage(here);
+            }
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -340,6 +355,12 @@ public class TextureSizingTests
             body(engine, cache);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    private static unsafe byte[] Pixels(Raylib_cs.Image img)
+    {
+        Assert.Equal(PixelFormat.UncompressedR8G8B8A8, img.Format);
+        return new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
     }
 
     private static Vector3 Mean(Raylib_cs.Image img, int x0, int y0, int w, int h, int step)

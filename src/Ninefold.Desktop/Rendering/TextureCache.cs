@@ -286,6 +286,8 @@ internal sealed class TextureCache : IDisposable
             image = Raylib.LoadImage(n.twicePath!);
         }
         else if (prefetch is null || !prefetch.TryTake(n.path, level, out image, out halved)) image = Raylib.LoadImage(n.path);
+        // The workers' heaps keep what their decoding freed; the last picture taken gives it back.
+        else if (prefetch.Count == 0) NativeHeap.Trim();
         if (image.Width == 0) return default;
         try
         {

@@ -9,7 +9,9 @@
 # A desktop always has other clients; on a bare Xvfb the server resets itself each time its last
 # client leaves, and a program that connects then pays for the reset. Each round runs the bare
 # window and the game with the other client connected, then both without it; medians and their
-# spread (min-max) are printed. Goals, against the bare window with the other client connected:
+# spread (min-max) are printed. The game asks the software rasteriser for two threads unless
+# LP_NUM_THREADS is set; the bare window runs with the same number, like with like (its own
+# default is a thread per core). Goals, against the bare window with the other client connected:
 # the first frame at most 1.1 times, peak memory at most 1.0 times. Exits non-zero only when a run fails.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -37,7 +39,8 @@ measure() {
     [ -n "$ms" ] && [ -n "$kb" ] || { echo "no first-frame-ms line from: $*" >&2; cat "$err" >&2; return 1; }
     echo "$ms $kb"
 }
-run_bare() { measure "$bare"; }
+bare_threads=${LP_NUM_THREADS:-2}
+run_bare() { LP_NUM_THREADS=$bare_threads measure "$bare"; }
 run_game() { rm -rf "$work/data"; measure "$game" --exit-after-frames 1 --data-dir "$work/data"; }
 
 round() {
@@ -69,7 +72,7 @@ report() {
         } else printf "  ratio time %.2f, memory %.2f\n", t, m
     }'
 }
-echo "runs $runs of each, interleaved (median (min-max))"
+echo "runs $runs of each, interleaved (median (min-max)); software rasteriser threads: $bare_threads in both"
 report client "with another X client connected" 1
 if ((own_display)); then report alone "without another X client (the server resets before each program connects)" 0
 else report alone "with no client of this script's (the display $DISPLAY may have others)" 0; fi

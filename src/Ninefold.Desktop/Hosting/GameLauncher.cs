@@ -68,20 +68,24 @@ internal static class GameLauncher
 
     private static int RunWithData(LaunchOptions options, TextReader? script, ShutdownSignals signals, TextWriter output, TextWriter error)
     {
+        // The display answers while the data folder is prepared; a folder that fails is still told first.
+        var displayCheck = options.RunsHeadless ? null : Task.Run(WindowRun.MissingDisplay);
         string folder = Path.GetFullPath(options.DataDir ?? DataFolder.DefaultPath());
         if (!DataFolder.Prepare(folder, out var folderProblem))
         {
             error.WriteLine(folderProblem);
+            WindowRun.ForgetDisplayCheck(displayCheck);
             return ExitDataFolder;
         }
         using var instance = InstanceLock.TryAcquire(folder);
         if (instance is null)
         {
             error.WriteLine($"Ninefold is already running with the data folder \"{folder}\". Close it first, or give this one another folder with --data-dir.");
+            WindowRun.ForgetDisplayCheck(displayCheck);
             return ExitDataFolder;
         }
 
-        if (!options.RunsHeadless && WindowRun.MissingDisplay() is { } noDisplay)
+        if (displayCheck?.GetAwaiter().GetResult() is { } noDisplay)
         {
             error.WriteLine($"error: {noDisplay}");
             return ExitCrash;
@@ -105,13 +109,15 @@ internal static class GameLauncher
             ResourceRoot = root,
             Audio = options.RunsHeadless ? new SilentAudioBackend() : WindowRun.Audio(log),
         });
-        // The real font's metrics in both hosts, so headless runs lay text out as the window does.
-        if (metricsTask.Result is { } metrics) engine.TextMeasurer = metrics;
+        // The real font's metrics in both hosts, so headless runs lay text out as the window does;
+        // a window takes them once it has opened, reading them meanwhile.
+        TrueTypeMetrics? Metrics() => metricsTask.Result;
+        if (options.RunsHeadless && Metrics() is { } metrics) engine.TextMeasurer = metrics;
         engine.Services.Register(signals);
         var owned = DesktopServices.Register(engine, options, folder, logging);
         try
         {
-            return RunGame(engine, options, folder, script, output, error, capture, log, () => engine.Store = storeTask.Result);
+            return RunGame(engine, options, folder, script, output, error, capture, log, Metrics, () => engine.Store = storeTask.Result);
         }
         finally
         {
@@ -123,7 +129,7 @@ internal static class GameLauncher
     }
 
     private static int RunGame(Engine engine, LaunchOptions options, string folder, TextReader? script,
-        TextWriter output, TextWriter error, LogCapture capture, ILogger log, Action attachStore)
+        TextWriter output, TextWriter error, LogCapture capture, ILogger log, Func<TrueTypeMetrics?> metrics, Action attachStore)
     {
         IFrameHost host;
         if (options.RunsHeadless) host = new HeadlessHost(engine);
@@ -133,6 +139,7 @@ internal static class GameLauncher
             {
                 FirstFrameArt = Ninefold.Game.SplashScreen_Controller.Art,
                 FirstFrameTextSize = Ninefold.Game.SplashScreen_Controller.TaglineSize,
+                Metrics = metrics,
             };
             try { host = WindowRun.Open(engine, settings, log); }
             catch (Exception e)

@@ -26,6 +26,15 @@ internal static class WindowRun
             : null;
     }
 
+    /// <summary>Ends a display check whose window will not open: the connection it keeps for the window is closed.</summary>
+    public static void ForgetDisplayCheck(Task<string?>? check)
+    {
+        if (check is null) return;
+        // At most the check's answer time, on a display that never answers.
+        ((IAsyncResult)check).AsyncWaitHandle.WaitOne();
+        if (OperatingSystem.IsLinux()) X11Guard.ReleaseCheckConnection();
+    }
+
     /// <summary>Opens the window; throws when it cannot be opened.</summary>
     public static IFrameHost Open(Engine engine, WindowSettings settings, ILogger log) => new RaylibHost(engine, settings, log);
 

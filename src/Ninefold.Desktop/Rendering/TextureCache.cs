@@ -189,10 +189,12 @@ internal sealed class TextureCache : IDisposable
     {
         if (pixelsPerTexel > Slack && n.twicePath is not null) return -1;
         int k = 0;
-        while (k < MaxLevel && (n.width >> (k + 1)) >= MinSide && (n.height >> (k + 1)) >= MinSide
-               && pixelsPerTexel * (1 << (k + 1)) <= Slack) k++;
+        while (k < MaxLevel && Halves(n.width, n.height, k) && pixelsPerTexel * (1 << (k + 1)) <= Slack) k++;
         return k;
     }
+
+    /// <summary>Whether a picture of this size, halved <paramref name="level"/> times, may be halved once more.</summary>
+    internal static bool Halves(int width, int height, int level) => (width >> (level + 1)) >= MinSide && (height >> (level + 1)) >= MinSide;
 
     private bool Sweep()
     {
@@ -267,8 +269,8 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Decodes the picture (or takes it from the worker that decoded it while the window opened),
-    /// halves it <paramref name="level"/> times and uploads it, with mipmaps when asked; level -1
+    /// Decodes the picture (or takes it from the worker that decoded it, and halved it, while the
+    /// window opened), halves it <paramref name="level"/> times and uploads it, with mipmaps when asked; level -1
     /// decodes the double-size file as it is. Halving
     /// and mipmaps are made on the CPU: on software GL the driver's own mipmap build is several
     /// times slower, and the halvings are the very images a mipmap chain would hold.
@@ -276,17 +278,20 @@ internal sealed class TextureCache : IDisposable
     private RTexture Decode(Native n, int level, bool mipmaps)
     {
         Raylib_cs.Image image;
+        int halved = 0;
         if (level < 0)
         {
             // The original decoded ahead is not wanted now; free it rather than hold it until the window closes.
             if (prefetch is not null && prefetch.TryTake(n.path, out var unused)) Raylib.UnloadImage(unused);
             image = Raylib.LoadImage(n.twicePath!);
         }
-        else if (prefetch is null || !prefetch.TryTake(n.path, out image)) image = Raylib.LoadImage(n.path);
+        else if (prefetch is null || !prefetch.TryTake(n.path, level, out image, out halved)) image = Raylib.LoadImage(n.path);
+        // The workers' heaps keep what their decoding freed; the last picture taken gives it back.
+        else if (prefetch.Count == 0) NativeHeap.Trim();
         if (image.Width == 0) return default;
         try
         {
-            for (int i = 0; i < level; i++) Raylib.ImageResize(ref image, Math.Max(1, image.Width / 2), Math.Max(1, image.Height / 2));
+            for (int i = halved; i < level; i++) Raylib.ImageResize(ref image, Math.Max(1, image.Width / 2), Math.Max(1, image.Height / 2));
             if (mipmaps) Raylib.ImageMipmaps(ref image);
             return Raylib.LoadTextureFromImage(image);
         }

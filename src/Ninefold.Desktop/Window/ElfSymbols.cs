@@ -46,34 +46,29 @@ internal static class ElfSymbols
             int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh[0x28..]);
             if (link >= shnum) return null;
             var strSh = sections.AsSpan(link * shentsize, shentsize);
-            var symbols = Load(file, sh);
-            var strings = Load(file, strSh);
             int entry = checked((int)BinaryPrimitives.ReadUInt64LittleEndian(sh[0x38..]));
-            return symbols is null || strings is null || entry < 24 ? null : Find(symbols, entry, strings, names);
+            if (entry < 24) return null;
+            // Read outside the managed heap: the tables are a few hundred kilobytes read once at
+            // start-up, which the collector would keep until its first collection.
+            using var symbols = NativeBuffer.Read(file, sh);
+            using var strings = NativeBuffer.Read(file, strSh);
+            return symbols is null || strings is null ? null : Find(symbols.Span, entry, strings.Span, names);
         }
         return null;
     }
 
-    private static byte[]? Load(Microsoft.Win32.SafeHandles.SafeFileHandle file, ReadOnlySpan<byte> sh)
-    {
-        long offset = checked((long)BinaryPrimitives.ReadUInt64LittleEndian(sh[0x18..]));
-        int size = checked((int)BinaryPrimitives.ReadUInt64LittleEndian(sh[0x20..]));
-        var bytes = new byte[size];
-        return RandomAccess.Read(file, bytes, offset) == size ? bytes : null;
-    }
-
-    private static ulong?[] Find(byte[] symbols, int entry, byte[] strings, IReadOnlyList<string> names)
+    private static ulong?[] Find(ReadOnlySpan<byte> symbols, int entry, ReadOnlySpan<byte> strings, IReadOnlyList<string> names)
     {
         var wanted = new byte[names.Count][];
         for (int i = 0; i < names.Count; i++) wanted[i] = Encoding.ASCII.GetBytes(names[i]);
         var found = new ulong?[names.Count];
         for (int at = 0; at + entry <= symbols.Length; at += entry)
         {
-            var sym = symbols.AsSpan(at, entry);
+            var sym = symbols.Slice(at, entry);
             if ((sym[4] & 0xf) != FunctionType) continue;
             int nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(sym);
             if (nameAt <= 0 || nameAt >= strings.Length) continue;
-            var rest = strings.AsSpan(nameAt);
+            var rest = strings[nameAt..];
             int end = rest.IndexOf((byte)0);
             if (end < 0) continue;
             var name = rest[..end];

@@ -111,15 +111,6 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         var prefetch = new TexturePrefetch(settings.FirstFrameArt
             .Select(a => Path.GetFullPath(Path.Combine(root, a + ".png")))
             .Append(iconPath));
-        string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
-        var metrics = engine.TextMeasurer as TrueTypeMetrics;
-        if (metrics is null)
-        {
-            metrics = GameFonts.TryLoadMetrics(root, log);
-            if (metrics is not null) engine.TextMeasurer = metrics;
-            else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
-        }
-        var fonts = metrics is null ? null : new FontAtlases(regular, bold, metrics, log);
         try
         {
             Raylib.InitWindow(w, h, Title);
@@ -132,9 +123,14 @@ public sealed class RaylibHost : IFrameHost, IDisposable
         if (!Raylib.IsWindowReady())
         {
             prefetch.Dispose();
-            fonts?.Dispose();
             throw new InvalidOperationException("The game window could not be opened (is there a display?)");
         }
+        // Taken once the window is open: the faces may have been read meanwhile.
+        string regular = GameFonts.RegularPath(root), bold = GameFonts.BoldPath(root);
+        var metrics = settings.Metrics?.Invoke() ?? engine.TextMeasurer as TrueTypeMetrics ?? GameFonts.TryLoadMetrics(root, log);
+        if (metrics is not null) engine.TextMeasurer = metrics;
+        else log.LogError("Labels cannot be drawn without the font files in {Folder}", Path.GetDirectoryName(regular));
+        var fonts = metrics is null ? null : new FontAtlases(regular, bold, metrics, log);
         Raylib.SetExitKey(KeyboardKey.Null);
         input = new DesktopInput(engine.Input, log);
         var noExpose = GlfwExposeHook.TryInstall();
@@ -449,7 +445,9 @@ public sealed class RaylibHost : IFrameHost, IDisposable
     {
         if (area.Width <= 0 || area.Height <= 0) return;
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-        Raylib.ClearBackground(Neutral);
+        // Bars in the neutral colour (always so on the first frame) need no second clear: a clear
+        // of part of the window costs the software rasteriser a shader of its own, 8 ms to compile.
+        if (!Same(back, Neutral)) Raylib.ClearBackground(Neutral);
         renderer.Draw(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndScissorMode();
     }

@@ -12,6 +12,31 @@ namespace Ninefold.Desktop.Tests.Window;
 public class FontAtlasTests
 {
     /// <summary>
+    /// The launcher reads the faces while the window opens and hands them over: the window asks
+    /// for them only once it is open, and the engine lays text out with those very metrics.
+    /// </summary>
+    [DisplayFact]
+    public void A_window_takes_the_metrics_it_is_handed_once_it_is_open()
+    {
+        var dir = Directory.CreateTempSubdirectory("ninefold-atlases-").FullName;
+        try
+        {
+            var engine = new Engine(new EngineOptions { Seed = 1 });
+            var metrics = GameFonts.TryLoadMetrics(engine.Resources.Root, NullLogger.Instance)!;
+            bool windowOpen = false;
+            var settings = new WindowSettings(dir, 270, 480, FixedStep: true)
+            {
+                Metrics = () => { windowOpen = Raylib.IsWindowReady(); return metrics; },
+            };
+            using var host = new RaylibHost(engine, settings, NullLogger.Instance);
+            Assert.True(windowOpen);
+            Assert.Same(metrics, engine.TextMeasurer);
+            Assert.NotNull(host.Renderer.Fonts);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>
     /// A label scaling in gets an atlas for each size it settles on for two frames; the screen then
     /// stays still and draws no frames, so counting drawn frames alone kept them all for good.
     /// </summary>

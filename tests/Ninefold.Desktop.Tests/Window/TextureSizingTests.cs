@@ -328,6 +328,21 @@ public class TextureSizingTests(SharedWindow window) : IClassFixture<SharedWindo
             host.RunFrame();
             Assert.Equal(0, host.Renderer.Textures.PrefetchPending);
             Assert.Equal((2, false), host.Renderer.Textures.CopyOf(sprite.texture));
+            // The copy halved ahead on the worker holds the pixels halving at the draw gives.
+            Assert.True(host.Renderer.Textures.TryGet(sprite.texture, 0.25f, 0.25f, out var native));
+            var uploaded = Raylib.LoadImageFromTexture(native);
+            var here = Raylib.LoadImage(sprite.texture.path);
+            try
+            {
+                for (int i = 0; i < 2; i++) Raylib.ImageResize(ref here, here.Width / 2, here.Height / 2);
+                Assert.Equal((here.Width, here.Height), (uploaded.Width, uploaded.Height));
+                Assert.Equal(Pixels(here), Pixels(uploaded));
+            }
+            finally
+            {
+                Raylib.UnloadImage(uploaded);
+                Raylib.UnloadImage(here);
+            }
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -339,6 +354,12 @@ public class TextureSizingTests(SharedWindow window) : IClassFixture<SharedWindo
         var engine = new Engine(new EngineOptions { Seed = 1 });
         using var cache = new TextureCache(engine.Resources, NullLogger.Instance);
         body(engine, cache);
+    }
+
+    private static unsafe byte[] Pixels(Raylib_cs.Image img)
+    {
+        Assert.Equal(PixelFormat.UncompressedR8G8B8A8, img.Format);
+        return new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray();
     }
 
     private static Vector3 Mean(Raylib_cs.Image img, int x0, int y0, int w, int h, int step)

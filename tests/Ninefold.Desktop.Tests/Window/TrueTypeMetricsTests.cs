@@ -63,12 +63,46 @@ public class TrueTypeMetricsTests
         Assert.Equal(m.LineHeight(40) * layout.lines.Count, layout.height, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_face_read_from_its_tables_measures_as_the_whole_file_parsed(bool bold)
+    {
+        string path = bold ? Bold : Regular;
+        var read = TrueTypeFace.Load(path);
+        var parsed = TrueTypeFace.Parse(File.ReadAllBytes(path));
+        Assert.Equal((parsed.UnitsPerEm, parsed.Ascender, parsed.Descender, parsed.LineGap), (read.UnitsPerEm, read.Ascender, read.Descender, read.LineGap));
+        for (int c = 0; c <= char.MaxValue; c++)
+        {
+            if (read.HasGlyph((char)c) != parsed.HasGlyph((char)c) || read.Advance((char)c) != parsed.Advance((char)c))
+                Assert.Fail($"U+{c:X4}: read {read.HasGlyph((char)c)} {read.Advance((char)c)}, parsed {parsed.HasGlyph((char)c)} {parsed.Advance((char)c)}");
+        }
+    }
+
+    /// <summary>The regular face with the length of its <paramref name="tag"/> table made to run past the end of the file.</summary>
+    private static byte[] TableRunningPastTheEnd(string tag)
+    {
+        var bytes = File.ReadAllBytes(Regular);
+        int tables = bytes[4] << 8 | bytes[5];
+        for (int i = 0; i < tables; i++)
+        {
+            int rec = 12 + i * 16;
+            if (System.Text.Encoding.ASCII.GetString(bytes, rec, 4) != tag) continue;
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(rec + 12), (uint)bytes.Length);
+            return bytes;
+        }
+        throw new InvalidOperationException($"no {tag} table");
+    }
+
     public static TheoryData<string, Func<string, string>> BadFiles => new()
     {
         { "missing file", dir => Path.Combine(dir, "absent.ttf") },
         { "empty file", dir => Write(dir, "empty.ttf", []) },
         { "not a font", dir => Write(dir, "text.ttf", "hello, this is not a font file at all"u8.ToArray()) },
         { "cut short", dir => Write(dir, "short.ttf", File.ReadAllBytes(Regular)[..4000]) },
+        { "a table the metrics use runs past the end", dir => Write(dir, "cmap.ttf", TableRunningPastTheEnd("cmap")) },
+        { "a table the metrics skip runs past the end", dir => Write(dir, "glyf.ttf", TableRunningPastTheEnd("glyf")) },
+        { "only the header", dir => Write(dir, "head.ttf", File.ReadAllBytes(Regular)[..12]) },
     };
 
     [Theory]

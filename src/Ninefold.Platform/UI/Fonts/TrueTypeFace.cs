@@ -9,10 +9,11 @@ namespace Ninefold.Platform;
 /// </summary>
 public sealed class TrueTypeFace
 {
-    private readonly ushort[] glyphOfChar;
+    /// <summary>Glyph of each character, by blocks of 256 characters; a block without glyphs is null (most of the 65,536 are).</summary>
+    private readonly ushort[]?[] glyphOfChar;
     private readonly ushort[] advances;
 
-    private TrueTypeFace(int unitsPerEm, int ascender, int descender, int lineGap, ushort[] glyphOfChar, ushort[] advances)
+    private TrueTypeFace(int unitsPerEm, int ascender, int descender, int lineGap, ushort[]?[] glyphOfChar, ushort[] advances)
     {
         UnitsPerEm = unitsPerEm;
         Ascender = ascender;
@@ -28,18 +29,65 @@ public sealed class TrueTypeFace
     public int Descender { get; }
     public int LineGap { get; }
 
-    public bool HasGlyph(char c) => glyphOfChar[c] != 0;
+    public bool HasGlyph(char c) => GlyphOf(c) != 0;
+
+    private int GlyphOf(char c) => glyphOfChar[c >> 8] is { } block ? block[c & 0xFF] : 0;
 
     /// <summary>Advance in font units; characters the face lacks use its fallback glyph.</summary>
     public int Advance(char c)
     {
-        int g = glyphOfChar[c];
-        if (g == 0 && c != '?') g = glyphOfChar['?'];
+        int g = GlyphOf(c);
+        if (g == 0 && c != '?') g = GlyphOf('?');
         if (advances.Length == 0) return 0;
         return advances[Math.Min(g, advances.Length - 1)];
     }
 
-    public static TrueTypeFace Load(string path) => Parse(File.ReadAllBytes(path));
+    /// <summary>
+    /// Reads only the table directory and the four tables the metrics come from: a face is read
+    /// at start-up, and its file is mostly outlines (three quarters of a megabyte that would
+    /// stay on the managed heap until the first collection).
+    /// </summary>
+    public static TrueTypeFace Load(string path)
+    {
+        using var file = File.OpenHandle(path);
+        long fileLength = RandomAccess.GetLength(file);
+        Span<byte> head = stackalloc byte[12];
+        if (fileLength < head.Length || RandomAccess.Read(file, head, 0) != head.Length) throw new InvalidDataException("file too short for a font");
+        uint version = U32(head, 0);
+        if (version != 0x00010000 && version != 0x74727565) throw new InvalidDataException("not a TrueType font");
+        int numTables = U16(head, 4);
+        if (12 + numTables * 16 > fileLength) throw new InvalidDataException("table runs past the end of the file");
+        var directory = new byte[12 + numTables * 16];
+        if (RandomAccess.Read(file, directory, 0) != directory.Length) throw new InvalidDataException("table runs past the end of the file");
+        // The tables wanted are copied after the directory, which is rewritten to point at them;
+        // the others are left out as empty tables.
+        int size = directory.Length;
+        for (int i = 0; i < numTables; i++)
+        {
+            int rec = 12 + i * 16;
+            long offset = U32(directory, rec + 8), length = U32(directory, rec + 12);
+            if (offset + length > fileLength) throw new InvalidDataException("table runs past the end of the file");
+            if (Wanted(U32(directory, rec))) size = checked(size + (int)length);
+        }
+        var data = new byte[size];
+        directory.CopyTo(data, 0);
+        int at = directory.Length;
+        for (int i = 0; i < numTables; i++)
+        {
+            int rec = 12 + i * 16;
+            int length = Wanted(U32(directory, rec)) ? (int)U32(directory, rec + 12) : 0;
+            if (length > 0 && RandomAccess.Read(file, data.AsSpan(at, length), U32(directory, rec + 8)) != length)
+                throw new InvalidDataException("table runs past the end of the file");
+            BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(rec + 8), (uint)(length > 0 ? at : 0));
+            BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(rec + 12), (uint)length);
+            at += length;
+        }
+        return Parse(data);
+    }
+
+    private const uint Head = 0x68656164, Hhea = 0x68686561, Hmtx = 0x686D7478, Cmap = 0x636D6170;
+
+    private static bool Wanted(uint tag) => tag is Head or Hhea or Hmtx or Cmap;
 
     /// <summary>Reads the tables this class needs; throws <see cref="InvalidDataException"/> on a damaged file.</summary>
     public static TrueTypeFace Parse(ReadOnlySpan<byte> data)
@@ -60,10 +108,10 @@ public sealed class TrueTypeFace
             Need(data, offset, length);
             switch (tag)
             {
-                case 0x68656164: head = offset; break;                          // head
-                case 0x68686561: hhea = offset; break;                          // hhea
-                case 0x686D7478: hmtx = offset; hmtxLength = length; break;     // hmtx
-                case 0x636D6170: cmap = offset; cmapLength = length; break;     // cmap
+                case Head: head = offset; break;
+                case Hhea: hhea = offset; break;
+                case Hmtx: hmtx = offset; hmtxLength = length; break;
+                case Cmap: cmap = offset; cmapLength = length; break;
             }
         }
         if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0) throw new InvalidDataException("a required table is missing");
@@ -81,13 +129,13 @@ public sealed class TrueTypeFace
         var advances = new ushort[metricsCount];
         for (int i = 0; i < metricsCount; i++) advances[i] = (ushort)U16(data, hmtx + i * 4);
 
-        var map = new ushort[65536];
+        var map = new ushort[]?[256];
         ReadCmap(data.Slice(cmap, cmapLength), map);
         // Glyphs past the last full metric share its advance: Advance clamps the index.
         return new TrueTypeFace(upem, ascender, descender, lineGap, map, advances);
     }
 
-    private static void ReadCmap(ReadOnlySpan<byte> cmap, ushort[] map)
+    private static void ReadCmap(ReadOnlySpan<byte> cmap, ushort[]?[] map)
     {
         Need(cmap, 0, 4);
         int count = U16(cmap, 2);
@@ -125,7 +173,8 @@ public sealed class TrueTypeFace
                     glyph = U16(t, at);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                map[c] = (ushort)glyph;
+                // A later segment's missing glyph still overrides an earlier one's, as in a flat table.
+                if (glyph != 0 || map[c >> 8] is not null) (map[c >> 8] ??= new ushort[256])[c & 0xFF] = (ushort)glyph;
             }
         }
     }

@@ -1,12 +1,9 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Microsoft.Data.Sqlite;
 using Ninefold.Desktop;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Scripting;
+
 /// <summary>The Windows console's events, handed over in this process as the runtime hands them.</summary>
 public sealed class ShutdownConsoleEventTests : ShutdownTests
 {

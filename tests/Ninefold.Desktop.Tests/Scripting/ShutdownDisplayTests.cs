@@ -1,12 +1,10 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
-using Microsoft.Data.Sqlite;
 using Ninefold.Desktop;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Scripting;
+
 /// <summary>A window asked for where no display can be reached: one case waits out a display that never answers, so the class begins first.</summary>
 [StartFirst]
 public sealed class ShutdownDisplayTests : ShutdownTests

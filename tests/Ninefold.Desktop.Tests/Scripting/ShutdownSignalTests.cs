@@ -1,12 +1,8 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Runtime.InteropServices;
-using Microsoft.Data.Sqlite;
 using Ninefold.Desktop;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Scripting;
+
 /// <summary>A quit signal sent to the running executable.</summary>
 public sealed class ShutdownSignalTests : ShutdownTests
 {

@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 using Ninefold.Desktop;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Scripting;
+
 /// <summary>
 /// How a run ends when something outside the game ends it: a quit signal, a display that cannot
 /// be reached or goes away, a store that cannot take the quit's save. The real executable where

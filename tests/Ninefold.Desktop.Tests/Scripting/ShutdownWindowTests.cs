@@ -1,12 +1,8 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Runtime.InteropServices;
-using Microsoft.Data.Sqlite;
 using Ninefold.Desktop;
 using Ninefold.Platform;
 
 namespace Ninefold.Desktop.Tests.Scripting;
+
 /// <summary>A window ended from outside, each case on an X server of its own.</summary>
 public sealed class ShutdownWindowTests : ShutdownTests
 {

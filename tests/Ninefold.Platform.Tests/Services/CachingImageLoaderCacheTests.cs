@@ -1,4 +1,3 @@
-using System.Net;
 
 namespace Ninefold.Platform.Tests.Services;
 

@@ -3,9 +3,11 @@ using Ninefold.Desktop;
 
 namespace Ninefold.Desktop.Tests.Scripting;
 
-/// <summary>An installed folder that lacks one of its native libraries: a plain message and exit 3, never an abort.</summary>
-// With the window tests, never beside them: a window of its own would cover theirs.
-[Collection("Window")]
+/// <summary>
+/// An installed folder that lacks one of its native libraries: a plain message and exit 3, never an
+/// abort. A window case gets an X server of its own, so it runs beside the window tests; without
+/// Xvfb it takes its turn on the test display, where its window would cover theirs.
+/// </summary>
 public sealed class MissingLibraryTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "ninefold-missing-" + Guid.NewGuid().ToString("N"));
@@ -39,7 +41,7 @@ public sealed class MissingLibraryTests : IDisposable
     public Task Headless_a_missing_native_library_is_named_and_the_run_exits_3(string library) =>
         A_missing_native_library_is_named_and_the_run_exits_3(library, headless: true);
 
-    [Window.DisplayTheory]
+    [Window.XvfbOrDisplayTheory]
     [InlineData("e_sqlite3")]
     [InlineData("raylib")]
     public Task In_a_window_a_missing_native_library_is_named_and_the_run_exits_3(string library) =>
@@ -49,12 +51,27 @@ public sealed class MissingLibraryTests : IDisposable
     {
         if (!OperatingSystem.IsLinux() || !Directory.Exists(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native"))) return;
         string dll = CopyWithout(library);
+        if (headless || Window.TestXServer.Xvfb is not { } xvfb)
+        {
+            using var hold = headless ? null : new Window.DisplayHold();
+            await Run(dll, library, headless, display: null);
+            return;
+        }
+        var (server, n) = Window.TestXServer.Start(xvfb);
+        using var owned = server;
+        try { await Run(dll, library, headless, display: $":{n}"); }
+        finally { Window.TestXServer.Stop(server); }
+    }
+
+    private async Task Run(string dll, string library, bool headless, string? display)
+    {
         var start = new ProcessStartInfo(LauncherTests.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display is not null) start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(dll);
         foreach (var a in (string[])[.. headless ? ["--headless"] : Array.Empty<string>(), "--exit-after-frames", "3", "--data-dir", Path.Combine(root, "data")])
             start.ArgumentList.Add(a);

@@ -11,7 +11,9 @@ namespace Ninefold.Desktop.Tests.Window;
 /// <summary>
 /// The window library keeps one window for the whole process, and the tests send input and read
 /// pixels through the shared display: one window test at a time. Nothing outside this collection
-/// starts the window library or opens a window on that display, so it runs beside the others.
+/// starts the window library or opens a window on that display, so it runs beside the others; its
+/// cases take long in all, so it starts first.
 /// </summary>
 [CollectionDefinition("Window")]
+[StartFirst]
 public class WindowCollection : ICollectionFixture<DisplayHold> { }

@@ -4,7 +4,8 @@ using System.Text;
 
 namespace Ninefold.Platform.Tests.Storage;
 
-/// <summary>A store written by a process that is killed mid-run must hold a whole, recent frame.</summary>
+/// <summary>A store written by a process that is killed mid-run must hold a whole, recent frame. Its runs of a child program take long, so the class begins first.</summary>
+[StartFirst]
 public sealed class StoreKillTests : IDisposable
 {
     private readonly TempFolder dir = new();

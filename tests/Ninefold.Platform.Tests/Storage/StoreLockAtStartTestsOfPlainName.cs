@@ -1,0 +1,3 @@
+namespace Ninefold.Platform.Tests.Storage;
+
+public sealed class StoreLockAtStartTestsOfPlainName() : StoreLockAtStartTests("Ninefold");

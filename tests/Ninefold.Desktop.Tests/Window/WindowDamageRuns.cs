@@ -24,13 +24,14 @@ public sealed class WindowDamageRuns : IDisposable
         var cases = WindowDamageTests.Cases.Select(row => ((int)row[0], (int)row[1], (int)row[2], (string)row[3])).ToList();
         if (TestXServer.Xvfb is { } xvfb && TestXServer.ChosenDisplay is null)
         {
-            foreach (var c in cases) runs[c] = Task.Run(() => OnOwnServer(xvfb, c));
+            // Each run waits on its process for seconds: a thread of its own, not one of the pool's.
+            foreach (var c in cases) runs[c] = Task.Factory.StartNew(() => OnOwnServer(xvfb, c), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             return;
         }
         // One server number to use, or none to start: one run at a time.
         var sources = cases.ToDictionary(c => c, _ => new TaskCompletionSource<WindowDamageResult>(TaskCreationOptions.RunContinuationsAsynchronously));
         foreach (var c in cases) runs[c] = sources[c].Task;
-        sequence = Task.Run(() =>
+        sequence = Task.Factory.StartNew(() =>
         {
             try
             {
@@ -47,7 +48,7 @@ public sealed class WindowDamageRuns : IDisposable
             {
                 foreach (var source in sources.Values) source.TrySetException(e);
             }
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     private readonly Task sequence = Task.CompletedTask;

@@ -376,6 +376,13 @@ public sealed class Engine
         SceneDirty = true;
     }
 
+    /// <summary>An object was shown or hidden: what observers of the tree see changed, the lists did not.</summary>
+    internal void ActiveFlagChanged()
+    {
+        MoveEpoch++;
+        SceneDirty = true;
+    }
+
     internal void TransformMoved()
     {
         MoveEpoch++;

@@ -11,6 +11,9 @@ public sealed class GameObject
     internal readonly List<Component> components = new();
     internal GameObject? parentObject;
     private bool selfActive = true;
+    // Kept equal to "self and every parent active" by each change of either, so the per-frame
+    // checks read one field instead of walking up the tree.
+    private bool hierarchyActive = true;
     private bool onTop;
     internal bool destroyQueued;
 
@@ -54,7 +57,7 @@ public sealed class GameObject
 
     /// <summary>Whether this object itself is set active (ignoring its parents).</summary>
     public bool activeSelf => selfActive;
-    public bool activeInHierarchy => selfActive && (parentObject is null || parentObject.activeInHierarchy);
+    public bool activeInHierarchy => hierarchyActive;
     public GameObject? parent => parentObject;
     public IReadOnlyList<GameObject> Children => children;
     public IReadOnlyList<Component> Components => components;
@@ -62,10 +65,12 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (selfActive == value) return;
-        bool wasActive = activeInHierarchy;
+        bool wasActive = hierarchyActive;
         selfActive = value;
-        bool nowActive = activeInHierarchy;
-        Engine.TreeChanged();
+        RefreshHierarchyActive();
+        bool nowActive = hierarchyActive;
+        // The engine's lists hold inactive objects too: showing or hiding does not rebuild them.
+        Engine.ActiveFlagChanged();
         parentObject?.transform.MarkLayoutDirty();
         if (wasActive != nowActive) Engine.Lifecycle.ActiveChanged(this, nowActive);
     }
@@ -140,11 +145,21 @@ public sealed class GameObject
 
     public bool CompareTag(string t) => tag == t;
 
+    /// <summary>Recomputes the active-in-hierarchy state after this object's flag or parent changed, down the subtree it flips.</summary>
+    private void RefreshHierarchyActive()
+    {
+        bool now = selfActive && (parentObject is null || parentObject.hierarchyActive);
+        if (now == hierarchyActive) return;
+        hierarchyActive = now;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshHierarchyActive();
+    }
+
     internal void AddChildInternal(GameObject child, int index)
     {
         if (index < 0 || index > children.Count) children.Add(child);
         else children.Insert(index, child);
         child.parentObject = this;
+        child.RefreshHierarchyActive();
         transform.MarkLayoutDirty();
     }
 
@@ -152,6 +167,7 @@ public sealed class GameObject
     {
         children.Remove(child);
         child.parentObject = null;
+        child.RefreshHierarchyActive();
         transform.MarkLayoutDirty();
     }
 

@@ -25,9 +25,11 @@ public sealed class Engine
     private readonly List<GameObject> onTop = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<ILayoutPass> layouts = new();
+    private readonly List<ILayoutPass> layoutSnapshot = new();
     private readonly List<IFrameStep> steppers = new();
     private readonly List<IFrameStep> stepperSnapshot = new();
     private bool treeDirty = true;
+    private bool listsHoldDestroyed;
     private readonly ILogger engineLog;
 
     public Engine(EngineOptions? options = null)
@@ -216,10 +218,14 @@ public sealed class Engine
     public void RunLayout()
     {
         RefreshLists();
-        for (int i = layouts.Count - 1; i >= 0; i--)
-            if (layouts[i].IsFitter && layouts[i].IsActive) layouts[i].Apply();
-        for (int i = 0; i < layouts.Count; i++)
-            if (!layouts[i].IsFitter && layouts[i].IsActive) layouts[i].Apply();
+        // The pass runs over the layouts it began with, though one it applies adds or removes others.
+        layoutSnapshot.Clear();
+        layoutSnapshot.AddRange(layouts);
+        for (int i = layoutSnapshot.Count - 1; i >= 0; i--)
+            if (layoutSnapshot[i].IsFitter && layoutSnapshot[i].IsActive) layoutSnapshot[i].Apply();
+        for (int i = 0; i < layoutSnapshot.Count; i++)
+            if (!layoutSnapshot[i].IsFitter && layoutSnapshot[i].IsActive) layoutSnapshot[i].Apply();
+        layoutSnapshot.Clear();
     }
 
     private void EndFrame(bool held)
@@ -313,6 +319,7 @@ public sealed class Engine
             ComponentRemoved(c);
         }
         componentDestroyQueue.Clear();
+        bool removed = false;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var o = destroyQueue[i];
@@ -320,9 +327,12 @@ public sealed class Engine
             DestroySubtreeHooks(o);
             MarkDestroyed(o);
             if (o.parent is { } p) p.RemoveChildInternal(o); else roots.Remove(o);
-            TreeChanged();
+            removed = true;
+            listsHoldDestroyed = true;
+            TreeTouched();
         }
         destroyQueue.Clear();
+        if (removed) DropDestroyedFromLists();
     }
 
     private void DestroySubtreeHooks(GameObject o)
@@ -363,11 +373,67 @@ public sealed class Engine
 
     internal void ComponentAdded(Component c)
     {
-        TreeChanged();
+        if (!treeDirty) AddToLists(c);
+        TreeTouched();
         if (c is Behaviour b) Lifecycle.Added(b);
     }
 
-    private void ComponentRemoved(Component c) => TreeChanged();
+    private void ComponentRemoved(Component c)
+    {
+        if (!treeDirty) RemoveFromLists(c);
+        TreeTouched();
+    }
+
+    // The lists follow single additions and removals in place; moves in the tree rebuild them.
+
+    private void AddToLists(Component c)
+    {
+        var o = c.gameObject;
+        if (o.IsDestroyed) return;
+        // A destroy hook building something: the objects already gone have no place to compare with.
+        if (listsHoldDestroyed) DropDestroyedFromLists();
+        if (c is Behaviour b) HierarchyOrder.Insert(this, updateList, b, c);
+        if (c is Graphic g) HierarchyOrder.InsertGraphic(this, graphics, g);
+        if (c is Collider2D col)
+        {
+            HierarchyOrder.Insert(this, colliders, col, c);
+            col.HasBody = o.GetComponent<Rigidbody2D>() is not null;
+        }
+        if (c is Rigidbody2D) RefreshBodies(o);
+        if (c is ILayoutPass l) HierarchyOrder.Insert(this, layouts, l, c);
+        if (c is IFrameStep st) HierarchyOrder.Insert(this, steppers, st, c);
+    }
+
+    private void RemoveFromLists(Component c)
+    {
+        if (c is Behaviour b) updateList.Remove(b);
+        if (c is Graphic g) graphics.Remove(g);
+        if (c is Collider2D col) colliders.Remove(col);
+        if (c is Rigidbody2D) RefreshBodies(c.gameObject);
+        if (c is ILayoutPass l) layouts.Remove(l);
+        if (c is IFrameStep st) steppers.Remove(st);
+    }
+
+    private static void RefreshBodies(GameObject o)
+    {
+        bool body = o.GetComponent<Rigidbody2D>() is not null;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D col && !col.IsDestroyed) col.HasBody = body;
+    }
+
+    /// <summary>Objects left the tree: what a rebuild would give is the lists without their components.</summary>
+    private void DropDestroyedFromLists()
+    {
+        listsHoldDestroyed = false;
+        if (treeDirty) return;
+        updateList.RemoveAll(static b => b.IsDestroyed);
+        graphics.RemoveAll(static g => g.IsDestroyed);
+        colliders.RemoveAll(static c => c.IsDestroyed);
+        layouts.RemoveAll(static l => ((Component)l).IsDestroyed);
+        steppers.RemoveAll(static st => ((Component)st).IsDestroyed);
+        onTop.RemoveAll(static o => o.IsDestroyed);
+    }
 
     internal void TreeChanged()
     {
@@ -376,8 +442,8 @@ public sealed class Engine
         SceneDirty = true;
     }
 
-    /// <summary>An object was shown or hidden: what observers of the tree see changed, the lists did not.</summary>
-    internal void ActiveFlagChanged()
+    /// <summary>The tree changed in a way the lists already follow (or do not hold: a new object, a show or hide).</summary>
+    internal void TreeTouched()
     {
         MoveEpoch++;
         SceneDirty = true;

@@ -52,7 +52,8 @@ public sealed class GameObject
         components.Add(transform);
         if (parent is null) engine.AddRoot(this);
         else parent.AddChildInternal(this, -1);
-        engine.TreeChanged();
+        // Only its transform so far, which no list of the engine holds.
+        engine.TreeTouched();
     }
 
     /// <summary>Whether this object itself is set active (ignoring its parents).</summary>
@@ -70,7 +71,7 @@ public sealed class GameObject
         RefreshHierarchyActive();
         bool nowActive = hierarchyActive;
         // The engine's lists hold inactive objects too: showing or hiding does not rebuild them.
-        Engine.ActiveFlagChanged();
+        Engine.TreeTouched();
         parentObject?.transform.MarkLayoutDirty();
         if (wasActive != nowActive) Engine.Lifecycle.ActiveChanged(this, nowActive);
     }

@@ -50,7 +50,7 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Input = new InputSystem(this);
         Physics = new Physics2D(this);
-        Resources = new Resources(options.ResourceRoot ?? ResourceLocator.Find(), engineLog);
+        Resources = new Resources(options.ResourceFolder ?? new ResourceFolder(options.ResourceRoot ?? ResourceLocator.Find()), engineLog);
         Services = new ServiceRegistry();
         Canvas = new GameObject("Canvas", this);
         Canvas.transform.Stretch();

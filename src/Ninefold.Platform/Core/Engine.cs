@@ -368,7 +368,7 @@ public sealed class Engine
     {
         roots.Remove(o);
         roots.Insert(Math.Clamp(index, 0, roots.Count), o);
-        TreeChanged();
+        SubtreeMoved(o, graphicsOnly: false);
     }
 
     internal void ComponentAdded(Component c)
@@ -384,7 +384,7 @@ public sealed class Engine
         TreeTouched();
     }
 
-    // The lists follow single additions and removals in place; moves in the tree rebuild them.
+    // The lists follow additions, removals and moves in place; only the first use builds them whole.
 
     private void AddToLists(Component c)
     {
@@ -435,11 +435,60 @@ public sealed class Engine
         onTop.RemoveAll(static o => o.IsDestroyed);
     }
 
-    internal void TreeChanged()
+    /// <summary>
+    /// <paramref name="root"/> was moved in the tree (or drawn on top or not): its subtree leaves the
+    /// lists and comes back in where its new place puts it; with <paramref name="graphicsOnly"/>
+    /// only the drawing order changed.
+    /// </summary>
+    internal void SubtreeMoved(GameObject root, bool graphicsOnly)
     {
-        treeDirty = true;
-        MoveEpoch++;
-        SceneDirty = true;
+        TreeTouched();
+        if (treeDirty) return;
+        // A destroyed object is no part of the tree, wherever it is put: a rebuild knows what to leave out.
+        if (root.IsDestroyed) { treeDirty = true; return; }
+        if (listsHoldDestroyed) DropDestroyedFromLists();
+        MarkMoving(root, true);
+        if (!graphicsOnly)
+        {
+            updateList.RemoveAll(static b => b.gameObject.moving);
+            colliders.RemoveAll(static c => c.gameObject.moving);
+            layouts.RemoveAll(static l => ((Component)l).gameObject.moving);
+            steppers.RemoveAll(static st => ((Component)st).gameObject.moving);
+        }
+        graphics.RemoveAll(static g => g.gameObject.moving);
+        onTop.RemoveAll(static o => o.moving);
+        PutBack(root, graphicsOnly, root.parentObject is { } p && HierarchyOrder.UnderOnTop(p));
+        MarkMoving(root, false);
+    }
+
+    private static void MarkMoving(GameObject o, bool value)
+    {
+        o.moving = value;
+        var kids = o.children;
+        for (int i = 0; i < kids.Count; i++) MarkMoving(kids[i], value);
+    }
+
+    private void PutBack(GameObject o, bool graphicsOnly, bool insideOnTop)
+    {
+        if (!insideOnTop && o.drawOnTop)
+        {
+            HierarchyOrder.InsertObject(this, onTop, o);
+            insideOnTop = true;
+        }
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (c is Graphic g) HierarchyOrder.InsertGraphic(this, graphics, g);
+            if (graphicsOnly) continue;
+            if (c is Behaviour b) HierarchyOrder.Insert(this, updateList, b, c);
+            if (c is Collider2D col) HierarchyOrder.Insert(this, colliders, col, c);
+            if (c is ILayoutPass l) HierarchyOrder.Insert(this, layouts, l, c);
+            if (c is IFrameStep st) HierarchyOrder.Insert(this, steppers, st, c);
+        }
+        var kids = o.children;
+        for (int i = 0; i < kids.Count; i++) PutBack(kids[i], graphicsOnly, insideOnTop);
     }
 
     /// <summary>The tree changed in a way the lists already follow (or do not hold: a new object, a show or hide).</summary>

@@ -16,6 +16,8 @@ public sealed class GameObject
     private bool hierarchyActive = true;
     private bool onTop;
     internal bool destroyQueued;
+    // Set on a subtree only while the engine re-places it in its lists.
+    internal bool moving;
 
     public Engine Engine { get; }
     public string name { get; set; }
@@ -37,7 +39,7 @@ public sealed class GameObject
         {
             if (onTop == value) return;
             onTop = value;
-            Engine.TreeChanged();
+            Engine.SubtreeMoved(this, graphicsOnly: true);
         }
     }
 

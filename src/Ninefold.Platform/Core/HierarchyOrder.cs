@@ -64,6 +64,19 @@ internal static class HierarchyOrder
         list.Insert(lo, item);
     }
 
+    /// <summary>Inserts a live object among others of the tree, in hierarchy order.</summary>
+    public static void InsertObject(Engine engine, List<GameObject> list, GameObject o)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (CompareObjects(engine, list[mid], o) < 0) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, o);
+    }
+
     /// <summary>Inserts a graphic: the ordinary ones in hierarchy order, then those drawn on top in hierarchy order.</summary>
     public static void InsertGraphic(Engine engine, List<Graphic> list, Graphic g)
     {

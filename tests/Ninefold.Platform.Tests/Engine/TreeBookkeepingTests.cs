@@ -111,8 +111,10 @@ public class TreeBookkeepingTests
         var graphics = new List<Graphic>();
         var topGraphics = new List<Graphic>();
         var colliders = new List<Collider2D>();
+        var marked = new List<GameObject>();
         void Walk(GameObject o, bool onTop)
         {
+            if (!onTop && o.drawOnTop) marked.Add(o);
             onTop |= o.drawOnTop;
             foreach (var c in o.Components)
             {
@@ -131,6 +133,7 @@ public class TreeBookkeepingTests
         Assert.Equal(Names(behaviours), Names(w.Engine.BehavioursInOrder));
         Assert.Equal(Names(graphics.Concat(topGraphics)), Names(w.Engine.GraphicsInOrder));
         Assert.Equal(Names(colliders), Names(w.Engine.CollidersInOrder));
+        Assert.Equal(marked.Select(o => o.name), w.Engine.OnTopInOrder.Select(o => o.name));
     }
 
     private static string[] Names(IEnumerable<Component> list) => list.Select(c => c.ToString()).ToArray();
@@ -178,6 +181,38 @@ public class TreeBookkeepingTests
                     o["e"].transform.SetParent(o["b"]);
                     o["f"].AddComponent<Nothing>();
                 };
+            } },
+        { "a subtree moved to an earlier parent", (w, o) => o["e"].transform.SetParent(o["b"]) },
+        { "a subtree moved to the end", (w, o) => o["b"].transform.SetParent(o["e"]) },
+        { "siblings and roots reordered", (w, o) =>
+            {
+                o["d"].transform.SetAsFirstSibling();
+                o["f"].transform.SetAsFirstSibling();
+                o["a"].transform.SetAsLastSibling();
+            } },
+        { "a subtree moved into and out of one drawn on top", (w, o) =>
+            {
+                o["e"].drawOnTop = true;
+                o["b"].transform.SetParent(o["e"]);
+                AssertListsMatchTree(w);
+                o["c"].transform.SetParent(o["d"]);
+            } },
+        { "on-top marks nested inside each other set and cleared", (w, o) =>
+            {
+                o["c"].drawOnTop = true;
+                o["a"].drawOnTop = true;
+                AssertListsMatchTree(w);
+                o["e"].drawOnTop = true;
+                o["a"].drawOnTop = false;
+                AssertListsMatchTree(w);
+                o["c"].drawOnTop = false;
+            } },
+        { "a marked object moved beside another marked one", (w, o) =>
+            {
+                o["b"].drawOnTop = true;
+                o["e"].drawOnTop = true;
+                o["e"].transform.SetParent(o["a"]);
+                o["e"].transform.SetAsFirstSibling();
             } },
         { "layouts added between others", (w, o) => { o["e"].AddComponent<GridLayoutGroup>(); o["a"].AddComponent<HorizontalLayoutGroup>(); o["c"].AddComponent<ContentSizeFitter>(); } },
     };

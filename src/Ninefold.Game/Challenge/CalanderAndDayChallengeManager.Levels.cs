@@ -62,20 +62,20 @@ public static partial class CalanderAndDayChallengeManager
     {
         ArgumentNullException.ThrowIfNull(engine);
         string source = Path.Combine(engine.Resources.Root, LevelResourcePath + ".json");
-        var text = engine.Resources.Load<TextAsset>(LevelResourcePath)?.text;
-        string? problem;
-        if (text is null) problem = "is missing";
-        else
+        // Engines sharing a resource folder (a test run builds many) check an unchanged file once.
+        string? problem = engine.Resources.Folder.CheckOnce(LevelResourcePath + ".json", () =>
         {
+            var text = engine.Resources.Load<TextAsset>(LevelResourcePath)?.text;
+            if (text is null) return "is missing";
             try
             {
-                problem = LevelFileProblem(Encoding.UTF8.GetBytes(text));
+                return LevelFileProblem(Encoding.UTF8.GetBytes(text));
             }
             catch (JsonException ex)
             {
-                problem = "cannot be read: " + ex.Message;
+                return "cannot be read: " + ex.Message;
             }
-        }
+        });
         if (problem is null) return;
         string message = $"The level file {source} {problem}";
         engine.GetLogger(nameof(CalanderAndDayChallengeManager)).LogError("{Problem}", message);

@@ -25,9 +25,11 @@ public sealed class Engine
     private readonly List<GameObject> onTop = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<ILayoutPass> layouts = new();
+    private readonly List<ILayoutPass> layoutSnapshot = new();
     private readonly List<IFrameStep> steppers = new();
     private readonly List<IFrameStep> stepperSnapshot = new();
     private bool treeDirty = true;
+    private bool listsHoldDestroyed;
     private readonly ILogger engineLog;
 
     public Engine(EngineOptions? options = null)
@@ -48,7 +50,7 @@ public sealed class Engine
         Tweens = new TweenRunner(this);
         Input = new InputSystem(this);
         Physics = new Physics2D(this);
-        Resources = new Resources(options.ResourceRoot ?? ResourceLocator.Find(), engineLog);
+        Resources = new Resources(options.ResourceFolder ?? new ResourceFolder(options.ResourceRoot ?? ResourceLocator.Find()), engineLog);
         Services = new ServiceRegistry();
         Canvas = new GameObject("Canvas", this);
         Canvas.transform.Stretch();
@@ -216,10 +218,14 @@ public sealed class Engine
     public void RunLayout()
     {
         RefreshLists();
-        for (int i = layouts.Count - 1; i >= 0; i--)
-            if (layouts[i].IsFitter && layouts[i].IsActive) layouts[i].Apply();
-        for (int i = 0; i < layouts.Count; i++)
-            if (!layouts[i].IsFitter && layouts[i].IsActive) layouts[i].Apply();
+        // The pass runs over the layouts it began with, though one it applies adds or removes others.
+        layoutSnapshot.Clear();
+        layoutSnapshot.AddRange(layouts);
+        for (int i = layoutSnapshot.Count - 1; i >= 0; i--)
+            if (layoutSnapshot[i].IsFitter && layoutSnapshot[i].IsActive) layoutSnapshot[i].Apply();
+        for (int i = 0; i < layoutSnapshot.Count; i++)
+            if (!layoutSnapshot[i].IsFitter && layoutSnapshot[i].IsActive) layoutSnapshot[i].Apply();
+        layoutSnapshot.Clear();
     }
 
     private void EndFrame(bool held)
@@ -313,6 +319,7 @@ public sealed class Engine
             ComponentRemoved(c);
         }
         componentDestroyQueue.Clear();
+        bool removed = false;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var o = destroyQueue[i];
@@ -320,9 +327,12 @@ public sealed class Engine
             DestroySubtreeHooks(o);
             MarkDestroyed(o);
             if (o.parent is { } p) p.RemoveChildInternal(o); else roots.Remove(o);
-            TreeChanged();
+            removed = true;
+            listsHoldDestroyed = true;
+            TreeTouched();
         }
         destroyQueue.Clear();
+        if (removed) DropDestroyedFromLists();
     }
 
     private void DestroySubtreeHooks(GameObject o)
@@ -358,20 +368,132 @@ public sealed class Engine
     {
         roots.Remove(o);
         roots.Insert(Math.Clamp(index, 0, roots.Count), o);
-        TreeChanged();
+        SubtreeMoved(o, graphicsOnly: false);
     }
 
     internal void ComponentAdded(Component c)
     {
-        TreeChanged();
+        if (!treeDirty) AddToLists(c);
+        TreeTouched();
         if (c is Behaviour b) Lifecycle.Added(b);
     }
 
-    private void ComponentRemoved(Component c) => TreeChanged();
-
-    internal void TreeChanged()
+    private void ComponentRemoved(Component c)
     {
-        treeDirty = true;
+        if (!treeDirty) RemoveFromLists(c);
+        TreeTouched();
+    }
+
+    // The lists follow additions, removals and moves in place; only the first use builds them whole.
+
+    private void AddToLists(Component c)
+    {
+        var o = c.gameObject;
+        if (o.IsDestroyed) return;
+        // A destroy hook building something: the objects already gone have no place to compare with.
+        if (listsHoldDestroyed) DropDestroyedFromLists();
+        if (c is Behaviour b) HierarchyOrder.Insert(this, updateList, b, c);
+        if (c is Graphic g) HierarchyOrder.InsertGraphic(this, graphics, g);
+        if (c is Collider2D col)
+        {
+            HierarchyOrder.Insert(this, colliders, col, c);
+            col.HasBody = o.GetComponent<Rigidbody2D>() is not null;
+        }
+        if (c is Rigidbody2D) RefreshBodies(o);
+        if (c is ILayoutPass l) HierarchyOrder.Insert(this, layouts, l, c);
+        if (c is IFrameStep st) HierarchyOrder.Insert(this, steppers, st, c);
+    }
+
+    private void RemoveFromLists(Component c)
+    {
+        if (c is Behaviour b) updateList.Remove(b);
+        if (c is Graphic g) graphics.Remove(g);
+        if (c is Collider2D col) colliders.Remove(col);
+        if (c is Rigidbody2D) RefreshBodies(c.gameObject);
+        if (c is ILayoutPass l) layouts.Remove(l);
+        if (c is IFrameStep st) steppers.Remove(st);
+    }
+
+    private static void RefreshBodies(GameObject o)
+    {
+        bool body = o.GetComponent<Rigidbody2D>() is not null;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D col && !col.IsDestroyed) col.HasBody = body;
+    }
+
+    /// <summary>Objects left the tree: what a rebuild would give is the lists without their components.</summary>
+    private void DropDestroyedFromLists()
+    {
+        listsHoldDestroyed = false;
+        if (treeDirty) return;
+        updateList.RemoveAll(static b => b.IsDestroyed);
+        graphics.RemoveAll(static g => g.IsDestroyed);
+        colliders.RemoveAll(static c => c.IsDestroyed);
+        layouts.RemoveAll(static l => ((Component)l).IsDestroyed);
+        steppers.RemoveAll(static st => ((Component)st).IsDestroyed);
+        onTop.RemoveAll(static o => o.IsDestroyed);
+    }
+
+    /// <summary>
+    /// <paramref name="root"/> was moved in the tree (or drawn on top or not): its subtree leaves the
+    /// lists and comes back in where its new place puts it; with <paramref name="graphicsOnly"/>
+    /// only the drawing order changed.
+    /// </summary>
+    internal void SubtreeMoved(GameObject root, bool graphicsOnly)
+    {
+        TreeTouched();
+        if (treeDirty) return;
+        // A destroyed object is no part of the tree, wherever it is put: a rebuild knows what to leave out.
+        if (root.IsDestroyed) { treeDirty = true; return; }
+        if (listsHoldDestroyed) DropDestroyedFromLists();
+        MarkMoving(root, true);
+        if (!graphicsOnly)
+        {
+            updateList.RemoveAll(static b => b.gameObject.moving);
+            colliders.RemoveAll(static c => c.gameObject.moving);
+            layouts.RemoveAll(static l => ((Component)l).gameObject.moving);
+            steppers.RemoveAll(static st => ((Component)st).gameObject.moving);
+        }
+        graphics.RemoveAll(static g => g.gameObject.moving);
+        onTop.RemoveAll(static o => o.moving);
+        PutBack(root, graphicsOnly, root.parentObject is { } p && HierarchyOrder.UnderOnTop(p));
+        MarkMoving(root, false);
+    }
+
+    private static void MarkMoving(GameObject o, bool value)
+    {
+        o.moving = value;
+        var kids = o.children;
+        for (int i = 0; i < kids.Count; i++) MarkMoving(kids[i], value);
+    }
+
+    private void PutBack(GameObject o, bool graphicsOnly, bool insideOnTop)
+    {
+        if (!insideOnTop && o.drawOnTop)
+        {
+            HierarchyOrder.InsertObject(this, onTop, o);
+            insideOnTop = true;
+        }
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (c is Graphic g) HierarchyOrder.InsertGraphic(this, graphics, g);
+            if (graphicsOnly) continue;
+            if (c is Behaviour b) HierarchyOrder.Insert(this, updateList, b, c);
+            if (c is Collider2D col) HierarchyOrder.Insert(this, colliders, col, c);
+            if (c is ILayoutPass l) HierarchyOrder.Insert(this, layouts, l, c);
+            if (c is IFrameStep st) HierarchyOrder.Insert(this, steppers, st, c);
+        }
+        var kids = o.children;
+        for (int i = 0; i < kids.Count; i++) PutBack(kids[i], graphicsOnly, insideOnTop);
+    }
+
+    /// <summary>The tree changed in a way the lists already follow (or do not hold: a new object, a show or hide).</summary>
+    internal void TreeTouched()
+    {
         MoveEpoch++;
         SceneDirty = true;
     }

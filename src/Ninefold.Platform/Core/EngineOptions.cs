@@ -14,6 +14,8 @@ public sealed class EngineOptions
     public ILoggerFactory? Logging { get; init; }
     public PreferenceStore? Store { get; init; }
     public string? ResourceRoot { get; init; }
+    /// <summary>A resource folder shared with other engines (it takes the place of <see cref="ResourceRoot"/>), so a file's content is checked once.</summary>
+    public ResourceFolder? ResourceFolder { get; init; }
     public IAudioBackend? Audio { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
 }

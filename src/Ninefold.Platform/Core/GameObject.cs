@@ -11,8 +11,13 @@ public sealed class GameObject
     internal readonly List<Component> components = new();
     internal GameObject? parentObject;
     private bool selfActive = true;
+    // Kept equal to "self and every parent active" by each change of either, so the per-frame
+    // checks read one field instead of walking up the tree.
+    private bool hierarchyActive = true;
     private bool onTop;
     internal bool destroyQueued;
+    // Set on a subtree only while the engine re-places it in its lists.
+    internal bool moving;
 
     public Engine Engine { get; }
     public string name { get; set; }
@@ -34,7 +39,7 @@ public sealed class GameObject
         {
             if (onTop == value) return;
             onTop = value;
-            Engine.TreeChanged();
+            Engine.SubtreeMoved(this, graphicsOnly: true);
         }
     }
 
@@ -49,12 +54,13 @@ public sealed class GameObject
         components.Add(transform);
         if (parent is null) engine.AddRoot(this);
         else parent.AddChildInternal(this, -1);
-        engine.TreeChanged();
+        // Only its transform so far, which no list of the engine holds.
+        engine.TreeTouched();
     }
 
     /// <summary>Whether this object itself is set active (ignoring its parents).</summary>
     public bool activeSelf => selfActive;
-    public bool activeInHierarchy => selfActive && (parentObject is null || parentObject.activeInHierarchy);
+    public bool activeInHierarchy => hierarchyActive;
     public GameObject? parent => parentObject;
     public IReadOnlyList<GameObject> Children => children;
     public IReadOnlyList<Component> Components => components;
@@ -62,10 +68,12 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (selfActive == value) return;
-        bool wasActive = activeInHierarchy;
+        bool wasActive = hierarchyActive;
         selfActive = value;
-        bool nowActive = activeInHierarchy;
-        Engine.TreeChanged();
+        RefreshHierarchyActive();
+        bool nowActive = hierarchyActive;
+        // The engine's lists hold inactive objects too: showing or hiding does not rebuild them.
+        Engine.TreeTouched();
         parentObject?.transform.MarkLayoutDirty();
         if (wasActive != nowActive) Engine.Lifecycle.ActiveChanged(this, nowActive);
     }
@@ -140,11 +148,21 @@ public sealed class GameObject
 
     public bool CompareTag(string t) => tag == t;
 
+    /// <summary>Recomputes the active-in-hierarchy state after this object's flag or parent changed, down the subtree it flips.</summary>
+    private void RefreshHierarchyActive()
+    {
+        bool now = selfActive && (parentObject is null || parentObject.hierarchyActive);
+        if (now == hierarchyActive) return;
+        hierarchyActive = now;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshHierarchyActive();
+    }
+
     internal void AddChildInternal(GameObject child, int index)
     {
         if (index < 0 || index > children.Count) children.Add(child);
         else children.Insert(index, child);
         child.parentObject = this;
+        child.RefreshHierarchyActive();
         transform.MarkLayoutDirty();
     }
 
@@ -152,6 +170,7 @@ public sealed class GameObject
     {
         children.Remove(child);
         child.parentObject = null;
+        child.RefreshHierarchyActive();
         transform.MarkLayoutDirty();
     }
 

@@ -90,7 +90,7 @@ public sealed class RectTransform : Component
         p.children.Remove(gameObject);
         p.children.Insert(Math.Clamp(index, 0, p.children.Count), gameObject);
         p.transform.MarkLayoutDirty();
-        Engine.TreeChanged();
+        Engine.SubtreeMoved(gameObject, graphicsOnly: false);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -118,7 +118,7 @@ public sealed class RectTransform : Component
             localRotationZ = worldRot - (newParent?.transform.WorldRotationZ ?? 0);
             position = worldPos;
         }
-        Engine.TreeChanged();
+        Engine.SubtreeMoved(gameObject, graphicsOnly: false);
         bool nowActive = gameObject.activeInHierarchy;
         if (wasActive != nowActive) Engine.Lifecycle.ActiveChanged(gameObject, nowActive);
     }

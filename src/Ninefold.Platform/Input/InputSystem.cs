@@ -268,8 +268,8 @@ public sealed class InputSystem
         {
             var g = list[i];
             if (!g.raycastTarget || !g.isActiveAndEnabled || g.IsDestroyed) continue;
-            if (BlockedByGroup(g.gameObject)) continue;
-            if (g.HitTest(p)) return g.gameObject;
+            // The rectangle test is cheaper than the walk up for a blocking group, and rules out most.
+            if (g.HitTest(p) && !BlockedByGroup(g.gameObject)) return g.gameObject;
         }
         return null;
     }

@@ -11,6 +11,7 @@ public sealed class Physics2D
     private readonly List<(Collider2D, Collider2D)> entered = new();
     private readonly List<Collider2D> bodies = new();
     private readonly List<Collider2D> triggers = new();
+    private readonly List<Rect> triggerBounds = new();
 
     internal Physics2D(Engine engine) => this.engine = engine;
 
@@ -72,13 +73,17 @@ public sealed class Physics2D
         }
         nowTouching.Clear();
         entered.Clear();
+        // Each area's bounds once a frame, not once for every body.
+        triggerBounds.Clear();
+        for (int i = 0; i < triggers.Count; i++) triggerBounds.Add(triggers[i].bounds);
         foreach (var b in bodies)
         {
             var bb = b.bounds;
-            foreach (var t in triggers)
+            for (int i = 0; i < triggers.Count; i++)
             {
+                var t = triggers[i];
                 if (t == b || (!t.isTrigger && !b.isTrigger)) continue;
-                if (!bb.Overlaps(t.bounds)) continue;
+                if (!bb.Overlaps(triggerBounds[i])) continue;
                 var key = Key(b, t);
                 if (!nowTouching.Add(key)) continue;
                 if (!touching.Contains(key)) entered.Add(key);

@@ -19,13 +19,20 @@ public sealed class Resources
     private readonly Dictionary<string, object?> cache = new();
     private readonly Dictionary<string, Sprite[]?> sheets = new();
 
-    public Resources(string root, ILogger log)
+    public Resources(string root, ILogger log) : this(new ResourceFolder(root), log) { }
+
+    public Resources(ResourceFolder folder, ILogger log)
     {
-        this.root = Path.GetFullPath(root);
+        ArgumentNullException.ThrowIfNull(folder);
+        Folder = folder;
+        root = folder.Root;
         this.log = log;
     }
 
     public string Root => root;
+
+    /// <summary>The folder, with what is known about its files across the engines sharing it.</summary>
+    public ResourceFolder Folder { get; }
 
     /// <summary>Resources and sheets held in the cache.</summary>
     public int CachedCount => cache.Count + sheets.Count;

@@ -107,4 +107,46 @@ public class ResourcesTests
         Assert.Equal(named ? 0 : 1, log.All.Count(l => l.StartsWith("Error")));
         Directory.Delete(root, true);
     }
+
+    [Theory]
+    // A file that passed and stayed as it was is not checked again.
+    [InlineData("unchanged", true, 1)]
+    [InlineData("rewritten longer", true, 2)]
+    [InlineData("same length, new write time", true, 2)]
+    [InlineData("removed", true, 2)]
+    // A file that failed is checked every time: its problem is told each time the game starts.
+    [InlineData("unchanged", false, 2)]
+    public void A_shared_folder_checks_a_file_again_only_when_it_changed_or_failed(string between, bool passes, int expectedChecks)
+    {
+        var (_, _, root) = Temp();
+        var file = Path.Combine(root, "level.json");
+        File.WriteAllText(file, "{}");
+        File.SetLastWriteTimeUtc(file, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var folder = new ResourceFolder(root);
+        int checks = 0;
+        string? Check() { checks++; return passes ? null : "is broken"; }
+
+        Assert.Equal(passes ? null : "is broken", folder.CheckOnce("level.json", Check));
+        switch (between)
+        {
+            case "rewritten longer":
+                File.WriteAllText(file, "{ }");
+                File.SetLastWriteTimeUtc(file, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+                break;
+            case "same length, new write time":
+                File.WriteAllText(file, "[]");
+                File.SetLastWriteTimeUtc(file, new DateTime(2026, 1, 2, 0, 0, 0, DateTimeKind.Utc));
+                break;
+            case "removed": File.Delete(file); break;
+        }
+        folder.CheckOnce("level.json", Check);
+        Assert.Equal(expectedChecks, checks);
+        // Another engine's folder object knows nothing of what this one saw.
+        if (between == "unchanged" && passes)
+        {
+            new ResourceFolder(root).CheckOnce("level.json", Check);
+            Assert.Equal(2, checks);
+        }
+        Directory.Delete(root, true);
+    }
 }

@@ -23,6 +23,9 @@ public sealed class PlayWorld : IDisposable
 
     private readonly bool ownsFolder;
 
+    // One folder object for every world of the run: the level file is checked once, not per world.
+    private static readonly ResourceFolder SharedResources = new(ResourceLocator.Find());
+
     /// <summary>The day of the fixed clock, as the daily reward stores it.</summary>
     public const string Today = "14/03/2026";
 
@@ -54,6 +57,7 @@ public sealed class PlayWorld : IDisposable
             Store = Store,
             Logging = factory,
             TextMeasurer = metrics,
+            ResourceFolder = SharedResources,
         });
         Engine.Camera.SetScreenSize(screenWidth, screenHeight);
         StandIns = StandInServices.Register(Engine, new StandInOptions { DataFolder = Folder, Ads = ads, StoreCatalogue = CoinPacks.SandboxCatalogue() });

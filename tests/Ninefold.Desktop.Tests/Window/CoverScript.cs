@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Ninefold.Desktop.Tests.Window.TestX11;
 using Ninefold.Game.Scripting;
 
 namespace Ninefold.Desktop.Tests.Window;
@@ -8,10 +8,8 @@ namespace Ninefold.Desktop.Tests.Window;
 /// <c>uncover</c> takes it away again (on a server that keeps no copy of covered pixels, what lay
 /// under it is gone until the game sends it again). Each reads to the driver as an empty line.
 /// </summary>
-internal sealed partial class CoverScript(TextReader inner) : ScriptLineReader(inner)
+internal sealed class CoverScript(TextReader inner) : ScriptLineReader(inner)
 {
-    private const string X11 = "libX11.so.6";
-
     private nint display;
     private nint cover;
 
@@ -52,34 +50,4 @@ internal sealed partial class CoverScript(TextReader inner) : ScriptLineReader(i
         display = 0;
         base.Dispose(disposing);
     }
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint dpy);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint dpy, int discard);
-
-    [LibraryImport(X11)]
-    private static partial nint XDefaultRootWindow(nint dpy);
-
-    [LibraryImport(X11)]
-    private static partial int XDefaultScreen(nint dpy);
-
-    [LibraryImport(X11)]
-    private static partial ulong XWhitePixel(nint dpy, int screen);
-
-    [LibraryImport(X11)]
-    private static partial nint XCreateSimpleWindow(nint dpy, nint parent, int x, int y, uint width, uint height, uint border, ulong borderPixel, ulong background);
-
-    [LibraryImport(X11)]
-    private static partial int XMapRaised(nint dpy, nint window);
-
-    [LibraryImport(X11)]
-    private static partial int XUnmapWindow(nint dpy, nint window);
-
-    [LibraryImport(X11)]
-    private static partial int XDestroyWindow(nint dpy, nint window);
 }

@@ -1,3 +1,4 @@
+using static Ninefold.Desktop.Tests.Window.TestX11;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -120,38 +121,8 @@ public unsafe partial class WindowExposeTests
 
     private const string X11 = "libX11.so.6";
 
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint dpy);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint dpy, int discard);
-
     [LibraryImport(X11)]
     private static partial int XSetInputFocus(nint dpy, nint window, int revertTo, ulong time);
-
-    [LibraryImport(X11)]
-    private static partial nint XDefaultRootWindow(nint dpy);
-
-    [LibraryImport(X11)]
-    private static partial int XDefaultScreen(nint dpy);
-
-    [LibraryImport(X11)]
-    private static partial ulong XWhitePixel(nint dpy, int screen);
-
-    [LibraryImport(X11)]
-    private static partial nint XCreateSimpleWindow(nint dpy, nint parent, int x, int y, uint width, uint height, uint border, ulong borderPixel, ulong background);
-
-    [LibraryImport(X11)]
-    private static partial int XMapRaised(nint dpy, nint window);
-
-    [LibraryImport(X11)]
-    private static partial int XUnmapWindow(nint dpy, nint window);
-
-    [LibraryImport(X11)]
-    private static partial int XDestroyWindow(nint dpy, nint window);
 
     [LibraryImport(X11)]
     private static partial nint XGetImage(nint dpy, nint drawable, int x, int y, uint width, uint height, ulong planeMask, int format);

@@ -83,9 +83,10 @@ public abstract class MoreGamesWorld : IDisposable
         double start = w.W.Engine.Time.timeAsDouble;
         // Three attempts with pauses of 1 s and 2 s: eight seconds of game time is plenty. The
         // answers come on the wall clock, though, and eight seconds of frames pass in under one
-        // on a busy machine: the wait lasts five wall seconds at the least.
-        bool Waiting() => w.W.Engine.Time.timeAsDouble - start < 8 || wall.Elapsed.TotalSeconds < 5;
-        while (!w.Entries().All(e => Shown(e) || GaveUp(e)) && Waiting() && wall.Elapsed.TotalSeconds < 10)
+        // on a busy machine, where the loopback server's threads can also wait seconds for a
+        // core: the wait lasts fifteen wall seconds at the least. It ends as soon as all are in.
+        bool Waiting() => w.W.Engine.Time.timeAsDouble - start < 8 || wall.Elapsed.TotalSeconds < 15;
+        while (!w.Entries().All(e => Shown(e) || GaveUp(e)) && Waiting() && wall.Elapsed.TotalSeconds < 30)
         {
             w.Frames(1);
             said.AddRange(w.Logs());

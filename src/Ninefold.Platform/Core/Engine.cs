@@ -319,7 +319,6 @@ public sealed class Engine
             ComponentRemoved(c);
         }
         componentDestroyQueue.Clear();
-        bool removed = false;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var o = destroyQueue[i];
@@ -327,12 +326,11 @@ public sealed class Engine
             DestroySubtreeHooks(o);
             MarkDestroyed(o);
             if (o.parent is { } p) p.RemoveChildInternal(o); else roots.Remove(o);
-            removed = true;
             listsHoldDestroyed = true;
             TreeTouched();
         }
         destroyQueue.Clear();
-        if (removed) DropDestroyedFromLists();
+        if (listsHoldDestroyed) DropDestroyedFromLists();
     }
 
     private void DestroySubtreeHooks(GameObject o)

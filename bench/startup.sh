@@ -41,18 +41,21 @@ measure() {
 }
 bare_threads=${LP_NUM_THREADS:-2}
 run_bare() { LP_NUM_THREADS=$bare_threads measure "$bare"; }
+# The game opens its window without the locale's compose table (it takes no typed text); the bare
+# window given the same is printed beside it, so the saving can be told from the rest.
+run_bare_empty_compose() { XCOMPOSEFILE=/dev/null LP_NUM_THREADS=$bare_threads measure "$bare"; }
 run_game() { rm -rf "$work/data"; measure "$game" --exit-after-frames 1 --data-dir "$work/data"; }
 
 round() {
     bench_x_client_start
-    run_bare >>"$work/bare-client"; run_game >>"$work/game-client"
+    run_bare >>"$work/bare-client"; run_game >>"$work/game-client"; run_bare_empty_compose >>"$work/compose-client"
     bench_x_client_stop
     sleep 0.2  # the server's reset after its last client left
     run_bare >>"$work/bare-alone"; run_game >>"$work/game-alone"
 }
 
 if ((!short)); then round; fi  # warm-up: the file cache, the server
-: >"$work/bare-client"; : >"$work/game-client"; : >"$work/bare-alone"; : >"$work/game-alone"
+: >"$work/bare-client"; : >"$work/game-client"; : >"$work/compose-client"; : >"$work/bare-alone"; : >"$work/game-alone"
 for _ in $(seq "$runs"); do round; done
 
 median() { cut -d' ' -f"$2" "$work/$1" | sort -n | awk '{a[NR]=$1} END{print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'; }
@@ -63,6 +66,12 @@ report() {
         "$(cut -d' ' -f1 "$work/bare-$which" | bench_median_spread)" "$(cut -d' ' -f2 "$work/bare-$which" | bench_median_spread)"
     printf '  published game         first-frame-ms %-16s peak-rss-kb %s\n' \
         "$(cut -d' ' -f1 "$work/game-$which" | bench_median_spread)" "$(cut -d' ' -f2 "$work/game-$which" | bench_median_spread)"
+    if [ -s "$work/compose-$which" ]; then
+        printf '  bare, no compose table first-frame-ms %-16s peak-rss-kb %s\n' \
+            "$(cut -d' ' -f1 "$work/compose-$which" | bench_median_spread)" "$(cut -d' ' -f2 "$work/compose-$which" | bench_median_spread)"
+        awk -v a="$(median "game-$which" 1)" -v b="$(median "compose-$which" 1)" \
+            'BEGIN{printf "  ratio time against the bare window without the compose table %.2f\n", a / b}'
+    fi
     awk -v a="$(median "game-$which" 1)" -v b="$(median "bare-$which" 1)" -v c="$(median "game-$which" 2)" -v d="$(median "bare-$which" 2)" \
         -v judge="$3" -v short="$short" 'BEGIN{
         t = a / b; m = c / d

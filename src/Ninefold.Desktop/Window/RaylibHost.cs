@@ -113,7 +113,7 @@ public sealed class RaylibHost : IFrameHost, IDisposable
             .Append(iconPath));
         try
         {
-            Raylib.InitWindow(w, h, Title);
+            ComposeTable.Skipped(() => Raylib.InitWindow(w, h, Title));
         }
         finally
         {

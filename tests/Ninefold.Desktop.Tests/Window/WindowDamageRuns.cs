@@ -22,7 +22,7 @@ public sealed class WindowDamageRuns : IDisposable
     {
         if (XvfbOrDisplayTheoryAttribute.SkipReason is not null) return;
         // The splash runs are the longest: started first.
-        var cases = WindowDamageTests.SplashThemes.Select((object[] row) => ((int)row[0], WindowDamageTests.SplashWidth, WindowDamageTests.SplashHeight, "", true))
+        var cases = WindowDamageTests.Splashes.Select((object[] row) => ((int)row[0], (int)row[1], (int)row[2], "", true))
             .Concat(WindowDamageTests.Cases.Select((object[] row) => ((int)row[0], (int)row[1], (int)row[2], (string)row[3], false))).ToList();
         if (TestXServer.Xvfb is { } xvfb && TestXServer.ChosenDisplay is null)
         {

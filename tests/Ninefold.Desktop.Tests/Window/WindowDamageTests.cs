@@ -24,11 +24,16 @@ public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDama
         { 2, 540, 960, "cover|wait 0.2|uncover" },
     };
 
-    /// <summary>The themes the splash fades out over (the splash itself is always light).</summary>
-    public static TheoryData<int> SplashThemes => new() { 0, 1, 2 };
-
-    /// <summary>The window size of the splash runs.</summary>
-    public const int SplashWidth = 540, SplashHeight = 960;
+    /// <summary>
+    /// The themes the splash fades out over (the splash itself is always light), each at a phone's
+    /// shape of window, down to the smallest the window takes.
+    /// </summary>
+    public static TheoryData<int, int, int> Splashes => new()
+    {
+        { 0, 540, 960 },
+        { 1, 360, 640 },
+        { 2, 270, 480 },
+    };
 
     [XvfbOrDisplayTheory]
     [MemberData(nameof(Cases))]
@@ -50,10 +55,10 @@ public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDama
     }
 
     [XvfbOrDisplayTheory]
-    [MemberData(nameof(SplashThemes))]
-    public void Every_frame_of_the_splash_its_fade_and_the_home_screen_after_it_matches_the_same_frame_drawn_whole(int theme)
+    [MemberData(nameof(Splashes))]
+    public void Every_frame_of_the_splash_its_fade_and_the_home_screen_after_it_matches_the_same_frame_drawn_whole(int theme, int width, int height)
     {
-        var run = runs.Result(theme, SplashWidth, SplashHeight, "", splash: true);
+        var run = runs.Result(theme, width, height, "", splash: true);
 
         Assert.True(run.Code == 0, run.Error);
         if (Environment.GetEnvironmentVariable(RaylibHost.ShowPartsVariable) != "0") Assert.Equal(run.SoftwareRasteriser, run.ShowsParts);

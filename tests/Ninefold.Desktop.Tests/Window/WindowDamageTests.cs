@@ -63,7 +63,7 @@ public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDama
         Assert.True(run.Code == 0, run.Error);
         if (Environment.GetEnvironmentVariable(RaylibHost.ShowPartsVariable) != "0") Assert.Equal(run.SoftwareRasteriser, run.ShowsParts);
         Assert.True(run.Differing == 0, run.Check);
-        // Seven and a half seconds, the spinner turning in every one of them: a frame drawn each, nearly all in part.
+        // Seven and a half seconds of frames, the spinner turning in nearly all of them: each drawn, and in part.
         Assert.True(run.Frames >= 400, run.Check);
         Assert.True(run.Partial >= run.Frames * 3 / 4, run.Check);
         if (run.ShowsParts) Assert.True(run.WindowFrames + run.WindowCovered >= run.Frames * 3 / 4 && run.WindowFrames > 0, run.Check);

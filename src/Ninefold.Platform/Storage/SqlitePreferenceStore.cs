@@ -27,7 +27,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     /// <summary>A log longer than this is copied into the database and starts over (see <see cref="CheckpointIfLogGrown"/>).</summary>
     private const long MaxLogBytes = 1 << 20;
     /// <summary>How long opening waits for another program to let go of the file before playing without saving.</summary>
-    private const int OpenLockWaitSeconds = 2;
+    public static readonly TimeSpan OpenLockWait = TimeSpan.FromSeconds(2);
 
     /// <summary>Longest a frame's commit waits for a lock held by another program (a database browser, say).</summary>
     public static readonly TimeSpan FrameLockWait = TimeSpan.FromMilliseconds(2);
@@ -86,17 +86,23 @@ public sealed class SqlitePreferenceStore : PreferenceStore
     /// and -shm) and logged. One that cannot be opened for writing is not touched: the store holds
     /// what could be read of it, in memory, and <see cref="Unwritable"/> says why.
     /// </summary>
-    public static SqlitePreferenceStore Open(string filePath, ILogger log, TimeProvider? clock = null)
+    /// <param name="lockWait">
+    /// How long another program's lock at start is waited out (<see cref="OpenLockWait"/> unless
+    /// given), counted in whole seconds, at least one: the data layer waits so.
+    /// </param>
+    public static SqlitePreferenceStore Open(string filePath, ILogger log, TimeProvider? clock = null, TimeSpan? lockWait = null)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
         clock ??= TimeProvider.System;
         string path = Path.GetFullPath(filePath);
+        // A command timeout of none would be a wait without end.
+        int lockWaitSeconds = (int)Math.Clamp(Math.Ceiling((lockWait ?? OpenLockWait).TotalSeconds), 1, int.MaxValue);
 
         string reason;
         try
         {
-            return OpenFile(path, log);
+            return OpenFile(path, log, lockWaitSeconds);
         }
         catch (Exception e) when (IsDamage(e))
         {
@@ -118,7 +124,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
                     path, reason, movedTo);
                 try
                 {
-                    return OpenFile(path, log);
+                    return OpenFile(path, log, lockWaitSeconds);
                 }
                 catch (Exception e) when (IsStoreFailure(e))
                 {
@@ -400,7 +406,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
             log.LogError("Preference store could not write its changes: {Reason}", reason);
     }
 
-    private static SqlitePreferenceStore OpenFile(string path, ILogger log)
+    private static SqlitePreferenceStore OpenFile(string path, ILogger log, int lockWaitSeconds)
     {
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -414,7 +420,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore
             // A pooled connection would keep the file open after dispose and block moving it aside.
             Pooling = false,
             // Another program's lock at start is waited out this long, then the game plays without saving.
-            DefaultTimeout = OpenLockWaitSeconds,
+            DefaultTimeout = lockWaitSeconds,
         }.ToString());
         try
         {

@@ -19,12 +19,16 @@ internal static class WindowDamageRun
 
     private static readonly DateTime Start = new(2026, 3, 14, 10, 0, 0);
 
+    // The splash ended after its first frame, as a closed splash interstitial ends it, and the
+    // home screen's half second before the press, as after the splash's own end.
     // Row 8 lacks its first two cells; the second tray shape (seed 1) fills them and clears the
     // row, and the coin riding on it flies to the counter. HELD stands where a case changes the
     // window's size, or covers it, with a shape held.
     private const string Game = """
         store int TutorialShowed 1
-        wait 7.5
+        frames 1
+        splash off
+        wait 0.5
         press On_Start_NewGame_Btn_Click
         wait 0.5
         board
@@ -53,20 +57,28 @@ internal static class WindowDamageRun
         dump
         """;
 
-    /// <summary>The child's side: <c>window-damage THEME WIDTH HEIGHT HELD RESULT-FILE</c> on the display DISPLAY names.</summary>
+    // The splash sat out: it fades at six seconds and hides itself at seven, and the home screen
+    // shows half a second.
+    private const string Splash = """
+        store int TutorialShowed 1
+        wait 7.5
+        dump
+        """;
+
+    /// <summary>The child's side: <c>window-damage THEME WIDTH HEIGHT HELD game|splash RESULT-FILE</c> on the display DISPLAY names.</summary>
     public static int Child(string[] args)
     {
-        if (args.Length != 6 || args[0] != Command) return 2;
+        if (args.Length != 7 || args[0] != Command || args[5] is not ("game" or "splash")) return 2;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        var result = Play(int.Parse(args[1], inv), int.Parse(args[2], inv), int.Parse(args[3], inv), args[4]);
-        File.WriteAllText(args[5], JsonSerializer.Serialize(result));
+        var result = Play(int.Parse(args[1], inv), int.Parse(args[2], inv), int.Parse(args[3], inv), args[4], args[5] == "splash");
+        File.WriteAllText(args[6], JsonSerializer.Serialize(result));
         return 0;
     }
 
     public static WindowDamageResult Read(string path) =>
         JsonSerializer.Deserialize<WindowDamageResult>(File.ReadAllText(path)) ?? throw new InvalidDataException($"{path} holds no result");
 
-    private static WindowDamageResult Play(int theme, int width, int height, string held)
+    private static WindowDamageResult Play(int theme, int width, int height, string held, bool splash)
     {
         var dir = Directory.CreateTempSubdirectory("ninefold-window-damage-").FullName;
         var capture = new LogCapture();
@@ -90,7 +102,7 @@ internal static class WindowDamageRun
             var log = logging.CreateLogger("Host");
             if (GameFonts.TryLoadMetrics(root, log) is { } metrics) engine.TextMeasurer = metrics;
             var owned = DesktopServices.Register(engine, new LaunchOptions { Script = "-" }, dir, logging);
-            using var script = new CoverScript(new StringReader(Game.Replace("HELD", held.Replace('|', '\n'))));
+            using var script = new WindowRunScript(new StringReader(splash ? Splash : Game.Replace("HELD", held.Replace('|', '\n'))));
             var output = new StringWriter();
             var error = new StringWriter();
             DamageCheck check;

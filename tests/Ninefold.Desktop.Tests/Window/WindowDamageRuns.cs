@@ -16,12 +16,14 @@ public sealed class WindowDamageRuns : IDisposable
     private const int HangGuardMs = 180_000;
 
     private readonly string folder = Directory.CreateTempSubdirectory("ninefold-window-damage-runs-").FullName;
-    private readonly Dictionary<(int Theme, int Width, int Height, string Held), Task<WindowDamageResult>> runs = [];
+    private readonly Dictionary<(int Theme, int Width, int Height, string Held, bool Splash), Task<WindowDamageResult>> runs = [];
 
     public WindowDamageRuns()
     {
         if (XvfbOrDisplayTheoryAttribute.SkipReason is not null) return;
-        var cases = WindowDamageTests.Cases.Select(row => ((int)row[0], (int)row[1], (int)row[2], (string)row[3])).ToList();
+        // The splash runs are the longest: started first.
+        var cases = WindowDamageTests.Splashes.Select((object[] row) => ((int)row[0], (int)row[1], (int)row[2], "", true))
+            .Concat(WindowDamageTests.Cases.Select((object[] row) => ((int)row[0], (int)row[1], (int)row[2], (string)row[3], false))).ToList();
         if (TestXServer.Xvfb is { } xvfb && TestXServer.ChosenDisplay is null)
         {
             // Each run waits on its process for seconds: a thread of its own, not one of the pool's.
@@ -60,14 +62,14 @@ public sealed class WindowDamageRuns : IDisposable
     }
 
     /// <summary>The run of one case, once it has ended.</summary>
-    public WindowDamageResult Result(int theme, int width, int height, string held)
+    public WindowDamageResult Result(int theme, int width, int height, string held, bool splash)
     {
-        var run = runs[(theme, width, height, held)];
+        var run = runs[(theme, width, height, held, splash)];
         Assert.True(run.Wait(HangGuardMs), "the window run hung");
         return run.Result;
     }
 
-    private WindowDamageResult OnOwnServer(string xvfb, (int Theme, int Width, int Height, string Held) c)
+    private WindowDamageResult OnOwnServer(string xvfb, (int Theme, int Width, int Height, string Held, bool Splash) c)
     {
         var (server, n) = TestXServer.Start(xvfb);
         using var owned = server;
@@ -75,9 +77,9 @@ public sealed class WindowDamageRuns : IDisposable
         finally { TestXServer.Stop(server); }
     }
 
-    private WindowDamageResult Run((int Theme, int Width, int Height, string Held) c, string display)
+    private WindowDamageResult Run((int Theme, int Width, int Height, string Held, bool Splash) c, string display)
     {
-        string result = Path.Combine(folder, FormattableString.Invariant($"{c.Theme}-{c.Width}x{c.Height}-{(uint)c.Held.GetHashCode():x8}.json"));
+        string result = Path.Combine(folder, FormattableString.Invariant($"{c.Theme}-{c.Width}x{c.Height}-{(uint)c.Held.GetHashCode():x8}{(c.Splash ? "-splash" : "")}.json"));
         var start = new ProcessStartInfo(LauncherTests.DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -88,6 +90,7 @@ public sealed class WindowDamageRuns : IDisposable
         start.ArgumentList.Add(WindowDamageRun.Command);
         foreach (int v in new[] { c.Theme, c.Width, c.Height }) start.ArgumentList.Add(v.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(c.Held);
+        start.ArgumentList.Add(c.Splash ? "splash" : "game");
         start.ArgumentList.Add(result);
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");

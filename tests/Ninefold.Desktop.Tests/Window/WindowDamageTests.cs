@@ -3,6 +3,8 @@ namespace Ninefold.Desktop.Tests.Window;
 /// <summary>
 /// Frames drawn by changed regions over the kept picture, in a real window, each compared with
 /// the same frame drawn whole; each case a process and a window of its own, all at once.
+/// The games end the splash after its first frame, as a closed splash interstitial does; the
+/// splash sat out to its end, in each theme, is a run of its own beside them.
 /// Reported as skipped where neither Xvfb nor a display is there.
 /// </summary>
 public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDamageRuns>
@@ -22,11 +24,22 @@ public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDama
         { 2, 540, 960, "cover|wait 0.2|uncover" },
     };
 
+    /// <summary>
+    /// The themes the splash fades out over (the splash itself is always light), each at a phone's
+    /// shape of window, down to the smallest the window takes.
+    /// </summary>
+    public static TheoryData<int, int, int> Splashes => new()
+    {
+        { 0, 540, 960 },
+        { 1, 360, 640 },
+        { 2, 270, 480 },
+    };
+
     [XvfbOrDisplayTheory]
     [MemberData(nameof(Cases))]
     public void Every_frame_of_drags_a_clearing_and_a_coin_flight_matches_the_same_frame_drawn_whole(int theme, int width, int height, string held)
     {
-        var run = runs.Result(theme, width, height, held);
+        var run = runs.Result(theme, width, height, held, splash: false);
 
         Assert.True(run.Code == 0, run.Error);
         // Unless turned off, a software rasteriser shows only the changed parts.
@@ -39,5 +52,23 @@ public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDama
         // (Frames under another test's window are not compared there.)
         if (run.ShowsParts) Assert.True(run.WindowFrames + run.WindowCovered >= run.Frames * 3 / 4 && run.WindowFrames > 0, run.Check);
         if (width > height * 1.2) Assert.Contains("\"mode\":\"landscape\"", run.Output);
+    }
+
+    [XvfbOrDisplayTheory]
+    [MemberData(nameof(Splashes))]
+    public void Every_frame_of_the_splash_its_fade_and_the_home_screen_after_it_matches_the_same_frame_drawn_whole(int theme, int width, int height)
+    {
+        var run = runs.Result(theme, width, height, "", splash: true);
+
+        Assert.True(run.Code == 0, run.Error);
+        if (Environment.GetEnvironmentVariable(RaylibHost.ShowPartsVariable) != "0") Assert.Equal(run.SoftwareRasteriser, run.ShowsParts);
+        Assert.True(run.Differing == 0, run.Check);
+        // Seven and a half seconds of frames, the spinner turning in nearly all of them: each drawn, and in part.
+        Assert.True(run.Frames >= 400, run.Check);
+        Assert.True(run.Partial >= run.Frames * 3 / 4, run.Check);
+        if (run.ShowsParts) Assert.True(run.WindowFrames + run.WindowCovered >= run.Frames * 3 / 4 && run.WindowFrames > 0, run.Check);
+        // The splash ended by itself, on the home screen.
+        Assert.Contains("\"splash\":false", run.Output);
+        Assert.Contains("\"home\":true", run.Output);
     }
 }

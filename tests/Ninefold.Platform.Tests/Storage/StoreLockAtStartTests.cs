@@ -1,6 +1,6 @@
 namespace Ninefold.Platform.Tests.Storage;
 
-/// <summary>A lock another program holds when the game starts, in a data folder named <c>folderName</c>: opening waits it out first.</summary>
+/// <summary>A lock another program holds when the game starts, in a data folder named <c>folderName</c>: opening waits for it first, then plays without saving.</summary>
 [StartFirst]
 public abstract class StoreLockAtStartTests(string folderName) : StoreLockTests
 {
@@ -18,7 +18,8 @@ public abstract class StoreLockAtStartTests(string folderName) : StoreLockTests
         var other = HoldWriteLock(path);
         try
         {
-            using var store = SqlitePreferenceStore.Open(path, log.Logger);
+            // The shortest wait the store counts: the lock outlasts it all the same.
+            using var store = SqlitePreferenceStore.Open(path, log.Logger, lockWait: TimeSpan.FromSeconds(1));
 
             Assert.Null(store.FilePath);
             Assert.Equal("the store file is locked by another program", store.Unwritable);

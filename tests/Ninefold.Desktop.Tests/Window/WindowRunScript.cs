@@ -1,14 +1,18 @@
 using static Ninefold.Desktop.Tests.Window.TestX11;
+using Ninefold.Game;
+using Ninefold.Platform;
 using Ninefold.Game.Scripting;
 
 namespace Ninefold.Desktop.Tests.Window;
 
 /// <summary>
-/// A script with two lines of its own: <c>cover</c> maps a window over the whole screen and
+/// A script with lines of its own: <c>cover</c> maps a window over the whole screen and
 /// <c>uncover</c> takes it away again (on a server that keeps no copy of covered pixels, what lay
-/// under it is gone until the game sends it again). Each reads to the driver as an empty line.
+/// under it is gone until the game sends it again); <c>splash off</c> ends the splash where it
+/// stands, as the game does when a splash interstitial is closed before the splash's own end.
+/// Each reads to the driver as an empty line.
 /// </summary>
-internal sealed class CoverScript(TextReader inner) : ScriptLineReader(inner)
+internal sealed class WindowRunScript(TextReader inner) : ScriptLineReader(inner)
 {
     private nint display;
     private nint cover;
@@ -20,8 +24,17 @@ internal sealed class CoverScript(TextReader inner) : ScriptLineReader(inner)
         {
             case "cover": Cover(); return "";
             case "uncover": Uncover(); return "";
+            case "splash off": SplashOff(); return "";
             default: return line;
         }
+    }
+
+    private static void SplashOff()
+    {
+        var splash = GameManager.inst?.splashScreen;
+        if (splash is null || !splash.Exists() || !splash.activeSelf || splash.GetComponent<SplashScreen_Controller>() is not { } controller)
+            throw new ScriptStepException("no splash is showing");
+        controller.Hide();
     }
 
     private void Cover()

@@ -25,14 +25,14 @@ public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDama
     };
 
     /// <summary>
-    /// The themes the splash fades out over (the splash itself is always light), each at a phone's
-    /// shape of window, down to the smallest the window takes.
+    /// The themes the splash fades out over (the splash itself is always light), each in one of
+    /// the layouts: a phone's shape, bars beside the content, and the wide layout.
     /// </summary>
     public static TheoryData<int, int, int> Splashes => new()
     {
         { 0, 540, 960 },
-        { 1, 360, 640 },
-        { 2, 270, 480 },
+        { 1, 900, 700 },
+        { 2, 960, 540 },
     };
 
     [XvfbOrDisplayTheory]
@@ -67,6 +67,7 @@ public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDama
         Assert.True(run.Frames >= 400, run.Check);
         Assert.True(run.Partial >= run.Frames * 3 / 4, run.Check);
         if (run.ShowsParts) Assert.True(run.WindowFrames + run.WindowCovered >= run.Frames * 3 / 4 && run.WindowFrames > 0, run.Check);
+        if (width > height * 1.2) Assert.Contains("\"mode\":\"landscape\"", run.Output);
         // The splash ended by itself, on the home screen.
         Assert.Contains("\"splash\":false", run.Output);
         Assert.Contains("\"home\":true", run.Output);

@@ -4,8 +4,9 @@
 Usage: bench/code_order.py [--frames N] [OUT]   (OUT defaults to src/Ninefold.Desktop/Packaging/code.order)
 
 Publishes the game, runs it under callgrind (valgrind, on Mesa's simple software rasteriser) to
-its first drawn frame, then again for N frames (default 90: the splash and the home screen), and
-writes the methods each run ran, the first run's first, one symbol name a line. The program is
+its first drawn frame with a store that holds a few games and with a new one, then for N frames
+(default 90: the splash and the home screen), and writes the methods each run ran, the first
+run's first, one symbol name a line. The program is
 compiled with its methods in that order (IlcOrderFile), so the code start-up runs sits in a few
 hundred adjacent pages instead of being spread over the whole program: the system maps a
 program's code in 64 KiB blocks around each page it first runs, and a single method run in a
@@ -109,11 +110,17 @@ def main():
             sys.exit("no managed code section in the program")
         address_of = {n: a for a, ns in by_address.items() for n in ns}
 
+        # A returning player's store: a few games of history, one under way.
+        played = os.path.join(work, "played")
+        run([program, "--autoplay", "3", "--seed", "1", "--data-dir", played], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+
         listed, seen = [], set()
-        for count in (1, frames):
-            profile = os.path.join(work, f"callgrind.{count}")
+        for i, (count, store) in enumerate(((1, played), (1, None), (frames, played))):
+            profile = os.path.join(work, f"callgrind.{i}")
             data = tempfile.mkdtemp(dir=work)
-            print(f"running {count} frame(s) under callgrind ...", file=sys.stderr)
+            if store:
+                shutil.copytree(store, data, dirs_exist_ok=True, ignore=shutil.ignore_patterns(".lock"))
+            print(f"running {count} frame(s) under callgrind, {'a store with games' if store else 'a new store'} ...", file=sys.stderr)
             run(["valgrind", "--tool=callgrind", f"--callgrind-out-file={profile}", program,
                  "--exit-after-frames", str(count), "--data-dir", data],
                 env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)

@@ -63,6 +63,7 @@ internal sealed unsafe partial class SubBufferPresent
     /// <summary>The current drawing context's renderer, as the driver names it ("" where there is none).</summary>
     public static string CurrentRenderer()
     {
+        if (!OperatingSystem.IsLinux()) return "";
         var getString = (delegate* unmanaged[Cdecl]<int, nint>)GlxLibrary.Function("glGetString");
         return getString is null ? "" : Marshal.PtrToStringUTF8(getString(Renderer)) ?? "";
     }

@@ -98,25 +98,22 @@ internal sealed partial class KeptPicture : IDisposable
     }
 
     /// <summary>
-    /// Reads the picture's pixels, red, green, blue and alpha, its rows in order, into
+    /// Reads the picture's pixels (raylib's own read allocates a fresh copy each time; this fills
+    /// a buffer the caller keeps), red, green, blue and alpha, its rows in order, into
     /// <paramref name="into"/> (width times height times four bytes); false where the driver's
     /// read cannot be reached from here.
     /// </summary>
     public unsafe bool ReadInto(byte* into)
     {
         if (!loaded || !OperatingSystem.IsLinux()) return false;
-        try
-        {
-            Rlgl.DrawRenderBatchActive();
-            BindTexture(Texture2DTarget, target.Texture.Id);
-            GetTexImage(Texture2DTarget, 0, Rgba, UnsignedByte, into);
-            BindTexture(Texture2DTarget, 0);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        var bind = (delegate* unmanaged[Cdecl]<uint, uint, void>)GlxLibrary.Function("glBindTexture");
+        var read = (delegate* unmanaged[Cdecl]<uint, int, uint, uint, byte*, void>)GlxLibrary.Function("glGetTexImage");
+        if (bind is null || read is null) return false;
+        Rlgl.DrawRenderBatchActive();
+        bind(Texture2DTarget, target.Texture.Id);
+        read(Texture2DTarget, 0, Rgba, UnsignedByte, into);
+        bind(Texture2DTarget, 0);
+        return true;
     }
 
     private void Release()
@@ -131,13 +128,6 @@ internal sealed partial class KeptPicture : IDisposable
     }
 
     public void Dispose() => Release();
-
-    // Raylib's own read allocates a fresh copy each time; these fill a buffer the caller keeps.
-    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
-    private static partial void BindTexture(uint target, uint texture);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetTexImage")]
-    private static unsafe partial void GetTexImage(uint target, int level, uint format, uint type, byte* pixels);
 
     // The binding's declaration of this lacks the rectangles; raylib's own takes them.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]

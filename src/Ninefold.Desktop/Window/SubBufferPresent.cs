@@ -12,7 +12,6 @@ namespace Ninefold.Desktop;
 /// </summary>
 internal sealed unsafe partial class SubBufferPresent
 {
-    private const string Glx = "libGL.so.1";
     private const int Renderer = 0x1F01;
 
     private readonly nint display;
@@ -37,16 +36,20 @@ internal sealed unsafe partial class SubBufferPresent
     {
         why = "";
         if (!OperatingSystem.IsLinux()) { why = "not an X display"; return null; }
+        var currentDisplay = (delegate* unmanaged[Cdecl]<nint>)GlxLibrary.Export("glXGetCurrentDisplay");
+        var currentDrawable = (delegate* unmanaged[Cdecl]<nint>)GlxLibrary.Export("glXGetCurrentDrawable");
+        var queryExtensions = (delegate* unmanaged[Cdecl]<nint, int, nint>)GlxLibrary.Export("glXQueryExtensionsString");
+        if (currentDisplay is null || currentDrawable is null || queryExtensions is null) { why = "GLX cannot be reached"; return null; }
         try
         {
-            var dpy = GetCurrentDisplay();
-            var win = GetCurrentDrawable();
+            var dpy = currentDisplay();
+            var win = currentDrawable();
             if (dpy == 0 || win == 0) { why = "no GLX drawing context is current"; return null; }
-            var renderer = Marshal.PtrToStringUTF8(GetString(Renderer)) ?? "";
+            var renderer = CurrentRenderer();
             if (!IsSoftware(renderer)) { why = $"the renderer is {renderer}"; return null; }
-            var extensions = Marshal.PtrToStringUTF8(QueryExtensionsString(dpy, DefaultScreen(dpy))) ?? "";
+            var extensions = Marshal.PtrToStringUTF8(queryExtensions(dpy, DefaultScreen(dpy))) ?? "";
             if (!HasExtension(extensions, "GLX_MESA_copy_sub_buffer")) { why = $"{renderer} offers no copy of a sub-rectangle"; return null; }
-            var fn = GetProcAddress("glXCopySubBufferMESA");
+            var fn = GlxLibrary.Function("glXCopySubBufferMESA");
             if (fn == 0) { why = "the copy of a sub-rectangle cannot be found"; return null; }
             return new SubBufferPresent(dpy, win, fn);
         }
@@ -61,8 +64,8 @@ internal sealed unsafe partial class SubBufferPresent
     public static string CurrentRenderer()
     {
         if (!OperatingSystem.IsLinux()) return "";
-        try { return Marshal.PtrToStringUTF8(GetString(Renderer)) ?? ""; }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+        var getString = (delegate* unmanaged[Cdecl]<int, nint>)GlxLibrary.Function("glGetString");
+        return getString is null ? "" : Marshal.PtrToStringUTF8(getString(Renderer)) ?? "";
     }
 
     /// <summary>Mesa's software rasterisers name themselves so.</summary>
@@ -85,21 +88,6 @@ internal sealed unsafe partial class SubBufferPresent
         // The copy counts rows from the bottom, as the rest of GL does.
         copy(display, drawable, r.X0, windowHeight - r.Y1, r.Width, r.Height);
     }
-
-    [LibraryImport(Glx, EntryPoint = "glXGetCurrentDisplay")]
-    private static partial nint GetCurrentDisplay();
-
-    [LibraryImport(Glx, EntryPoint = "glXGetCurrentDrawable")]
-    private static partial nint GetCurrentDrawable();
-
-    [LibraryImport(Glx, EntryPoint = "glXQueryExtensionsString")]
-    private static partial nint QueryExtensionsString(nint display, int screen);
-
-    [LibraryImport(Glx, EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GetProcAddress(string name);
-
-    [LibraryImport(Glx, EntryPoint = "glGetString")]
-    private static partial nint GetString(int name);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
     private static partial int DefaultScreen(nint display);

@@ -191,6 +191,16 @@ public sealed class SqlitePreferenceStore : PreferenceStore
         }
     }
 
+    /// <summary>Bytes of the file's pages SQLite holds in its cache for this store.</summary>
+    internal long CachedBytes
+    {
+        get
+        {
+            raw.sqlite3_db_status(connection.Handle!, raw.SQLITE_DBSTATUS_CACHE_USED, out int current, out _, 0);
+            return current;
+        }
+    }
+
     /// <summary>
     /// A URI naming the file with every byte outside the plain set escaped, so no character of the
     /// path (a '?', '#' or '%') can add a parameter of its own.
@@ -458,6 +468,9 @@ public sealed class SqlitePreferenceStore : PreferenceStore
             }
 
             var values = ReadAll(connection, path, log);
+            // The check read every page of the file into SQLite's cache; the game reads few of
+            // them again, and those come back from the system's file cache when it does.
+            Execute(connection, "PRAGMA shrink_memory");
             return new SqlitePreferenceStore(connection, path, values, log);
         }
         catch

@@ -15,6 +15,7 @@ namespace Ninefold.Desktop;
 internal static partial class StartupData
 {
     private const int DontNeed = 4; // MADV_DONTNEED
+    private const ulong ShfWrite = 1;
 
     [LibraryImport("libc.so.6", EntryPoint = "madvise", SetLastError = true)]
     private static partial int MAdvise(nint address, nuint length, int advice);
@@ -93,6 +94,8 @@ internal static partial class StartupData
             var sh = sections.AsSpan(i * shentsize, shentsize);
             int nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh);
             if (nameAt < 0 || nameAt + wanted.Length > names.Span.Length || !names.Span.Slice(nameAt, wanted.Length).SequenceEqual(wanted)) continue;
+            // A section the linker marks writable (the loader's relocated data among them) may differ from the file.
+            if ((BinaryPrimitives.ReadUInt64LittleEndian(sh[0x08..]) & ShfWrite) != 0) return null;
             long address = checked((long)BinaryPrimitives.ReadUInt64LittleEndian(sh[0x10..]));
             long size = checked((long)BinaryPrimitives.ReadUInt64LittleEndian(sh[0x20..]));
             return address == 0 ? null : (address, size);

@@ -1,6 +1,6 @@
 namespace Ninefold.Content.Tests;
 
-/// <summary>The pictures of the pictures every theme shares, the badges and any folder of its own.</summary>
+/// <summary>The pictures every theme shares, the badges and any folder of its own.</summary>
 public sealed class CommonSpriteTests : SpriteGroupTests
 {
     public static TheoryData<string> RequiredHere() => Required(Rest);

@@ -73,25 +73,15 @@ internal static partial class StartupData
     private static (long Address, long Size)? SectionOf(string path, string name)
     {
         using var file = File.OpenHandle(path);
-        Span<byte> head = stackalloc byte[64];
-        if (RandomAccess.Read(file, head, 0) != 64) return null;
-        // "\x7fELF", 64-bit, little-endian.
-        if (head[0] != 0x7f || head[1] != (byte)'E' || head[2] != (byte)'L' || head[3] != (byte)'F' || head[4] != 2 || head[5] != 1) return null;
-        long shoff = checked((long)BinaryPrimitives.ReadUInt64LittleEndian(head[0x28..]));
-        int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(head[0x3A..]);
-        int shnum = BinaryPrimitives.ReadUInt16LittleEndian(head[0x3C..]);
-        int shstrndx = BinaryPrimitives.ReadUInt16LittleEndian(head[0x3E..]);
-        if (shentsize < 64 || shnum == 0 || shstrndx >= shnum) return null;
-        var sections = new byte[shentsize * shnum];
-        if (RandomAccess.Read(file, sections, shoff) != sections.Length) return null;
-        using var names = NativeBuffer.Read(file, sections.AsSpan(shstrndx * shentsize, shentsize));
+        if (ElfSectionTable.Read(file) is not { } sections || sections.NamesIndex >= sections.Count) return null;
+        using var names = NativeBuffer.Read(file, sections[sections.NamesIndex]);
         if (names is null) return null;
         Span<byte> wanted = stackalloc byte[name.Length + 1];
         for (int i = 0; i < name.Length; i++) wanted[i] = (byte)name[i];
         wanted[^1] = 0;
-        for (int i = 0; i < shnum; i++)
+        for (int i = 0; i < sections.Count; i++)
         {
-            var sh = sections.AsSpan(i * shentsize, shentsize);
+            var sh = sections[i];
             int nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh);
             if (nameAt < 0 || nameAt + wanted.Length > names.Span.Length || !names.Span.Slice(nameAt, wanted.Length).SequenceEqual(wanted)) continue;
             // A section the linker marks writable (the loader's relocated data among them) may differ from the file.

@@ -28,24 +28,14 @@ internal static class ElfSymbols
 
     private static ulong?[]? Read(Microsoft.Win32.SafeHandles.SafeFileHandle file, IReadOnlyList<string> names)
     {
-        Span<byte> head = stackalloc byte[64];
-        if (RandomAccess.Read(file, head, 0) != 64) return null;
-        // "\x7fELF", 64-bit, little-endian.
-        if (head[0] != 0x7f || head[1] != (byte)'E' || head[2] != (byte)'L' || head[3] != (byte)'F' || head[4] != 2 || head[5] != 1) return null;
-        long shoff = checked((long)BinaryPrimitives.ReadUInt64LittleEndian(head[0x28..]));
-        int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(head[0x3A..]);
-        int shnum = BinaryPrimitives.ReadUInt16LittleEndian(head[0x3C..]);
-        if (shentsize < 64 || shnum == 0) return null;
-        var sections = new byte[shentsize * shnum];
-        if (RandomAccess.Read(file, sections, shoff) != sections.Length) return null;
-
-        for (int i = 0; i < shnum; i++)
+        if (ElfSectionTable.Read(file) is not { } sections) return null;
+        for (int i = 0; i < sections.Count; i++)
         {
-            var sh = sections.AsSpan(i * shentsize, shentsize);
+            var sh = sections[i];
             if (BinaryPrimitives.ReadUInt32LittleEndian(sh[4..]) != SymTab) continue;
             int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh[0x28..]);
-            if (link >= shnum) return null;
-            var strSh = sections.AsSpan(link * shentsize, shentsize);
+            if (link >= sections.Count) return null;
+            var strSh = sections[link];
             int entry = checked((int)BinaryPrimitives.ReadUInt64LittleEndian(sh[0x38..]));
             if (entry < 24) return null;
             // Read outside the managed heap: the tables are a few hundred kilobytes read once at

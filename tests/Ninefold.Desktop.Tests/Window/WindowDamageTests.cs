@@ -39,37 +39,33 @@ public class WindowDamageTests(WindowDamageRuns runs) : IClassFixture<WindowDama
     [MemberData(nameof(Cases))]
     public void Every_frame_of_drags_a_clearing_and_a_coin_flight_matches_the_same_frame_drawn_whole(int theme, int width, int height, string held)
     {
-        var run = runs.Result(theme, width, height, held, splash: false);
-
-        Assert.True(run.Code == 0, run.Error);
-        // Unless turned off, a software rasteriser shows only the changed parts.
-        if (Environment.GetEnvironmentVariable(RaylibHost.ShowPartsVariable) != "0") Assert.Equal(run.SoftwareRasteriser, run.ShowsParts);
-        Assert.True(run.Differing == 0, run.Check);
         // The drags, the clearing and the flight are many frames, nearly all drawn in part.
-        Assert.True(run.Frames >= 150, run.Check);
-        Assert.True(run.Partial >= run.Frames * 3 / 4, run.Check);
-        // Where only the changed parts are sent to the window, what it shows is still the whole picture.
-        // (Frames under another test's window are not compared there.)
-        if (run.ShowsParts) Assert.True(run.WindowFrames + run.WindowCovered >= run.Frames * 3 / 4 && run.WindowFrames > 0, run.Check);
-        if (width > height * 1.2) Assert.Contains("\"mode\":\"landscape\"", run.Output);
+        MatchesWholeFrames(runs.Result(theme, width, height, held, splash: false), width, height, minFrames: 150);
     }
 
     [XvfbOrDisplayTheory]
     [MemberData(nameof(Splashes))]
     public void Every_frame_of_the_splash_its_fade_and_the_home_screen_after_it_matches_the_same_frame_drawn_whole(int theme, int width, int height)
     {
-        var run = runs.Result(theme, width, height, "", splash: true);
-
-        Assert.True(run.Code == 0, run.Error);
-        if (Environment.GetEnvironmentVariable(RaylibHost.ShowPartsVariable) != "0") Assert.Equal(run.SoftwareRasteriser, run.ShowsParts);
-        Assert.True(run.Differing == 0, run.Check);
         // Seven and a half seconds of frames, the spinner turning in nearly all of them: each drawn, and in part.
-        Assert.True(run.Frames >= 400, run.Check);
-        Assert.True(run.Partial >= run.Frames * 3 / 4, run.Check);
-        if (run.ShowsParts) Assert.True(run.WindowFrames + run.WindowCovered >= run.Frames * 3 / 4 && run.WindowFrames > 0, run.Check);
-        if (width > height * 1.2) Assert.Contains("\"mode\":\"landscape\"", run.Output);
+        var run = runs.Result(theme, width, height, "", splash: true);
+        MatchesWholeFrames(run, width, height, minFrames: 400);
         // The splash ended by itself, on the home screen.
         Assert.Contains("\"splash\":false", run.Output);
         Assert.Contains("\"home\":true", run.Output);
+    }
+
+    private static void MatchesWholeFrames(WindowDamageResult run, int width, int height, int minFrames)
+    {
+        Assert.True(run.Code == 0, run.Error);
+        // Unless turned off, a software rasteriser shows only the changed parts.
+        if (Environment.GetEnvironmentVariable(RaylibHost.ShowPartsVariable) != "0") Assert.Equal(run.SoftwareRasteriser, run.ShowsParts);
+        Assert.True(run.Differing == 0, run.Check);
+        Assert.True(run.Frames >= minFrames, run.Check);
+        Assert.True(run.Partial >= run.Frames * 3 / 4, run.Check);
+        // Where only the changed parts are sent to the window, what it shows is still the whole picture.
+        // (Frames under another test's window are not compared there.)
+        if (run.ShowsParts) Assert.True(run.WindowFrames + run.WindowCovered >= run.Frames * 3 / 4 && run.WindowFrames > 0, run.Check);
+        if (width > height * 1.2) Assert.Contains("\"mode\":\"landscape\"", run.Output);
     }
 }

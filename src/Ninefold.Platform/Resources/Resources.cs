@@ -163,15 +163,32 @@ public sealed class Resources
         }
     }
 
-    private TextAsset? LoadText(string path)
+    private TextAsset? LoadText(string path) =>
+        TextFile(path) is { } file ? new TextAsset(Path.GetFileName(path), File.ReadAllText(file)) : null;
+
+    /// <summary>
+    /// The bytes of the text resource <paramref name="path"/> as stored, read afresh and not
+    /// cached: a large file looked over once need not stay in memory as text. Null, logged, when
+    /// it is missing or cannot be read.
+    /// </summary>
+    public byte[]? ReadTextBytes(string path)
     {
-        var file = Resolve(path + ".json", logMissing: false) ?? Resolve(path + ".txt", logMissing: false);
-        if (file is null)
+        try
         {
-            log.LogError("Resource not found: {Path} ({File})", path, Path.Combine(root, path + ".json"));
+            return TextFile(path) is { } file ? File.ReadAllBytes(file) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.LogError("Resource {Path} could not be read: {Reason}", path, ex.Message);
             return null;
         }
-        return new TextAsset(Path.GetFileName(path), File.ReadAllText(file));
+    }
+
+    private string? TextFile(string path)
+    {
+        var file = Resolve(path + ".json", logMissing: false) ?? Resolve(path + ".txt", logMissing: false);
+        if (file is null) log.LogError("Resource not found: {Path} ({File})", path, Path.Combine(root, path + ".json"));
+        return file;
     }
 
     private AudioClip? LoadAudio(string path)

@@ -64,7 +64,24 @@ public class LevelFileTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void A_level_file_that_is_not_366_full_levels_refuses_the_start_by_name_and_leaves_the_save(string what, string? file, string? problem)
+    public void A_level_file_that_is_not_366_full_levels_refuses_the_start_by_name_and_leaves_the_save(string what, string? file, string? problem) =>
+        StartWith(what, file, problem, encoding: null);
+
+    /// <summary>The encodings the challenges' text reader takes by their byte-order mark.</summary>
+    public static TheoryData<string> Encodings() => new() { "utf-8 with its mark", "utf-16", "utf-16 big-endian", "utf-32" };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_full_level_file_in_an_encoding_the_challenges_read_starts_the_game(string encoding) =>
+        StartWith(encoding, Levels(), problem: null, encoding switch
+        {
+            "utf-8 with its mark" => new UTF8Encoding(true),
+            "utf-16" => Encoding.Unicode,
+            "utf-16 big-endian" => Encoding.BigEndianUnicode,
+            _ => Encoding.UTF32,
+        });
+
+    private static void StartWith(string what, string? file, string? problem, Encoding? encoding)
     {
         var folder = PlayWorld.NewFolder();
         var resources = Path.Combine(folder, "Resources");
@@ -72,7 +89,7 @@ public class LevelFileTests
         var shipped = Path.Combine(ResourceLocator.Find(), "Data");
         File.Copy(Path.Combine(shipped, "Shapes.json"), Path.Combine(resources, "Data", "Shapes.json"));
         string levelFile = Path.Combine(resources, "Data", "DailyChallenge.json");
-        if (file is not null) File.WriteAllText(levelFile, file);
+        if (file is not null) File.WriteAllText(levelFile, file, encoding ?? new UTF8Encoding(false));
         var store = Path.Combine(folder, "preferences.db");
         try
         {

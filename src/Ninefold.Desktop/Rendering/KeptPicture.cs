@@ -106,8 +106,8 @@ internal sealed partial class KeptPicture : IDisposable
     public unsafe bool ReadInto(byte* into)
     {
         if (!loaded || !OperatingSystem.IsLinux()) return false;
-        var bind = (delegate* unmanaged[Cdecl]<uint, uint, void>)GlxLibrary.Function("glBindTexture");
-        var read = (delegate* unmanaged[Cdecl]<uint, int, uint, uint, byte*, void>)GlxLibrary.Function("glGetTexImage");
+        var bind = (delegate* unmanaged[Cdecl]<uint, uint, void>)BindTexture;
+        var read = (delegate* unmanaged[Cdecl]<uint, int, uint, uint, byte*, void>)GetTexImage;
         if (bind is null || read is null) return false;
         Rlgl.DrawRenderBatchActive();
         bind(Texture2DTarget, target.Texture.Id);
@@ -128,6 +128,10 @@ internal sealed partial class KeptPicture : IDisposable
     }
 
     public void Dispose() => Release();
+
+    // Looked up once: a check of every frame reads the picture each frame.
+    private static readonly nint BindTexture = GlxLibrary.Function("glBindTexture");
+    private static readonly nint GetTexImage = GlxLibrary.Function("glGetTexImage");
 
     // The binding's declaration of this lacks the rectangles; raylib's own takes them.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]

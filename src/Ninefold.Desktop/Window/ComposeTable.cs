@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Ninefold.Desktop;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Ninefold.Desktop;
 /// so the window opens with an empty table, and the variable that names it is put back as the
 /// player had it right after.
 /// </summary>
-internal static partial class ComposeTable
+internal static class ComposeTable
 {
     public const string Variable = "XCOMPOSEFILE";
     private const string Empty = "/dev/null";
@@ -21,34 +19,17 @@ internal static partial class ComposeTable
         bool set = false;
         if (OperatingSystem.IsLinux())
         {
-            // The runtime's copy of the environment is not what the X library reads.
             try
             {
-                before = NativeValue();
-                set = SetEnv(Variable, Empty, 1) == 0;
+                before = NativeEnvironment.Get(Variable);
+                set = NativeEnvironment.Set(Variable, Empty);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         }
         try { open(); }
         finally
         {
-            if (set)
-            {
-                if (before is null) UnsetEnv(Variable);
-                else SetEnv(Variable, before, 1);
-            }
+            if (set) NativeEnvironment.Restore(Variable, before);
         }
     }
-
-    /// <summary>The variable as native code sees it.</summary>
-    internal static string? NativeValue() => Marshal.PtrToStringUTF8(GetEnv(Variable));
-
-    [LibraryImport("libc.so.6", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint GetEnv(string name);
-
-    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
-    [LibraryImport("libc.so.6", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetEnv(string name);
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Ninefold.Desktop;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Ninefold.Desktop;
 /// Before the window opens, the rasteriser is asked for two threads unless the player chose a
 /// number. A graphics card's driver does not read the setting: there it changes nothing.
 /// </summary>
-internal static partial class RasterizerThreads
+internal static class RasterizerThreads
 {
     public const string Variable = "LP_NUM_THREADS";
     public const int Threads = 2;
@@ -17,11 +15,7 @@ internal static partial class RasterizerThreads
     public static bool Limit()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable))) return false;
-        // The runtime's copy of the environment is not what native code reads.
-        try { return SetEnv(Variable, Threads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0; }
+        try { return NativeEnvironment.Set(Variable, Threads.ToString(System.Globalization.CultureInfo.InvariantCulture), overwrite: false); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
-
-    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
 }

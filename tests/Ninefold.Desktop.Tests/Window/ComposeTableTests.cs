@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging.Abstractions;
 using Ninefold.Desktop;
 using Ninefold.Platform;
@@ -10,7 +9,7 @@ namespace Ninefold.Desktop.Tests.Window;
 /// player's setting is back once it is open. A file's access time tells whether it was read.
 /// </summary>
 [Collection("Window")]
-public partial class ComposeTableTests
+public class ComposeTableTests
 {
     [DisplayTheory]
     [InlineData(true)]
@@ -19,7 +18,7 @@ public partial class ComposeTableTests
     {
         if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("ninefold-compose-").FullName;
-        string? before = ComposeTable.NativeValue();
+        string? before = NativeEnvironment.Get(ComposeTable.Variable);
         try
         {
             string table = Path.Combine(dir, "Compose"), control = Path.Combine(dir, "control");
@@ -33,7 +32,7 @@ public partial class ComposeTableTests
             File.ReadAllBytes(control);
             Assert.True(File.GetLastAccessTimeUtc(control) > longAgo, "this folder keeps no access times, so the check cannot see a read");
 
-            Assert.Equal(0, playerNamesOne ? SetEnv(ComposeTable.Variable, table, 1) : UnsetEnv(ComposeTable.Variable));
+            Assert.True(playerNamesOne ? NativeEnvironment.Set(ComposeTable.Variable, table) : NativeEnvironment.Unset(ComposeTable.Variable));
             var engine = new Engine(new EngineOptions { Seed = 1 });
             try
             {
@@ -42,19 +41,12 @@ public partial class ComposeTableTests
             catch (InvalidOperationException ex) { Assert.Fail($"the window did not open: {ex.Message}"); }
 
             Assert.Equal(longAgo, File.GetLastAccessTimeUtc(table));
-            Assert.Equal(playerNamesOne ? table : null, ComposeTable.NativeValue());
+            Assert.Equal(playerNamesOne ? table : null, NativeEnvironment.Get(ComposeTable.Variable));
         }
         finally
         {
-            if (before is null) UnsetEnv(ComposeTable.Variable);
-            else SetEnv(ComposeTable.Variable, before, 1);
+            NativeEnvironment.Restore(ComposeTable.Variable, before);
             Directory.Delete(dir, true);
         }
     }
-
-    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
-    [LibraryImport("libc.so.6", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetEnv(string name);
 }

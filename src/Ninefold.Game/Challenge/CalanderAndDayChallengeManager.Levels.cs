@@ -66,19 +66,10 @@ public static partial class CalanderAndDayChallengeManager
         string? problem = engine.Resources.Folder.CheckOnce(LevelResourcePath + ".json", () =>
         {
             // Read as bytes, not loaded as text: the check keeps no copy of the file for the session.
-            var bytes = engine.Resources.ReadTextBytes(LevelResourcePath);
-            if (bytes is null) return "is missing";
-            ReadOnlySpan<byte> utf8 = bytes;
-            // The text reader the challenges use takes a byte-order mark as the encoding, not as text.
-            if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
-            else if (utf8.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || utf8.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]) || utf8.StartsWith((ReadOnlySpan<byte>)[0, 0, 0xFE, 0xFF]))
-            {
-                if (engine.Resources.Load<TextAsset>(LevelResourcePath)?.text is not { } text) return "is missing";
-                utf8 = Encoding.UTF8.GetBytes(text);
-            }
+            if (engine.Resources.ReadTextUtf8(LevelResourcePath) is not { } utf8) return "is missing";
             try
             {
-                return LevelFileProblem(utf8);
+                return LevelFileProblem(utf8.Span);
             }
             catch (JsonException ex)
             {

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 
@@ -167,15 +168,23 @@ public sealed class Resources
         TextFile(path) is { } file ? new TextAsset(Path.GetFileName(path), File.ReadAllText(file)) : null;
 
     /// <summary>
-    /// The bytes of the text resource <paramref name="path"/> as stored, read afresh and not
-    /// cached: a large file looked over once need not stay in memory as text. Null, logged, when
-    /// it is missing or cannot be read.
+    /// The text resource <paramref name="path"/> as UTF-8, read afresh and not cached: a large file
+    /// looked over once need not stay in memory as text. A UTF-8 file is its own bytes, without a
+    /// byte-order mark; a file another mark names (UTF-16, UTF-32) is decoded as
+    /// <see cref="TextAsset"/> text is. Null, logged, when it is missing or cannot be read.
     /// </summary>
-    public byte[]? ReadTextBytes(string path)
+    public ReadOnlyMemory<byte>? ReadTextUtf8(string path)
     {
         try
         {
-            return TextFile(path) is { } file ? File.ReadAllBytes(file) : null;
+            if (TextFile(path) is not { } file) return null;
+            var bytes = File.ReadAllBytes(file);
+            ReadOnlySpan<byte> head = bytes;
+            if (head.StartsWith("\uFEFF"u8)) return bytes.AsMemory(3);
+            if (!head.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) && !head.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]) && !head.StartsWith((ReadOnlySpan<byte>)[0, 0, 0xFE, 0xFF]))
+                return bytes;
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return Encoding.UTF8.GetBytes(reader.ReadToEnd());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
